@@ -1,0 +1,1 @@
+namespace LiftPark; internal static class Placeholder { }
