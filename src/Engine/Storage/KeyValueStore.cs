@@ -69,18 +69,16 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        byte[] file;
+        byte[]? file = null;
         try
         {
             if (!File.Exists(path)) return;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-            if (stream.Length > StoreFile.MaxFileSize)
+            if (stream.Length <= StoreFile.MaxFileSize)
             {
-                MoveAside("larger than any store file");
-                return;
+                file = new byte[stream.Length];
+                stream.ReadExactly(file);
             }
-            file = new byte[stream.Length];
-            stream.ReadExactly(file);
         }
         catch (Exception e) when (IsIoFailure(e))
         {
@@ -88,7 +86,8 @@ public sealed class KeyValueStore
             Debug.LogWarning($"Store could not read {path} ({e.Message}); starting empty and not saving this session");
             return;
         }
-        if (!StoreFile.TryDecode(file, ints, texts, out var reason)) MoveAside(reason);
+        if (file is null) MoveAside("larger than any store file");
+        else if (!StoreFile.TryDecode(file, ints, texts, out var reason)) MoveAside(reason);
     }
 
     private void MoveAside(string reason)

@@ -91,6 +91,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("payload-bit-flip", 0)]
     [InlineData("checksum-field", 0)]
     [InlineData("unknown-version", 0)]
+    [InlineData("oversize", 0)]
     [InlineData("checksummed-nonsense", 0)]
     [InlineData("checksummed-nonsense", 1)]
     public void A_damaged_file_is_moved_aside_with_one_line_and_the_store_starts_empty(string damage, int length)
@@ -188,6 +189,7 @@ public sealed class KeyValueStoreTests : IDisposable
             case "truncate": return file[..length];
             case "truncate-last-byte": return file[..^1];
             case "extra-byte": return [.. file, 0];
+            case "oversize": return [.. file, .. new byte[16 * 1024 * 1024]];
             case "payload-bit-flip": file[^3] ^= 0x10; return file;
             case "checksum-field": file[12] ^= 0xFF; return file;
             case "unknown-version": file[4] = 2; return file;
