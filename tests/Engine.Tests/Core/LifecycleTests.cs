@@ -52,11 +52,11 @@ public sealed class LifecycleTests : IDisposable
     {
         host.SetBuildList(new SceneDefinition("s", () => { }));
         host.StartAt(0);
-        host.RunFrame(0.016f);
+        host.RunFrame(0.005f);
         var r = Make("late");
         Assert.Equal(["late.Awake", "late.OnEnable"], log);
         log.Clear();
-        host.RunFrame(0.016f);
+        host.RunFrame(0.01f);
         Assert.Equal(["late.Start", "late.Update", "late.LateUpdate"], log);
     }
 

@@ -15,6 +15,7 @@ public sealed class TimeTests : IDisposable
         host.StartAt(0);
         owner = new GameObject("owner").AddComponent<Recorder>();
         owner.Log = log;
+        owner.Id = "r";
     }
 
     public void Dispose() => host.Dispose();
