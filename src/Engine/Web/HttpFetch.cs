@@ -35,7 +35,7 @@ internal static class HttpFetch
                 return await WebFetch.ReadLimitedAsync(body, response.Content.Headers.ContentLength, limits.MaxBytes, token)
                     .ConfigureAwait(false);
             }
-            catch (Exception e) when (e is IOException or HttpRequestException)
+            catch (Exception e) when ((e is IOException or HttpRequestException) && !token.IsCancellationRequested)
             {
                 throw new WebFailure("truncated");
             }
@@ -49,7 +49,7 @@ internal static class HttpFetch
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
             return await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         }
-        catch (HttpRequestException e)
+        catch (HttpRequestException e) when (!token.IsCancellationRequested)
         {
             throw new WebFailure(Describe(e));
         }

@@ -16,7 +16,8 @@ internal static class WebFetch
                 ? await ReadFileAsync(address.LocalPath, limits, deadline.Token).ConfigureAwait(false)
                 : await HttpFetch.GetAsync(address, limits, deadline.Token).ConfigureAwait(false);
         }
-        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        // Some stream layers report a cancelled read as a plain I/O error; past the deadline it is a timeout either way.
+        catch (Exception e) when (e is not WebFailure && deadline.IsCancellationRequested)
         {
             throw new WebFailure("timeout");
         }
@@ -61,7 +62,7 @@ internal static class WebFetch
             {
                 return await ReadLimitedAsync(file, declared > 0 ? declared : null, limits.MaxBytes, token).ConfigureAwait(false);
             }
-            catch (IOException)
+            catch (IOException) when (!token.IsCancellationRequested)
             {
                 throw new WebFailure("read error");
             }
