@@ -1,5 +1,7 @@
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Engine.Tests.Web;
@@ -17,10 +19,13 @@ internal sealed class LoopbackServer : IDisposable
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
     private readonly IReadOnlyDictionary<string, Script> routes;
+    private readonly X509Certificate2? certificate;
 
-    public LoopbackServer(IReadOnlyDictionary<string, Script> routes)
+    /// <summary>With a certificate the server speaks TLS only.</summary>
+    public LoopbackServer(IReadOnlyDictionary<string, Script> routes, X509Certificate2? certificate = null)
     {
         this.routes = routes;
+        this.certificate = certificate;
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         _ = AcceptAsync();
@@ -28,7 +33,7 @@ internal sealed class LoopbackServer : IDisposable
 
     public int Port { get; }
 
-    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+    public string Url(string path) => $"{(certificate == null ? "http" : "https")}://127.0.0.1:{Port}{path}";
 
     /// <summary>A loopback port with nothing listening on it.</summary>
     public static int ClosedPort()
@@ -87,7 +92,13 @@ internal sealed class LoopbackServer : IDisposable
         {
             try
             {
-                var stream = client.GetStream();
+                Stream stream = client.GetStream();
+                if (certificate != null)
+                {
+                    var tls = new SslStream(stream);
+                    await tls.AuthenticateAsServerAsync(certificate);
+                    stream = tls;
+                }
                 string path = await ReadRequestPathAsync(stream);
                 var script = routes.TryGetValue(path, out var found) ? found : Respond(404, "no route");
                 await script(stream, stop.Token);

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Engine.Tests.Web;
@@ -90,6 +92,21 @@ public sealed class WebDownloadTests : IDisposable
         var request = Finish(WebDownload.Text($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/text", Limits(5000)));
 
         Assert.Equal("refused", request.Error);
+    }
+
+    [Fact]
+    public void Https_keeps_certificate_checks_on()
+    {
+        using var key = ECDsa.Create();
+        var selfSigned = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256)
+            .CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        using var certificate = X509CertificateLoader.LoadPkcs12(selfSigned.Export(X509ContentType.Pfx), null);
+        using var tlsServer = new LoopbackServer(
+            new Dictionary<string, LoopbackServer.Script> { ["/text"] = LoopbackServer.Respond(200, "hello") }, certificate);
+
+        var request = Finish(WebDownload.Text(tlsServer.Url("/text"), Limits(5000)));
+
+        Assert.Equal("secure connection failed", request.Error);
     }
 
     [Fact]
