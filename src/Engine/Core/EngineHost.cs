@@ -13,6 +13,8 @@ public abstract class EngineSystem
     protected internal virtual void AfterUpdate() { }
     /// <summary>After LateUpdate, before drawing.</summary>
     protected internal virtual void AfterLateUpdate() { }
+    /// <summary>Flat drawing after the 3D pass; systems draw in the order they were added.</summary>
+    protected internal virtual void Draw2D(IPainter2D painter) { }
     protected internal virtual void Shutdown() { }
 }
 
@@ -198,6 +200,18 @@ public sealed class EngineHost : IDisposable
             behaviourHooks.RemoveAt(i);
         }
     }
+
+    /// <summary>Called by the backend after the 3D pass, inside the frame's drawing.</summary>
+    public void Draw2D(IPainter2D painter)
+    {
+        foreach (var s in systems)
+        {
+            try { s.Draw2D(painter); }
+            catch (Exception e) { ReportException(null, $"{s.GetType().Name}.Draw2D", e); }
+        }
+    }
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
 
     private enum SystemHook { FixedStep, BeforeUpdate, AfterUpdate, AfterLateUpdate }
 
