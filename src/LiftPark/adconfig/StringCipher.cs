@@ -38,22 +38,28 @@ public static class StringCipher
     }
 
     /// <summary>Returns the plain text, or the empty text when the input cannot be deciphered.</summary>
-    public static string Decrypt(string cipherText, string passPhrase)
+    public static string Decrypt(string cipherText, string passPhrase) =>
+        TryDecrypt(cipherText, passPhrase, out var plainText) ? plainText : "";
+
+    /// <summary>Like <see cref="Decrypt"/>, but tells a failure apart from an enciphered empty text.</summary>
+    public static bool TryDecrypt(string cipherText, string passPhrase, out string plainText)
     {
+        plainText = "";
         try
         {
             // FromBase64String skips blanks, tabs and line breaks between the characters.
             var joined = Convert.FromBase64String(cipherText);
             var bodyLength = joined.Length - HeaderBytes;
-            if (bodyLength < BlockBytes || bodyLength % BlockBytes != 0) return "";
+            if (bodyLength < BlockBytes || bodyLength % BlockBytes != 0) return false;
             var salt = joined.AsSpan(0, BlockBytes).ToArray();
             var iv = joined.AsSpan(BlockBytes, BlockBytes).ToArray();
             var cipher = CreateCipher(forEncryption: false, DeriveKey(passPhrase, salt), iv);
-            return StrictUtf8.GetString(cipher.DoFinal(joined, HeaderBytes, bodyLength));
+            plainText = StrictUtf8.GetString(cipher.DoFinal(joined, HeaderBytes, bodyLength));
+            return true;
         }
         catch (Exception)
         {
-            return "";
+            return false;
         }
     }
 
