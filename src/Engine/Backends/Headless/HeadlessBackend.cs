@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>No window: a manual clock and scripted input, for tests and benchmarks.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly InputState script = new();
+    private readonly HashSet<KeyCode> tapped = [];
+    private bool mouseTapped;
+
+    public bool IsHeadless => true;
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    public bool CloseRequested { get; set; }
+    public float FrameStep { get; set; } = 1f / 60f;
+    /// <summary>Called once per frame in place of drawing, for tests that look at the frame.</summary>
+    public Action<EngineHost>? OnRender { get; set; }
+
+    public float NextFrameDelta() => FrameStep;
+
+    public void PollInput(InputState state)
+    {
+        script.CopyTo(state);
+        // A tap is down for exactly one frame.
+        foreach (var k in tapped) script.Keys[(int)k] = false;
+        tapped.Clear();
+        if (mouseTapped) { script.MouseButtons[0] = false; mouseTapped = false; }
+    }
+
+    public void KeyDown(KeyCode key) => script.Keys[(int)key] = true;
+    public void KeyUp(KeyCode key) => script.Keys[(int)key] = false;
+
+    public void TapKey(KeyCode key)
+    {
+        script.Keys[(int)key] = true;
+        tapped.Add(key);
+    }
+
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        script.GamepadConnected = true;
+        script.GamepadAxes[(int)axis] = value;
+    }
+
+    public void MoveMouse(Vector2 pixels) => script.MousePosition = pixels;
+    public void MouseDown(int button = 0) => script.MouseButtons[button] = true;
+    public void MouseUp(int button = 0) => script.MouseButtons[button] = false;
+
+    /// <summary>Presses the left button at a point for one frame.</summary>
+    public void ClickAt(Vector2 pixels)
+    {
+        script.MousePosition = pixels;
+        script.MouseButtons[0] = true;
+        mouseTapped = true;
+    }
+
+    public void Render(EngineHost host) => OnRender?.Invoke(host);
+    public bool TakeScreenshot(string path) => false;
+    public void Dispose() { }
+}

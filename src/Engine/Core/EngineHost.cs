@@ -1,0 +1,241 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>A part of the engine that joins the frame at fixed points (physics, UI, tweens, audio).</summary>
+public abstract class EngineSystem
+{
+    protected internal virtual void FixedStep(float dt) { }
+    /// <summary>Before behaviours' Update: input-driven events such as button clicks.</summary>
+    protected internal virtual void BeforeUpdate() { }
+    /// <summary>After behaviours' Update: tweens and animators.</summary>
+    protected internal virtual void AfterUpdate() { }
+    /// <summary>After LateUpdate, before drawing.</summary>
+    protected internal virtual void AfterLateUpdate() { }
+    protected internal virtual void Shutdown() { }
+}
+
+/// <summary>
+/// Owns the frame loop. One frame: input, Start of new behaviours, fixed steps (FixedUpdate, physics, contacts),
+/// Update, timed calls, waiting routines, LateUpdate, draw, destroys, scene changes.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    [Flags]
+    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
+
+    private static EngineHost? current;
+    private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
+
+    private readonly List<MonoBehaviour> behaviours = [];
+    private readonly List<Hooks> behaviourHooks = [];
+    private readonly List<MonoBehaviour> startQueue = [];
+    private readonly List<EngineSystem> systems = [];
+    private bool disposed;
+
+    public EngineHost(IBackend backend, EngineOptions options)
+    {
+        Backend = backend;
+        Options = options;
+        current = this;
+        Clock = new Clock();
+        Input = new InputSystem();
+        Objects = new ObjectSystem(this);
+        Scenes = new SceneSystem(this);
+        Timers = new TimerSystem(this);
+        Routines = new RoutineSystem(this);
+        Platform = new PlatformState(options);
+    }
+
+    /// <summary>The host that scripts talk to through the static entry points.</summary>
+    public static EngineHost Current => current ?? throw new InvalidOperationException("no engine host is running");
+
+    public static bool HasCurrent => current is not null;
+
+    public IBackend Backend { get; }
+    public EngineOptions Options { get; }
+    internal Clock Clock { get; }
+    internal InputSystem Input { get; }
+    internal ObjectSystem Objects { get; }
+    internal SceneSystem Scenes { get; }
+    internal TimerSystem Timers { get; }
+    internal RoutineSystem Routines { get; }
+    public PlatformState Platform { get; }
+
+    /// <summary>Exceptions that reached the frame loop; the desktop's smoke mode fails on any.</summary>
+    public int UnhandledExceptions { get; private set; }
+
+    public long FrameCount => Clock.Frame;
+    public IReadOnlyList<GameObject> AllObjects => Objects.All;
+    public IReadOnlyList<SceneDefinition> BuildList => Scenes.BuildList;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public void SetBuildList(params SceneDefinition[] scenes) => Scenes.SetBuildList(scenes);
+
+    /// <summary>Loads a scene of the build list at once, as the engine does at start-up.</summary>
+    public void StartAt(int buildIndex)
+    {
+        Scenes.Load(buildIndex);
+        Scenes.ApplyPending();
+    }
+
+    public void StartAt(string sceneName)
+    {
+        Scenes.Load(sceneName);
+        Scenes.ApplyPending();
+    }
+
+    internal void QueueStart(MonoBehaviour b)
+    {
+        if (b.started || b.startQueued || !b.awoken) return;
+        b.startQueued = true;
+        startQueue.Add(b);
+        if (!b.registered)
+        {
+            b.registered = true;
+            behaviours.Add(b);
+            behaviourHooks.Add(HookCache.GetOrAdd(b.GetType(), FindHooks));
+        }
+    }
+
+    private static Hooks FindHooks(Type t)
+    {
+        var h = Hooks.None;
+        if (Overrides(t, "Update")) h |= Hooks.Update;
+        if (Overrides(t, "LateUpdate")) h |= Hooks.LateUpdate;
+        if (Overrides(t, "FixedUpdate")) h |= Hooks.FixedUpdate;
+        return h;
+
+        static bool Overrides(Type t, string name) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(MonoBehaviour);
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
+    public void RunFrame(float realDelta)
+    {
+        Clock.Advance(realDelta);
+        Input.BeginFrame(Backend);
+        RunStarts();
+        RunFixedSteps();
+        RunSystems(SystemHook.BeforeUpdate);
+        RunPhase(Hooks.Update);
+        RunSystems(SystemHook.AfterUpdate);
+        Timers.RunDue();
+        Routines.RunDue();
+        RunPhase(Hooks.LateUpdate);
+        RunSystems(SystemHook.AfterLateUpdate);
+        try { Backend.Render(this); }
+        catch (Exception e) { ReportException(null, "draw", e); }
+        Objects.QueueDueDestroys();
+        Objects.FlushDestroys();
+        Scenes.ApplyPending();
+        PruneDestroyed();
+    }
+
+    private void RunStarts()
+    {
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            b.startQueued = false;
+            if (b.destroyed || b.started || !b.IsLive) continue;
+            b.CallStart();
+        }
+        startQueue.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = 0;
+        while (Clock.FixedAccumulator >= Clock.FixedStep - 1e-7)
+        {
+            Clock.FixedAccumulator -= Clock.FixedStep;
+            // Past a few steps per frame the rest is dropped, so a slow machine slows down instead of spiralling.
+            if (++steps > 5) { Clock.FixedAccumulator = 0; break; }
+            Clock.InFixedStep = true;
+            RunPhase(Hooks.FixedUpdate);
+            RunSystems(SystemHook.FixedStep);
+            Clock.InFixedStep = false;
+        }
+    }
+
+    private void RunPhase(Hooks phase)
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if ((behaviourHooks[i] & phase) == 0) continue;
+            var b = behaviours[i];
+            if (!b.started || !b.IsLive) continue;
+            switch (phase)
+            {
+                case Hooks.Update: b.CallUpdate(); break;
+                case Hooks.LateUpdate: b.CallLateUpdate(); break;
+                default: b.CallFixedUpdate(); break;
+            }
+        }
+    }
+
+    private void PruneDestroyed()
+    {
+        for (var i = behaviours.Count - 1; i >= 0; i--)
+        {
+            if (!behaviours[i].destroyed) continue;
+            behaviours.RemoveAt(i);
+            behaviourHooks.RemoveAt(i);
+        }
+    }
+
+    private enum SystemHook { FixedStep, BeforeUpdate, AfterUpdate, AfterLateUpdate }
+
+    private void RunSystems(SystemHook hook)
+    {
+        foreach (var s in systems)
+        {
+            try
+            {
+                switch (hook)
+                {
+                    case SystemHook.FixedStep: s.FixedStep(Clock.FixedStep); break;
+                    case SystemHook.BeforeUpdate: s.BeforeUpdate(); break;
+                    case SystemHook.AfterUpdate: s.AfterUpdate(); break;
+                    default: s.AfterLateUpdate(); break;
+                }
+            }
+            catch (Exception e) { ReportException(null, $"{s.GetType().Name}.{hook}", e); }
+        }
+    }
+
+    internal void ReportException(Component? owner, string what, Exception e)
+    {
+        UnhandledExceptions++;
+        var where = owner is null ? what : $"{owner.GetType().Name}.{what} on '{owner.Name}'";
+        Debug.LogError($"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var s in systems)
+        {
+            try { s.Shutdown(); }
+            catch (Exception e) { Debug.LogError($"shutdown of {s.GetType().Name} failed: {e.Message}"); }
+        }
+        Backend.Dispose();
+        if (current == this) current = null;
+    }
+}

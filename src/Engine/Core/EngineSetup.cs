@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>The engine systems every host carries, in the order they join each frame.</summary>
+public static class EngineSetup
+{
+    public static void AddDefaultSystems(EngineHost host)
+    {
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum KeyCode
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Return, Escape, Tab, Backspace, Delete,
+    UpArrow, DownArrow, LeftArrow, RightArrow,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Count,
+}
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
+
+public enum GamepadButton { South, East, West, North, LeftBumper, RightBumper, Start, Select, DpadUp, DpadDown, DpadLeft, DpadRight, Count }
+
+/// <summary>One frame's raw input, filled by the backend (or by a test script on the headless host).</summary>
+public sealed class InputState
+{
+    public readonly bool[] Keys = new bool[(int)KeyCode.Count];
+    public readonly bool[] MouseButtons = new bool[3];
+    public readonly float[] GamepadAxes = new float[(int)GamepadAxis.Count];
+    public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];
+    /// <summary>Mouse position in window pixels, origin top-left.</summary>
+    public Vector2 MousePosition;
+    public float MouseWheel;
+    public bool GamepadConnected;
+
+    public void CopyTo(InputState other)
+    {
+        Array.Copy(Keys, other.Keys, Keys.Length);
+        Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
+        Array.Copy(GamepadAxes, other.GamepadAxes, GamepadAxes.Length);
+        Array.Copy(GamepadButtons, other.GamepadButtons, GamepadButtons.Length);
+        other.MousePosition = MousePosition;
+        other.MouseWheel = MouseWheel;
+        other.GamepadConnected = GamepadConnected;
+    }
+}
+
+/// <summary>Keeps this frame's and last frame's input so scripts can ask for presses and releases.</summary>
+internal sealed class InputSystem
+{
+    public readonly InputState Current = new();
+    public readonly InputState Previous = new();
+
+    public void BeginFrame(IBackend backend)
+    {
+        Current.CopyTo(Previous);
+        Current.MouseWheel = 0;
+        backend.PollInput(Current);
+    }
+}
+
+/// <summary>Static entry points for input, as scripts expect them.</summary>
+public static class Input
+{
+    private static InputSystem S => EngineHost.Current.Input;
+
+    public static bool GetKey(KeyCode key) => S.Current.Keys[(int)key];
+    public static bool GetKeyDown(KeyCode key) => S.Current.Keys[(int)key] && !S.Previous.Keys[(int)key];
+    public static bool GetKeyUp(KeyCode key) => !S.Current.Keys[(int)key] && S.Previous.Keys[(int)key];
+
+    public static bool GetMouseButton(int button) => S.Current.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => S.Current.MouseButtons[button] && !S.Previous.MouseButtons[button];
+    public static bool GetMouseButtonUp(int button) => !S.Current.MouseButtons[button] && S.Previous.MouseButtons[button];
+    public static Vector2 MousePosition => S.Current.MousePosition;
+    public static float MouseWheel => S.Current.MouseWheel;
+
+    public static bool GamepadConnected => S.Current.GamepadConnected;
+    public static float GetGamepadAxis(GamepadAxis axis) => S.Current.GamepadAxes[(int)axis];
+    public static bool GetGamepadButton(GamepadButton b) => S.Current.GamepadButtons[(int)b];
+    public static bool GetGamepadButtonDown(GamepadButton b) => S.Current.GamepadButtons[(int)b] && !S.Previous.GamepadButtons[(int)b];
+
+    /// <summary>"Horizontal" (A/D, arrows, left stick X; right is +1) or "Vertical" (W/S, arrows, left stick; up is +1).</summary>
+    public static float GetAxis(string name)
+    {
+        var st = S.Current;
+        float keys, stick;
+        switch (name)
+        {
+            case "Horizontal":
+                keys = (st.Keys[(int)KeyCode.D] || st.Keys[(int)KeyCode.RightArrow] ? 1f : 0f) - (st.Keys[(int)KeyCode.A] || st.Keys[(int)KeyCode.LeftArrow] ? 1f : 0f);
+                stick = st.GamepadAxes[(int)GamepadAxis.LeftX];
+                break;
+            case "Vertical":
+                keys = (st.Keys[(int)KeyCode.W] || st.Keys[(int)KeyCode.UpArrow] ? 1f : 0f) - (st.Keys[(int)KeyCode.S] || st.Keys[(int)KeyCode.DownArrow] ? 1f : 0f);
+                stick = -st.GamepadAxes[(int)GamepadAxis.LeftY];
+                break;
+            default:
+                return 0f;
+        }
+        if (MathF.Abs(stick) < 0.15f) stick = 0f;
+        return Math.Clamp(keys + stick, -1f, 1f);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A scripted component with the usual lifecycle: Awake, OnEnable, Start (before the first Update),
+/// FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy, plus trigger and collision reports.
+/// </summary>
+public abstract class MonoBehaviour : Component
+{
+    internal bool started;
+    internal bool startQueued;
+    internal bool registered;
+
+    public bool Enabled
+    {
+        get => enabledInternal;
+        set
+        {
+            if (enabledInternal == value || destroyed) return;
+            var wasLive = IsLive;
+            enabledInternal = value;
+            if (!awoken) return;
+            if (wasLive && !IsLive) DisableCallbacks();
+            else if (!wasLive && IsLive) { CallEnable(); EngineHost.Current.QueueStart(this); }
+        }
+    }
+
+    /// <summary>Active and enabled, as the engine sees it.</summary>
+    public bool IsActiveAndEnabled => IsLive;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    internal override void CallAwake()
+    {
+        EngineAwake();
+        Guard(Awake, nameof(Awake));
+    }
+
+    internal override void CallEnable()
+    {
+        EngineEnable();
+        Guard(OnEnable, nameof(OnEnable));
+    }
+
+    /// <summary>Deactivating the object stops its routines; merely disabling the behaviour does not.</summary>
+    internal override void CallDisable()
+    {
+        EngineHost.Current.Routines.StopAll(this);
+        DisableCallbacks();
+    }
+
+    private void DisableCallbacks()
+    {
+        EngineDisable();
+        Guard(OnDisable, nameof(OnDisable));
+    }
+
+    internal override void CallDestroy()
+    {
+        EngineDestroy();
+        EngineHost.Current.Timers.CancelAll(this);
+        EngineHost.Current.Routines.StopAll(this);
+        Guard(OnDestroy, nameof(OnDestroy));
+    }
+
+    internal void CallStart() { started = true; Guard(Start, nameof(Start)); }
+    internal void CallUpdate() => Guard(Update, nameof(Update));
+    internal void CallLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
+    internal void CallFixedUpdate() => Guard(FixedUpdate, nameof(FixedUpdate));
+
+    /// <summary>Runs a lifecycle step so that an exception ends in the log, not in the frame loop.</summary>
+    internal void Guard(Action step, string what)
+    {
+        try { step(); }
+        catch (Exception e) { EngineHost.Current.ReportException(this, what, e); }
+    }
+
+    // Timed calls by method name, on scaled time.
+    public void Invoke(string methodName, float delay) => EngineHost.Current.Timers.Schedule(this, methodName, delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) => EngineHost.Current.Timers.Schedule(this, methodName, delay, repeatRate);
+    public void CancelInvoke(string methodName) => EngineHost.Current.Timers.Cancel(this, methodName);
+    public void CancelInvoke() => EngineHost.Current.Timers.CancelAll(this);
+    public bool IsInvoking(string methodName) => EngineHost.Current.Timers.IsScheduled(this, methodName);
+    public bool IsInvoking() => EngineHost.Current.Timers.IsScheduled(this, null);
+
+    // Waiting routines.
+    public Coroutine StartCoroutine(IEnumerator routine) => EngineHost.Current.Routines.Start(this, routine);
+    public void StopCoroutine(Coroutine? routine) { if (routine is not null) EngineHost.Current.Routines.Stop(routine); }
+    public void StopAllCoroutines() => EngineHost.Current.Routines.StopAll(this);
+}
