@@ -1,9 +1,10 @@
 using System.Xml.Linq;
+using Engine;
 
 namespace LiftPark.adconfig;
 
 /// <summary>The ad configuration record: what the configuration documents set, read by the ad layer through <see cref="instance"/>.</summary>
-public partial class ReaderXMLController
+public partial class ReaderXMLController : MonoBehaviour
 {
     public static ReaderXMLController? instance { get; set; }
 
