@@ -13,6 +13,8 @@ public abstract class EngineSystem
     protected internal virtual void AfterUpdate() { }
     /// <summary>After LateUpdate, before drawing.</summary>
     protected internal virtual void AfterLateUpdate() { }
+    /// <summary>Flat drawing after the 3D pass; systems draw in the order they were added.</summary>
+    protected internal virtual void Draw2D(IPainter2D painter) { }
     protected internal virtual void Shutdown() { }
 }
 
@@ -46,6 +48,22 @@ public sealed class EngineHost : IDisposable
         Timers = new TimerSystem(this);
         Routines = new RoutineSystem(this);
         Platform = new PlatformState(options);
+        store = new Lazy<Storage.KeyValueStore>(() =>
+        {
+            TryCreateFolder(options.PersistentDataPath);
+            return new Storage.KeyValueStore(Path.Combine(options.PersistentDataPath, PlayerPrefs.FileName));
+        });
+    }
+
+    private readonly Lazy<Storage.KeyValueStore> store;
+
+    /// <summary>The persistent key-value store in the data folder, opened on first use.</summary>
+    public Storage.KeyValueStore Store => store.Value;
+
+    private static void TryCreateFolder(string path)
+    {
+        try { Directory.CreateDirectory(path); }
+        catch (Exception e) { Debug.LogWarning($"cannot create data folder {path}: {e.Message}"); }
     }
 
     /// <summary>The host that scripts talk to through the static entry points.</summary>
@@ -198,6 +216,18 @@ public sealed class EngineHost : IDisposable
             behaviourHooks.RemoveAt(i);
         }
     }
+
+    /// <summary>Called by the backend after the 3D pass, inside the frame's drawing.</summary>
+    public void Draw2D(IPainter2D painter)
+    {
+        foreach (var s in systems)
+        {
+            try { s.Draw2D(painter); }
+            catch (Exception e) { ReportException(null, $"{s.GetType().Name}.Draw2D", e); }
+        }
+    }
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
 
     private enum SystemHook { FixedStep, BeforeUpdate, AfterUpdate, AfterLateUpdate }
 

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Triangles made by code: positions, normals, texture coordinates, vertex colours and indices.</summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] indices)
+    {
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Uvs = uvs;
+        Colors = colors;
+        Indices = indices;
+        Bounds = ComputeBounds(positions);
+    }
+
+    public string Name { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public Vector2[] Uvs { get; }
+    public Color[] Colors { get; }
+    public int[] Indices { get; }
+    public (Vector3 Min, Vector3 Max) Bounds { get; }
+
+    internal object? NativeHandle { get; set; }
+
+    private static (Vector3, Vector3) ComputeBounds(Vector3[] p)
+    {
+        if (p.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = p[0];
+        var max = p[0];
+        foreach (var v in p) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        return (min, max);
+    }
+}
+
+/// <summary>How a surface looks: base colour, optional texture, emission, and whether light shades it.</summary>
+public sealed class Material
+{
+    public Color Color { get; set; } = Color.White;
+    public Texture2D? Texture { get; set; }
+    public Color Emission { get; set; } = Color.Black;
+    public bool Unlit { get; set; }
+    public bool Transparent { get; set; }
+}
