@@ -9,6 +9,9 @@ public static class ConfigCommand
 {
     private static readonly string[] Kinds = ["local", "account", "game"];
 
+    private const string CannotDecipher =
+        "The text cannot be deciphered: it is not an enciphered document, it is damaged, or the pass phrase differs.";
+
     public static Command Build() => Build(Console.In);
 
     /// <summary>Runs "config ..." arguments against the given streams; returns the exit code.</summary>
@@ -83,9 +86,6 @@ public static class ConfigCommand
         }));
         return command;
     }
-
-    private const string CannotDecipher =
-        "The text cannot be deciphered: it is not an enciphered document, it is damaged, or the pass phrase differs.";
 
     private static Argument<string> FileArgument() =>
         new("file") { Description = "Document file, or - to read standard input." };
