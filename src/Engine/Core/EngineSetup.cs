@@ -7,5 +7,6 @@ public static class EngineSetup
     {
         host.AddSystem(new TweenSystem(host));
         host.AddSystem(new AnimatorSystem(host));
+        host.AddSystem(new AudioSystem(host));
     }
 }
