@@ -5,5 +5,6 @@ public static class EngineSetup
 {
     public static void AddDefaultSystems(EngineHost host)
     {
+        host.AddSystem(new TweenSystem(host));
     }
 }
