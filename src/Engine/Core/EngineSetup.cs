@@ -8,5 +8,7 @@ public static class EngineSetup
         host.AddSystem(new TweenSystem(host));
         host.AddSystem(new AnimatorSystem(host));
         host.AddSystem(new AudioSystem(host));
+        // Last, so the interface draws over every other flat layer.
+        host.AddSystem(new UISystem(host));
     }
 }
