@@ -16,7 +16,7 @@ public abstract class FillZone : MonoBehaviour
     public GameObject? Background { get; set; }
     public GameObject? Foreground { get; set; }
     public AudioSource? audioSource { get; set; }
-    public AudioClip? carParkedAudio { get; set; }
+    public AudioClip? carParkedAudio { get; set; } = MechanicsSounds.Parked;
 
     /// <summary>Progress 0..1, as the bar shows it.</summary>
     public float Fill => fill;

@@ -42,6 +42,9 @@ public sealed class ObjectivesHandler : MonoBehaviour
 
     private bool playercheck;
 
+    /// <summary>The player's vehicle is held by an extra-activity panel (or anything else that froze its body).</summary>
+    public bool PlayerFrozen => VehicleBody.IsFrozen(Player);
+
     public Objective? CurrentObjectiveData =>
         InMissionRange(CurrentMission) && InObjectiveRange(CurrentObjective) ? AllMissions[CurrentMission].Objectives[CurrentObjective] : null;
 

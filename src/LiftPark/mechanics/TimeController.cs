@@ -25,6 +25,7 @@ public sealed class TimeController : MonoBehaviour
         var audio = GetComponent<AudioSource>();
         if (audio is not null)
         {
+            audio.Clip ??= MechanicsSounds.CountdownLoop;
             audio.Loop = true;
             audio.Play();
         }
