@@ -13,7 +13,7 @@ internal sealed class WrappedText
 
     public void Update(IPainter2D p, string text, float width, float size, bool isBold)
     {
-        if (ReferenceEquals(text, value) && MathF.Abs(width - maxWidth) < 0.5f && size == fontSize && isBold == bold && p == painter) return;
+        if (text == value && MathF.Abs(width - maxWidth) < 0.5f && size == fontSize && isBold == bold && p == painter) return;
         value = text;
         maxWidth = width;
         fontSize = size;
