@@ -20,10 +20,9 @@ public sealed class Animator : Behaviour
     private AnimPose entryPose;
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
-    public float Speed { get; set; } = 1f;
     public IReadOnlyList<AnimState> States => states;
     public string? CurrentStateName => current?.Name;
-    /// <summary>Seconds spent in the current state, times <see cref="Speed"/>.</summary>
+    /// <summary>Seconds spent in the current state.</summary>
     public float StateTime { get; private set; }
 
     public string? DefaultState
@@ -98,7 +97,7 @@ public sealed class Animator : Behaviour
         if (current is null && defaultState is not null) Enter(defaultState);
         var state = current;
         if (state is null) return;
-        StateTime += (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta) * Speed;
+        StateTime += (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta);
         var graphic = GetComponent<Graphic>();
         var material = graphic is null ? GetComponent<MeshRenderer>()?.Material : null;
         state.Clip.Apply(Transform, graphic, material, state.Clip.ClipTime(StateTime), entryPose);
