@@ -14,7 +14,8 @@ public sealed class MinimapRadar : MonoBehaviour
     public MinimapCorner Corner { get; set; } = MinimapCorner.TopRight;
     /// <summary>Diameter in canvas units (the 1280×720 reference, scaled with the window like the UI).</summary>
     public float Diameter { get; set; } = 210f;
-    public float Margin { get; set; } = 18f;
+    /// <summary>Gap between the radar's edge and its corner's two screen edges, in canvas units (x across, y down or up).</summary>
+    public Vector2 Offset { get; set; } = new(18f, 18f);
     /// <summary>World metres from the centre to the rim.</summary>
     public float Range { get; set; } = 70f;
     public bool RotateWithPlayer { get; set; } = true;
@@ -37,9 +38,9 @@ public sealed class MinimapRadar : MonoBehaviour
     public Vector2 CentrePixels(Vector2 screen)
     {
         var scale = PixelScale(screen);
-        var inset = (Margin + Diameter * 0.5f) * scale;
-        var x = Corner is MinimapCorner.TopLeft or MinimapCorner.BottomLeft ? inset : screen.X - inset;
-        var y = Corner is MinimapCorner.TopLeft or MinimapCorner.TopRight ? inset : screen.Y - inset;
+        var inset = (Offset + new Vector2(Diameter * 0.5f)) * scale;
+        var x = Corner is MinimapCorner.TopLeft or MinimapCorner.BottomLeft ? inset.X : screen.X - inset.X;
+        var y = Corner is MinimapCorner.TopLeft or MinimapCorner.TopRight ? inset.Y : screen.Y - inset.Y;
         return new Vector2(x, y);
     }
 
