@@ -23,13 +23,15 @@ public sealed class PicknDropController : MonoBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(PlayerTag)) return;
+        // The tag may sit on the collider's own object or on the body it belongs to (a vehicle's hull part).
+        var vehicle = other.GetComponentInParent<Rigidbody>()?.GameObject ?? other.GameObject;
+        if (!other.GameObject.CompareTag(PlayerTag) && !vehicle.CompareTag(PlayerTag)) return;
         // Freezing and releasing in the same step keeps the pose and drops all speed.
-        VehicleBody.SetFrozen(other.GameObject, true);
+        VehicleBody.SetFrozen(vehicle, true);
         Controls?.SetActive(false);
         Passenger?.SetActive(true);
         Invoke(nameof(InvokeFunction), StopSeconds);
-        VehicleBody.SetFrozen(other.GameObject, false);
+        VehicleBody.SetFrozen(vehicle, false);
         if (marker is not null) marker.Enabled = false;
     }
 

@@ -213,6 +213,16 @@ public sealed class ZoneTests
         Assert.Equal(0, rig.Host.UnhandledExceptions);
     }
 
+    [Fact]
+    public void A_part_of_the_player_body_starts_the_stop_whatever_its_own_tag()
+    {
+        var (rig, z) = Level();
+        using var _ = rig;
+        z.Stop.SendEnter(Part(rig, "Hull"));
+        Assert.False(z.Controls.ActiveSelf);
+        Assert.True(z.Passenger.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("parkcollider", "Untagged")]
     [InlineData("Vehicle", "Rival")]
