@@ -114,7 +114,6 @@ public sealed class PhysicsSystem : EngineSystem
         var rot = t.Rotation;
         var body = CreateBody(rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic, BodyPosition(rb, t.Position, rot), rot.ToJ());
         body.AffectedByGravity = rb.UseGravity;
-        body.Damping = (0f, 0f);
         body.Tag = rb;
         rb.AttachBody(body);
         rb.syncedPose = t.LocalToWorld;
@@ -275,7 +274,7 @@ public sealed class PhysicsSystem : EngineSystem
                 rb.syncedPose = pose;
             }
             if (rb.IsKinematic) MoveKinematic(rb, body, dt);
-            else PushDynamic(rb, body, dt);
+            else PushDynamic(rb, body);
         }
     }
 
@@ -299,7 +298,7 @@ public sealed class PhysicsSystem : EngineSystem
         body.AngularVelocity = w.ToJ();
     }
 
-    private static void PushDynamic(Rigidbody rb, JBody body, float dt)
+    private static void PushDynamic(Rigidbody rb, JBody body)
     {
         if (rb.moveTarget is { } goal || rb.rotateTarget is not null)
         {
@@ -310,7 +309,7 @@ public sealed class PhysicsSystem : EngineSystem
             rb.rotateTarget = null;
         }
         var hasPending = rb.pendingVelocity != Vector3.Zero || rb.pendingAngularVelocity != Vector3.Zero || rb.pendingAngularImpulse != Vector3.Zero;
-        if (!hasPending && (!body.IsActive || rb.LinearDamping == 0f && rb.AngularDamping == 0f)) return;
+        if (!hasPending) return;
         var v = body.Velocity.ToV() + rb.pendingVelocity;
         var w = body.AngularVelocity.ToV() + rb.pendingAngularVelocity;
         if (rb.pendingAngularImpulse != Vector3.Zero)
@@ -323,11 +322,9 @@ public sealed class PhysicsSystem : EngineSystem
             w += JVector.Transform(local, orientation).ToV();
         }
         rb.ClearPending();
-        v /= 1f + rb.LinearDamping * dt;
-        w /= 1f + rb.AngularDamping * dt;
         body.Velocity = v.ToJ();
         body.AngularVelocity = w.ToJ();
-        if (hasPending && !body.IsActive) body.SetActivationState(true);
+        if (!body.IsActive) body.SetActivationState(true);
     }
 
     /// <summary>After the step: bodies that moved write their world pose to their objects.</summary>
