@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Physics;
+namespace Engine.Tests.PhysicsTests;
 
 /// <summary>A headless host with an empty scene and helpers that build physics objects; one frame of 0.02 s is one step.</summary>
 public abstract class PhysicsScene : IDisposable
