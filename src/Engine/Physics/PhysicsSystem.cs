@@ -46,7 +46,7 @@ public sealed class PhysicsSystem : EngineSystem
         set => World.Gravity = value.ToJ();
     }
 
-    internal IReadOnlyList<Collider> Triggers => triggers;
+    internal List<Collider> Triggers => triggers;
 
     internal bool TryGetCollider(IDynamicTreeProxy proxy, out Collider collider)
     {

@@ -295,4 +295,39 @@ public sealed class RigidbodyTests : PhysicsScene
         Steps(20);
         Assert.Equal(at, box.Transform.Position);
     }
+
+    [Fact]
+    public void A_body_added_to_a_static_collider_object_makes_it_fall_and_removing_it_fixes_it_again()
+    {
+        var crate = StaticBox("crate", new Vector3(0f, 5f, 0f), Vector3.One);
+        Steps(5);
+        Assert.Equal(5f, crate.Transform.Position.Y);
+        var rb = crate.GameObject.AddComponent<Rigidbody>();
+        Steps(20);
+        Assert.True(crate.Transform.Position.Y < 4.5f);
+        Assert.Same(rb, crate.AttachedRigidbody);
+        Objects.Destroy(rb);
+        Steps(1);
+        var at = crate.Transform.Position;
+        Steps(20);
+        Assert.Equal(at, crate.Transform.Position);
+        Assert.Null(crate.AttachedRigidbody);
+        Assert.True(Engine.Physics.Raycast(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(crate, hit.Collider);
+    }
+
+    [Fact]
+    public void An_unusable_convex_collider_is_logged_and_takes_no_part()
+    {
+        var sink = new MemoryLog();
+        try
+        {
+            var go = new GameObject("shard", Vector3.Zero);
+            go.AddComponent<ConvexCollider>().Points = [Vector3.Zero, Vector3.UnitX];
+            Steps(1);
+            Assert.Contains(sink.Lines, l => l.Contains("ConvexCollider on shard is unusable"));
+            Assert.False(Engine.Physics.Raycast(new Vector3(0.5f, 1f, 0f), -Vector3.UnitY, out _));
+        }
+        finally { sink.Detach(); }
+    }
 }

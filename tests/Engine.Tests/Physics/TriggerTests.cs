@@ -280,4 +280,23 @@ public sealed class TriggerTests : PhysicsScene
         Assert.True(min.X < 1f && min.Y < 1f, $"bounds {min}..{max} overlap the zone");
         Assert.Equal(overlaps, log.Contains("zone:Enter:car"));
     }
+
+    [Fact]
+    public void Steady_steps_with_bodies_in_triggers_allocate_nothing_worth_naming()
+    {
+        Floor();
+        var zone = StaticBox("zone", new Vector3(0f, 1f, 0f), new Vector3(30f, 2f, 30f), trigger: true);
+        zone.GameObject.AddComponent<LastOther>();
+        for (var i = 0; i < 20; i++) BoxBody($"b{i}", new Vector3(i * 2f - 20f, 0.5f, 0f)).AngularVelocity = Vector3.UnitY;
+        Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f, hitTriggers: true);
+        Steps(100);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Steps(1);
+            Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f, hitTriggers: true);
+        }
+        // Measured at zero; the bound leaves room for runtime noise but not for a per-step allocation.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+    }
 }
