@@ -350,4 +350,22 @@ public sealed class RigidbodyTests : PhysicsScene
         if (lowCentre) Assert.True(up.Y > 0.97f, $"rights itself, up {up}");
         else Assert.True(MathF.Abs(up.Y) < 0.1f, $"lies down, up {up}");
     }
+
+    [Fact]
+    public void A_kinematic_lift_moved_step_by_step_carries_a_box_up_and_along()
+    {
+        var lift = BoxBody("lift", new Vector3(0f, 0f, 0f), kinematic: true);
+        lift.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 0.5f, 4f);
+        var crate = BoxBody("crate", new Vector3(0f, 0.75f, 0f));
+        Steps(30);
+        for (var i = 1; i <= 100; i++)
+        {
+            lift.MovePosition(new Vector3(i * 0.01f, i * 0.02f, 0f));
+            Steps(1);
+        }
+        Steps(20);
+        Assert.InRange(crate.Transform.Position.Y, 2.72f, 2.76f);
+        // The crate slides on a little when the lift stops short.
+        Assert.InRange(crate.Transform.Position.X, 0.9f, 1.2f);
+    }
 }
