@@ -16,6 +16,8 @@ public sealed class Rigidbody : Component
     private Vector3 centerOfMass;
     private Vector3 velocity;
     private Vector3 angularVelocity;
+    private float linearDamping;
+    private float angularDamping = 0.05f;
 
     internal PhysicsSystem? system;
     internal JBody? body;
@@ -65,9 +67,17 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Linear damping per second: each step scales velocity by 1 / (1 + damping × dt).</summary>
-    public float LinearDamping { get; set; }
+    public float LinearDamping
+    {
+        get => linearDamping;
+        set { linearDamping = ValidDamping(value, linearDamping); ApplyDamping(); }
+    }
 
-    public float AngularDamping { get; set; } = 0.05f;
+    public float AngularDamping
+    {
+        get => angularDamping;
+        set { angularDamping = ValidDamping(value, angularDamping); ApplyDamping(); }
+    }
 
     /// <summary>Where the body turns about, in the object's local axes (unscaled); the origin unless set.</summary>
     public Vector3 CenterOfMass
@@ -157,6 +167,7 @@ public sealed class Rigidbody : Component
     {
         body = created;
         massDirty = true;
+        ApplyDamping();
         if (isKinematic) return;
         created.Velocity = velocity.ToJ();
         created.AngularVelocity = angularVelocity.ToJ();
@@ -178,6 +189,21 @@ public sealed class Rigidbody : Component
         pendingVelocity = Vector3.Zero;
         pendingAngularImpulse = Vector3.Zero;
         pendingAngularVelocity = Vector3.Zero;
+    }
+
+    private float ValidDamping(float value, float old)
+    {
+        if (value >= 0f && float.IsFinite(value)) return value;
+        Debug.LogWarning($"damping of {Name} must be zero or more, not {value}");
+        return old;
+    }
+
+    // The world scales velocity by (1 − factor) once per step; this factor gives 1 / (1 + damping × dt).
+    private void ApplyDamping()
+    {
+        if (body is null) return;
+        var dt = Time.FixedDeltaTime;
+        body.Damping = (linearDamping * dt / (1f + linearDamping * dt), angularDamping * dt / (1f + angularDamping * dt));
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
