@@ -36,11 +36,12 @@ public static class GameplayScene
         controller.ImageFade = GameplayPanels.Fade(ui);
     }
 
-    /// <summary>The chosen vehicle; "Vehicle" never written (0) means vehicle 1, and other values out of range are clamped.</summary>
+    /// <summary>The chosen vehicle; "Vehicle" never written (0) or out of range means vehicle 1.</summary>
     private static GameObject PlayerVehicle()
     {
         var stored = PlayerPrefs.GetInt(ProgressKeys.Vehicle);
-        var number = stored == 0 ? 1 : RangeGuard.Clamp(ProgressKeys.Vehicle, stored, 1, ProgressKeys.VehicleCount);
+        var number = stored is >= 1 and <= ProgressKeys.VehicleCount ? stored : 1;
+        if (stored != 0 && stored != number) Debug.LogWarning($"stored vehicle {stored} is not 1 to {ProgressKeys.VehicleCount}; using vehicle 1");
         var vehicle = VehicleModels.Build(number - 1);
         vehicle.Tag = "Player";
         vehicle.Transform.Position = new Vector3(0, 0, -14f);
