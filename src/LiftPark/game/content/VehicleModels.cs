@@ -52,8 +52,10 @@ public static class VehicleModels
         var root = new GameObject($"Vehicle{Valid(index) + 1}", parent);
         Part(root, "Body", Body(s), new Material());
         Part(root, "Lights", Lights(s), new Material { Unlit = true });
-        var wheel = MeshBuilder.Wheel(s.WheelRadius, s.Width * 0.13f, Tyre, Rim);
-        float x = s.Width / 2 - s.Width * 0.07f, z = s.WheelBase / 2;
+        var tyreWidth = s.Width * 0.13f;
+        var wheel = MeshBuilder.Wheel(s.WheelRadius, tyreWidth, Tyre, Rim);
+        // The tyres stand a little proud of the body so the rims show from the side.
+        float x = s.Width / 2 - tyreWidth / 2 + 0.04f, z = s.WheelBase / 2;
         Wheel(root, "WheelFL", wheel, new Vector3(x, s.WheelRadius, z));
         Wheel(root, "WheelFR", wheel, new Vector3(-x, s.WheelRadius, z));
         Wheel(root, "WheelRL", wheel, new Vector3(x, s.WheelRadius, -z));
