@@ -36,6 +36,8 @@ public static class MainMenuScene
     {
         var hook = new GameObject("Mainplayprefab").AddComponent<Mainplayprefab>();
         hook.xml_Readerobj = LoaderTemplate;
+        var sounds = new GameObject("Sounds");
+        var music = new GameObject("Music");
 
         var canvas = UiKit.Canvas();
         var root = canvas.Transform;
@@ -63,7 +65,7 @@ public static class MainMenuScene
         menu.quitbutton = quit.GameObject;
         UiKit.Label("Version", root, "v1.0", FontSizes.Small, new Vector2(24, -90), new Vector2(120, 30), Palette.TextDim, TextAnchor.MiddleLeft, anchor: UiKit.BottomLeft);
 
-        menu.settingsPanel = SettingsPanel.Build(root, menu);
+        menu.settingsPanel = SettingsPanel.Build(root, menu, sounds, music);
         menu.privacyPolicyPanel = PrivacyPanel(root, menu);
         menu.WatchVideo = WatchVideoPanel(root, menu);
         menu.exitPanel = ExitPanel(root, menu);

@@ -1,0 +1,2 @@
+// The engine host is process-wide: one test at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
