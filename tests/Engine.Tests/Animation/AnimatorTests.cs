@@ -1,0 +1,213 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Animation;
+
+public sealed class AnimatorTests : IDisposable
+{
+    private const float Step = 1f / 16f;
+
+    private readonly EngineHost host = HeadlessHost.Create();
+    private readonly MemoryLog logs = new();
+    private readonly GameObject obj = new("anim");
+    private readonly Animator animator;
+
+    public AnimatorTests()
+    {
+        animator = obj.AddComponent<Animator>();
+    }
+
+    public void Dispose()
+    {
+        logs.Detach();
+        host.Dispose();
+    }
+
+    private void Run(float seconds) => host.Seconds(seconds, Step);
+
+    private static AnimClip Slide(float toX, float seconds = 1f, bool loop = false) =>
+        new AnimClip("slide", loop).AddPosition(0, Vector3.Zero).AddPosition(seconds, new Vector3(toX, 0, 0));
+
+    [Fact]
+    public void A_trigger_is_used_up_by_the_one_transition_it_fires()
+    {
+        animator.AddState("idle", new AnimClip());
+        animator.AddState("a", new AnimClip());
+        animator.AddState("b", new AnimClip());
+        animator.AddTransition("idle", "a", AnimCondition.Trigger("go"));
+        animator.AddTransition("a", "b", AnimCondition.Trigger("go"));
+        animator.SetTrigger("go");
+        Run(0.5f);
+        Assert.Equal("a", animator.CurrentStateName);
+        Assert.False(animator.IsTriggerSet("go"));
+        animator.SetTrigger("go");
+        host.RunFrame(Step);
+        Assert.Equal("b", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_trigger_waits_for_a_state_that_can_use_it()
+    {
+        animator.AddState("idle", new AnimClip());
+        animator.AddState("shown", new AnimClip());
+        animator.AddState("faded", new AnimClip());
+        animator.AddTransition("idle", "shown", AnimCondition.Trigger("show"));
+        animator.AddTransition("shown", "faded", AnimCondition.Trigger("fade"));
+        animator.SetTrigger("fade");
+        Run(0.25f);
+        Assert.Equal("idle", animator.CurrentStateName);
+        Assert.True(animator.IsTriggerSet("fade"));
+        animator.SetTrigger("show");
+        Run(0.25f);
+        Assert.Equal("faded", animator.CurrentStateName);
+    }
+
+    public static TheoryData<string, string> CraneCases => new()
+    {
+        // bool changes in order (n = next, p = previous, + true, - false), state after them
+        { "", "idle" },
+        { "n+", "turnNext" },
+        { "n+ n-", "idle" },
+        { "p+", "turnPrev" },
+        { "n+ p+", "turnNext" },
+        { "n+ n- p+", "turnPrev" },
+        { "p+ p- n+ n-", "idle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CraneCases))]
+    public void Bool_parameters_switch_states_both_ways(string changes, string expected)
+    {
+        animator.AddState("idle", new AnimClip());
+        animator.AddState("turnNext", new AnimClip(loop: true).AddRotation(0, Vector3.Zero).AddRotation(2, new Vector3(0, 360, 0)));
+        animator.AddState("turnPrev", new AnimClip(loop: true).AddRotation(0, Vector3.Zero).AddRotation(2, new Vector3(0, -360, 0)));
+        animator.AddTransition("idle", "turnNext", AnimCondition.Bool("next", true));
+        animator.AddTransition("turnNext", "idle", AnimCondition.Bool("next", false));
+        animator.AddTransition("idle", "turnPrev", AnimCondition.Bool("previous", true));
+        animator.AddTransition("turnPrev", "idle", AnimCondition.Bool("previous", false));
+        var next = false;
+        foreach (var change in changes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (change[0] == 'n') next = change[1] == '+';
+            animator.SetBool(change[0] == 'n' ? "next" : "previous", change[1] == '+');
+            Run(0.25f);
+        }
+        Assert.Equal(expected, animator.CurrentStateName);
+        Assert.Equal(next, animator.GetBool("next"));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.9f, "intro")]
+    [InlineData(1f, 1.1f, "hold")]
+    [InlineData(0.5f, 0.55f, "hold")]
+    public void Exit_time_transitions_wait_for_the_clip(float exitAt, float seconds, string expected)
+    {
+        animator.AddState("intro", Slide(4f));
+        animator.AddState("hold", new AnimClip());
+        animator.AddTransition("intro", "hold", exitTime: true, exitAt: exitAt);
+        Run(seconds);
+        Assert.Equal(expected, animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_condition_with_exit_time_fires_only_after_the_clip_ends()
+    {
+        animator.AddState("intro", Slide(4f));
+        animator.AddState("next", new AnimClip());
+        animator.AddTransition("intro", "next", AnimCondition.Trigger("go"), exitTime: true);
+        animator.SetTrigger("go");
+        Run(0.5f);
+        Assert.Equal("intro", animator.CurrentStateName);
+        Assert.Equal(2f, obj.Transform.LocalPosition.X, 3);
+        Run(0.6f);
+        Assert.Equal("next", animator.CurrentStateName);
+        Assert.Equal(4f, obj.Transform.LocalPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData(AnimatorUpdateMode.Normal, 0f)]
+    [InlineData(AnimatorUpdateMode.UnscaledTime, 2f)]
+    public void Only_the_unscaled_mode_plays_while_time_is_frozen(AnimatorUpdateMode mode, float expectedX)
+    {
+        animator.UpdateMode = mode;
+        animator.AddState("slide", Slide(4f));
+        Time.TimeScale = 0f;
+        Run(0.5f);
+        Assert.Equal(expectedX, obj.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void Colour_and_alpha_tracks_drive_the_graphic_on_the_object()
+    {
+        var image = obj.AddComponent<Image>();
+        image.Color = new Color(10, 20, 30, 255);
+        animator.AddState("fade", new AnimClip().AddAlpha(0, 1).AddAlpha(1, 0));
+        animator.AddState("tint", new AnimClip().AddColor(0, Color.Black).AddColor(1, new Color(200, 100, 50, 100)));
+        animator.AddAnyStateTransition("tint", AnimCondition.Trigger("tint"));
+        Run(0.5f);
+        Assert.Equal(new Color(10, 20, 30, 128), image.Color);
+        animator.SetTrigger("tint");
+        Run(1.5f);
+        Assert.Equal(new Color(200, 100, 50, 100), image.Color);
+    }
+
+    [Fact]
+    public void Colour_tracks_fall_back_to_the_mesh_material()
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        animator.AddState("glow", new AnimClip().AddColor(0, Color.Black).AddColor(1, new Color(0, 200, 0), Ease.InQuad));
+        Run(0.5f);
+        Assert.Equal(new Color(0, 50, 0), renderer.Material.Color);
+    }
+
+    [Fact]
+    public void A_looping_clip_wraps_and_rotation_keys_are_taken_literally()
+    {
+        animator.AddState("spin", new AnimClip(loop: true).AddRotation(0, Vector3.Zero).AddRotation(1, new Vector3(0, 360, 0)));
+        Run(1.25f);
+        Assert.Equal(90f, obj.Transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void Each_enable_starts_in_the_default_state_and_parameters_survive()
+    {
+        animator.AddState("idle", new AnimClip());
+        animator.AddState("on", new AnimClip());
+        animator.AddTransition("idle", "on", AnimCondition.Bool("on", true));
+        animator.SetBool("on", true);
+        Run(0.25f);
+        Assert.Equal("on", animator.CurrentStateName);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal("idle", animator.CurrentStateName);
+        Run(0.25f);
+        Assert.Equal("on", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_disabled_animator_stands_still_and_play_jumps_to_a_state()
+    {
+        animator.AddState("idle", new AnimClip());
+        animator.AddState("slide", Slide(4f));
+        animator.Play("slide");
+        Run(0.5f);
+        animator.Enabled = false;
+        Run(0.5f);
+        Assert.Equal(2f, obj.Transform.LocalPosition.X, 3);
+        animator.Enabled = true;
+        animator.Play("slide");
+        Run(0.25f);
+        Assert.Equal(1f, obj.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void Unknown_state_names_are_logged_not_thrown()
+    {
+        animator.AddState("idle", new AnimClip());
+        Assert.False(animator.AddTransition("idle", "nowhere", AnimCondition.Trigger("x")));
+        animator.Play("nowhere");
+        Run(0.25f);
+        Assert.Equal("idle", animator.CurrentStateName);
+        Assert.Equal(2, logs.Lines.Count(l => l.Contains("'nowhere'")));
+    }
+}
