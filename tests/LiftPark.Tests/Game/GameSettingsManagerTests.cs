@@ -34,8 +34,8 @@ public sealed class GameSettingsManagerTests : GameTest
         Assert.Equal(0, Lit(Settings.controlsGlow));
         Assert.Equal(0, Lit(Settings.soundsGlow));
         Assert.Equal(0, Lit(Settings.musicglow));
-        Assert.True(Settings.soundAudioSource!.ActiveSelf);
-        Assert.True(Settings.musicAudioSource!.ActiveSelf);
+        Assert.True(Settings.soundAudioSource!.GameObject.ActiveSelf);
+        Assert.True(Settings.musicAudioSource!.GameObject.ActiveSelf);
         Assert.Equal(MobileSteering.Buttons, VehicleInputSettings.MobileInput);
         Assert.Contains("Music :0", log.Lines);
         Assert.Contains("Sound :0", log.Lines);
@@ -53,8 +53,8 @@ public sealed class GameSettingsManagerTests : GameTest
         Assert.Equal(controls, Lit(Settings.controlsGlow));
         Assert.Equal(sound, Lit(Settings.soundsGlow));
         Assert.Equal(music, Lit(Settings.musicglow));
-        Assert.Equal(sound == 0, Settings.soundAudioSource!.ActiveSelf);
-        Assert.Equal(music == 0, Settings.musicAudioSource!.ActiveSelf);
+        Assert.Equal(sound == 0, Settings.soundAudioSource!.GameObject.ActiveSelf);
+        Assert.Equal(music == 0, Settings.musicAudioSource!.GameObject.ActiveSelf);
         Assert.Equal(steering, VehicleInputSettings.MobileInput);
     }
 
@@ -103,6 +103,40 @@ public sealed class GameSettingsManagerTests : GameTest
     }
 
     [Fact]
+    public void Choices_clicked_in_the_open_panel_apply_and_store_at_once()
+    {
+        Open(SceneTable.MainMenu);
+        host.ClickButton("Settings");
+        host.ClickButton("Controls2");
+        host.ClickButton("Music1");
+        host.ClickButton("GfxRight");
+        Assert.Equal(MobileSteering.Joystick, VehicleInputSettings.MobileInput);
+        Assert.False(Settings.musicAudioSource!.GameObject.ActiveSelf);
+        Assert.Equal("Medium", Settings.gfxText!.Value);
+        Assert.Equal([1, 2, 0, 1], Stored());
+        host.ClickButton("Done");
+        Assert.False(Named("SettingsPanel").ActiveSelf);
+        Assert.Equal([1, 2, 0, 1], Stored());
+    }
+
+    [Fact]
+    public void Cancel_button_closes_the_panel_and_puts_everything_back()
+    {
+        Open(SceneTable.MainMenu);
+        host.ClickButton("Settings");
+        host.ClickButton("Sound1");
+        host.ClickButton("Controls3");
+        host.ClickButton("Cancel");
+        Assert.False(Named("SettingsPanel").ActiveSelf);
+        Assert.Equal([0, 0, 0, 0], Stored());
+        Assert.True(Settings.soundAudioSource!.GameObject.ActiveSelf);
+        Assert.Equal(MobileSteering.Buttons, VehicleInputSettings.MobileInput);
+    }
+
+    private static int[] Stored() =>
+        [PlayerPrefs.GetInt(ProgressKeys.Graphics), PlayerPrefs.GetInt(ProgressKeys.Controls), PlayerPrefs.GetInt(ProgressKeys.Sound), PlayerPrefs.GetInt(ProgressKeys.Music)];
+
+    [Fact]
     public void SetControls_selects_the_mode_lights_its_choice_and_stores_any_value()
     {
         Open(SceneTable.MainMenu);
@@ -121,11 +155,11 @@ public sealed class GameSettingsManagerTests : GameTest
     {
         Open(SceneTable.MainMenu);
         Settings.SetSound(1);
-        Assert.False(Settings.soundAudioSource!.ActiveSelf);
+        Assert.False(Settings.soundAudioSource!.GameObject.ActiveSelf);
         Assert.Equal(1, Lit(Settings.soundsGlow));
         Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.Sound));
         Settings.SetSound(0);
-        Assert.True(Settings.soundAudioSource.ActiveSelf);
+        Assert.True(Settings.soundAudioSource.GameObject.ActiveSelf);
         Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.Sound));
     }
 
@@ -141,9 +175,9 @@ public sealed class GameSettingsManagerTests : GameTest
 
         Settings.CancelSettings();
 
-        Assert.Equal([1, 0, 0, 0], new[] { ProgressKeys.Graphics, ProgressKeys.Controls, ProgressKeys.Sound, ProgressKeys.Music }.Select(k => PlayerPrefs.GetInt(k)));
-        Assert.True(Settings.musicAudioSource!.ActiveSelf);
-        Assert.True(Settings.soundAudioSource!.ActiveSelf);
+        Assert.Equal([1, 0, 0, 0], Stored());
+        Assert.True(Settings.musicAudioSource!.GameObject.ActiveSelf);
+        Assert.True(Settings.soundAudioSource!.GameObject.ActiveSelf);
         Assert.Equal(MobileSteering.Buttons, VehicleInputSettings.MobileInput);
         Assert.Equal(0, Lit(Settings.controlsGlow));
         Assert.Equal("Medium", Settings.gfxText!.Value);

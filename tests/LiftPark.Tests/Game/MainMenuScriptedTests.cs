@@ -77,10 +77,26 @@ public sealed class MainMenuScriptedTests : GameTest
         Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.privacypolicy));
     }
 
+    [Theory]
+    [InlineData("Settings", "SettingsPanel", "Done")]
+    [InlineData("Privacy", "PrivacyPolicyPanel", "Accept")]
+    [InlineData("FreeCash", "WatchVideo", "Close")]
+    [InlineData("quitbutton", "ExitPanel", "NoQuit")]
+    public void Each_menu_button_opens_its_overlay_and_the_overlay_button_closes_it(string button, string panel, string close)
+    {
+        host.ClickButton(button);
+        Assert.True(Shown(panel));
+        Assert.Throws<InvalidOperationException>(() => host.ClickButton("playbutton"));
+        host.ClickButton(close);
+        Assert.False(Shown(panel));
+        Escape();
+        Assert.True(Shown("ExitPanel"));
+    }
+
     [Fact]
     public void Play_loads_the_vehicle_selection_45_seconds_later_whatever_happens_meanwhile()
     {
-        Menu.Play();
+        host.ClickButton("playbutton");
         Assert.True(Shown("Loading"));
         host.Seconds(20f);
         Escape();
@@ -111,9 +127,10 @@ public sealed class MainMenuScriptedTests : GameTest
     public void Store_and_privacy_addresses_go_to_the_platform()
     {
         GameSettings.PrivacyUrl = "https://policy.example/liftpark";
-        Menu.RateUs();
-        Menu.PrivacyPolicy(GameSettings.PrivacyUrl);
-        Menu.MoreApps("https://ignored.example/");
+        host.ClickButton("RateUs");
+        host.ClickButton("Privacy");
+        host.ClickButton("ReadPolicy");
+        host.ClickButton("MoreApps");
         Assert.Equal(["market://details?id=com.liftpark.game", "https://policy.example/liftpark"], host.Platform.OpenedUrls);
         Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.privacypolicy));
     }
@@ -131,7 +148,7 @@ public sealed class MainMenuScriptedTests : GameTest
     public void Yes_on_the_exit_panel_quits()
     {
         Escape();
-        Menu.YesExit();
+        host.ClickButton("YesExit");
         Assert.True(host.Platform.QuitRequested);
     }
 

@@ -92,6 +92,7 @@ public sealed class RaylibBackend : IBackend
 
     private void Capture(string path)
     {
+        Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         try
         {

@@ -12,7 +12,7 @@ public static class SettingsPanel
     private const float FirstChoiceX = -90f;
     private const float ChoiceStep = 156f;
 
-    public static GameObject Build(Transform root, MainMenuScripted menu, GameObject? sounds = null, GameObject? music = null)
+    public static GameObject Build(Transform root, MainMenuScripted menu, AudioSource sounds, AudioSource music)
     {
         var manager = new GameObject("GameSettingsManager").AddComponent<GameSettingsManager>();
         manager.soundAudioSource = sounds;
@@ -31,11 +31,11 @@ public static class SettingsPanel
         manager.rightGfxButton.OnClick.AddListener(manager.SetGfxRight);
 
         RowLabel(body, "STEERING", -85);
-        manager.controlsGlow = Choices(body, -85, ["BUTTONS", "WHEEL", "JOYSTICK", "TILT"], manager.SetControls);
+        manager.controlsGlow = Choices(body, -85, "Controls", ["BUTTONS", "WHEEL", "JOYSTICK", "TILT"], manager.SetControls);
         RowLabel(body, "SOUND", 10);
-        manager.soundsGlow = Choices(body, 10, ["ON", "OFF"], manager.SetSound);
+        manager.soundsGlow = Choices(body, 10, "Sound", ["ON", "OFF"], manager.SetSound);
         RowLabel(body, "MUSIC", 105);
-        manager.musicglow = Choices(body, 105, ["ON", "OFF"], manager.SetMusic);
+        manager.musicglow = Choices(body, 105, "Music", ["ON", "OFF"], manager.SetMusic);
 
         var cancel = UiKit.Button("Cancel", body, "CANCEL", new Vector2(-140, 205), UiKit.ButtonSize, Palette.Neutral);
         cancel.OnClick.AddListener(manager.CancelSettings);
@@ -48,14 +48,14 @@ public static class SettingsPanel
     private static void RowLabel(Transform body, string text, float y) =>
         UiKit.Label(text, body, text, FontSizes.Body, new Vector2(RowLabelX, y), new Vector2(220, 50), Palette.TextDim, TextAnchor.MiddleLeft, bold: true);
 
-    /// <summary>A row of choice buttons; choice i calls <paramref name="choose"/> with i. Returns their highlights.</summary>
-    private static GameObject[] Choices(Transform body, float y, string[] labels, Action<int> choose)
+    /// <summary>A row of choice buttons named setting + i; choice i calls <paramref name="choose"/> with i. Returns their highlights.</summary>
+    private static GameObject[] Choices(Transform body, float y, string setting, string[] labels, Action<int> choose)
     {
         var glows = new GameObject[labels.Length];
         for (var i = 0; i < labels.Length; i++)
         {
             var index = i;
-            var choice = UiKit.Button(labels[i], body, labels[i], new Vector2(FirstChoiceX + i * ChoiceStep, y), ChoiceSize, Palette.PanelInner, FontSizes.Small + 4);
+            var choice = UiKit.Button(setting + i, body, labels[i], new Vector2(FirstChoiceX + i * ChoiceStep, y), ChoiceSize, Palette.PanelInner, FontSizes.Small + 4);
             choice.OnClick.AddListener(() => choose(index));
             glows[i] = UiKit.Glow(choice.Transform, ChoiceSize);
         }
