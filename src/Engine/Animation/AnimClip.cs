@@ -7,6 +7,9 @@ public enum AnimProperty { LocalPosition, LocalScale, LocalRotation, Color, Alph
 /// <summary>A value at a time; <see cref="Ease"/> shapes the segment that arrives at this key.</summary>
 public readonly record struct AnimKey(float Time, Vector4 Value, Ease Ease);
 
+/// <summary>An object's local pose when a state began.</summary>
+internal readonly record struct AnimPose(Vector3 Position, Quaternion Rotation, Vector3 Scale);
+
 /// <summary>Keyframes of one property, sorted by time.</summary>
 public sealed class AnimTrack(AnimProperty property)
 {
@@ -51,6 +54,12 @@ public sealed class AnimClip(string name = "", bool loop = false)
 
     public string Name { get; } = name;
     public bool Loop { get; set; } = loop;
+
+    /// <summary>
+    /// Position, rotation and scale keys act on the pose the object had when its state began (offset, turn, factor),
+    /// so a state entered again carries on from where the last one left the object, as a turning crane needs.
+    /// </summary>
+    public bool Additive { get; set; }
     public IReadOnlyList<AnimTrack> Tracks => tracks;
 
     /// <summary>Seconds; unless set, the time of the last key.</summary>
@@ -91,16 +100,20 @@ public sealed class AnimClip(string name = "", bool loop = false)
         return Loop ? stateTime % len : MathF.Min(stateTime, len);
     }
 
-    internal void Apply(Transform transform, Graphic? graphic, Material? material, float time)
+    internal void Apply(Transform transform, Graphic? graphic, Material? material, float time, in AnimPose entry)
     {
         foreach (var track in tracks)
         {
             var v = track.Sample(time);
+            var xyz = new Vector3(v.X, v.Y, v.Z);
             switch (track.Property)
             {
-                case AnimProperty.LocalPosition: transform.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
-                case AnimProperty.LocalScale: transform.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
-                case AnimProperty.LocalRotation: transform.LocalEulerAngles = new Vector3(v.X, v.Y, v.Z); break;
+                case AnimProperty.LocalPosition: transform.LocalPosition = Additive ? entry.Position + xyz : xyz; break;
+                case AnimProperty.LocalScale: transform.LocalScale = Additive ? entry.Scale * xyz : xyz; break;
+                case AnimProperty.LocalRotation:
+                    if (Additive) transform.LocalRotation = entry.Rotation * MathUtil.FromEuler(xyz);
+                    else transform.LocalEulerAngles = xyz;
+                    break;
                 case AnimProperty.Color:
                     var c = Color.FromFloats(v.X, v.Y, v.Z, v.W);
                     if (graphic is not null) graphic.Color = c;

@@ -17,12 +17,12 @@ public sealed class Animator : Behaviour
     private readonly HashSet<string> triggers = [];
     private AnimState? current;
     private AnimState? defaultState;
+    private AnimPose entryPose;
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
-    public float Speed { get; set; } = 1f;
     public IReadOnlyList<AnimState> States => states;
     public string? CurrentStateName => current?.Name;
-    /// <summary>Seconds spent in the current state, times <see cref="Speed"/>.</summary>
+    /// <summary>Seconds spent in the current state.</summary>
     public float StateTime { get; private set; }
 
     public string? DefaultState
@@ -42,7 +42,7 @@ public sealed class Animator : Behaviour
         var state = new AnimState(name, clip ?? new AnimClip(name));
         states.Add(state);
         defaultState ??= state;
-        if (IsLive) current ??= defaultState;
+        if (IsLive && current is null) Enter(defaultState);
         return state;
     }
 
@@ -80,8 +80,7 @@ public sealed class Animator : Behaviour
 
     internal override void EngineEnable()
     {
-        current = defaultState;
-        StateTime = 0f;
+        if (defaultState is not null) Enter(defaultState);
         AnimatorSystem.Of(EngineHost.Current).Register(this);
     }
 
@@ -95,16 +94,17 @@ public sealed class Animator : Behaviour
     /// </summary>
     internal void Step(float scaledDelta, float unscaledDelta)
     {
-        current ??= defaultState;
-        if (current is null) return;
-        StateTime += (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta) * Speed;
+        if (current is null && defaultState is not null) Enter(defaultState);
+        var state = current;
+        if (state is null) return;
+        StateTime += (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta);
         var graphic = GetComponent<Graphic>();
         var material = graphic is null ? GetComponent<MeshRenderer>()?.Material : null;
-        current.Clip.Apply(Transform, graphic, material, current.Clip.ClipTime(StateTime));
-        var next = PickTransition(null) ?? PickTransition(current);
+        state.Clip.Apply(Transform, graphic, material, state.Clip.ClipTime(StateTime), entryPose);
+        var next = PickTransition(null) ?? PickTransition(state);
         if (next is null) return;
         Enter(next);
-        next.Clip.Apply(Transform, graphic, material, 0f);
+        next.Clip.Apply(Transform, graphic, material, 0f, entryPose);
     }
 
     private AnimState? PickTransition(AnimState? from)
@@ -130,6 +130,7 @@ public sealed class Animator : Behaviour
     {
         current = state;
         StateTime = 0f;
+        entryPose = new AnimPose(Transform.LocalPosition, Transform.LocalRotation, Transform.LocalScale);
     }
 
     private AnimState? FindState(string name)

@@ -11,16 +11,6 @@ public sealed class TweenSystem(EngineHost host) : EngineSystem
     private readonly Stack<TweenCore> pool = new();
     private int nextId;
 
-    public int ActiveCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var t in active) if (t.Alive) n++;
-            return n;
-        }
-    }
-
     internal TweenCore Create(TweenKind kind, float duration)
     {
         var core = pool.Count > 0 ? pool.Pop() : new TweenCore();

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// A UI surface; the root of a UI tree. The 1280×720 reference area is scaled uniformly by the smaller of the two
 /// window/reference factors, and the canvas widens (or heightens) to the window's aspect, so the reference area
-/// always fits and nothing is letterboxed. Canvases draw by <see cref="SortOrder"/>, higher on top.
+/// always fits and nothing is letterboxed. The canvas object itself always covers the window (its UIRect is not used).
+/// Canvases draw by <see cref="SortOrder"/>, higher on top; a canvas inside another canvas is just part of that tree.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -5,7 +5,9 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>A label: word-wrapped inside its rect and aligned by <see cref="Alignment"/>; not a click target by default.</summary>
 public sealed class Text : Graphic
 {
-    public string Value { get; set; } = "";
+    private string value = "";
+
+    public string Value { get => value; set => this.value = value ?? ""; }
     /// <summary>Size in canvas units; scales with the canvas and the element's scale.</summary>
     public int FontSize { get; set; } = 28;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;

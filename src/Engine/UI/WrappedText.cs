@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>A label's lines after word wrap, kept until the text, width, size or painter changes.</summary>
+/// <summary>A label's lines after word wrap (none in a rect without width), kept until the text, width, size or painter changes.</summary>
 internal sealed class WrappedText
 {
     public readonly List<string> Lines = [];
@@ -13,7 +13,7 @@ internal sealed class WrappedText
 
     public void Update(IPainter2D p, string text, float width, float size, bool isBold)
     {
-        if (ReferenceEquals(text, value) && MathF.Abs(width - maxWidth) < 0.5f && size == fontSize && isBold == bold && p == painter) return;
+        if (text == value && MathF.Abs(width - maxWidth) < 0.5f && size == fontSize && isBold == bold && p == painter) return;
         value = text;
         maxWidth = width;
         fontSize = size;
@@ -32,7 +32,7 @@ internal sealed class WrappedText
             if (line.Length == 0) { line.Append(word); lineWidth = Measure(word); continue; }
             var candidate = line + " " + word;
             var w = Measure(candidate);
-            if (w <= maxWidth) { line.Append(' ').Append(word); lineWidth = w; continue; }
+            if (w <= maxWidth || maxWidth <= 0f) { line.Append(' ').Append(word); lineWidth = w; continue; }
             Emit();
             line.Append(word);
             lineWidth = Measure(word);

@@ -210,4 +210,48 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("idle", animator.CurrentStateName);
         Assert.Equal(2, logs.Lines.Count(l => l.Contains("'nowhere'")));
     }
+
+    [Fact]
+    public void An_additive_clip_carries_on_from_where_the_last_turn_left_the_object()
+    {
+        obj.Transform.LocalPosition = new Vector3(0, 5, 0);
+        animator.AddState("idle", new AnimClip());
+        var turn = new AnimClip(loop: true) { Additive = true }
+            .AddRotation(0, Vector3.Zero).AddRotation(1, new Vector3(0, 90, 0))
+            .AddPosition(0, Vector3.Zero).AddPosition(1, new Vector3(1, 0, 0));
+        animator.AddState("turn", turn);
+        animator.AddTransition("idle", "turn", AnimCondition.Bool("next", true));
+        animator.AddTransition("turn", "idle", AnimCondition.Bool("next", false));
+        animator.SetBool("next", true);
+        Run(0.5f + Step);
+        animator.SetBool("next", false);
+        Run(0.5f);
+        // The frame that sees the bool still plays, so the turn stops one step past half way.
+        var stopped = obj.Transform.LocalEulerAngles.Y;
+        Assert.Equal(45f + 90f * Step, stopped, 0.01f);
+        animator.SetBool("next", true);
+        Run(0.5f + Step);
+        Assert.Equal(stopped + 45f, obj.Transform.LocalEulerAngles.Y, 0.01f);
+        Assert.Equal(1f + Step, obj.Transform.LocalPosition.X, 0.0001f);
+        Assert.Equal(5f, obj.Transform.LocalPosition.Y, 0.0001f);
+    }
+
+    [Fact]
+    public void Steady_frames_of_running_animators_allocate_nothing()
+    {
+        var system = host.GetSystem<AnimatorSystem>()!;
+        for (var i = 0; i < 30; i++)
+        {
+            var a = new GameObject("a" + i).AddComponent<Animator>();
+            a.GameObject.AddComponent<Image>();
+            a.AddState("idle", new AnimClip(loop: true).AddAlpha(0, 1).AddAlpha(1, 0).AddScale(0, Vector3.One).AddScale(1, Vector3.Zero, Ease.OutBack));
+            a.AddState("other", new AnimClip());
+            a.AddTransition("idle", "other", AnimCondition.Bool("b", true));
+            a.AddTransition("idle", "other", AnimCondition.Trigger("t"));
+        }
+        Run(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) system.AfterUpdate();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

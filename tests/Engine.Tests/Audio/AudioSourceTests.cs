@@ -172,4 +172,20 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
         Assert.Equal(1, fresh.VoiceCount);
     }
+
+    [Fact]
+    public void Steady_frames_of_playing_sources_allocate_nothing()
+    {
+        var system = host.GetSystem<AudioSystem>()!;
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(second);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            system.AfterLateUpdate();
+            _ = source.IsPlaying;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -83,6 +83,9 @@ public sealed class DrawingTests : UIFixture
         label.Value = "aaaa bbbb cccc\nd";
         var lines = host.DrawUI().Ops.Select(o => o.Text).ToList();
         Assert.Equal(["aaaa bbbb", "cccc", "d"], lines);
+
+        label.GetComponent<UIRect>()!.Size = new Vector2(0, 200); // no width: no wrap
+        Assert.Equal(["aaaa bbbb cccc", "d"], host.DrawUI().Ops.Select(o => o.Text));
     }
 
     // alignment → top-left of the single line "abcd" (40×20 px at size 20) in a 200×100 rect at (100, 100)

@@ -9,7 +9,7 @@ namespace Engine;
 /// <summary>
 /// Flat drawing with raylib, inside the frame's BeginDrawing/EndDrawing. Text uses a TrueType font from fontconfig,
 /// rasterised on first use at the nearest size at or above the one asked for (then drawn scaled down, bilinear),
-/// with raylib's built-in font as the fallback. Engine textures are uploaded once per version.
+/// with raylib's built-in font as the fallback. Engine textures are uploaded once per version. Dispose before closing the window.
 /// </summary>
 public sealed class RaylibPainter2D : IPainter2D, IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     private readonly Font?[] regular = new Font?[Sizes.Length];
     private readonly Font?[] bold = new Font?[Sizes.Length];
-    private readonly List<Texture2D> uploaded = [];
+    private readonly Dictionary<Texture2D, (RTexture Native, int Version)> textures = [];
     private readonly List<(int X, int Y, int W, int H)> clips = [];
     private string? regularFile, boldFile;
     private bool filesLooked, usingDefault;
@@ -106,17 +106,13 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     {
         for (var i = 0; i < Sizes.Length; i++)
         {
-            if (regular[i] is { } r && !usingDefault) Raylib.UnloadFont(r);
-            if (bold[i] is { } b && !usingDefault && boldFile != regularFile) Raylib.UnloadFont(b);
+            // Slots only ever hold fonts loaded here, never the built-in one.
+            if (regular[i] is { } r) Raylib.UnloadFont(r);
+            if (bold[i] is { } b) Raylib.UnloadFont(b);
             regular[i] = bold[i] = null;
         }
-        foreach (var t in uploaded)
-        {
-            if (t.NativeHandle is RTexture native) Raylib.UnloadTexture(native);
-            t.NativeHandle = null;
-            t.NativeVersion = -1;
-        }
-        uploaded.Clear();
+        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Native);
+        textures.Clear();
     }
 
     private static RColor C(Color c) => new(c.R, c.G, c.B, c.A);
@@ -131,25 +127,24 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     // The built-in font is a 10 px bitmap that raylib spaces by a tenth of the size; TrueType glyphs carry their own.
     private float Spacing(float fontSize) => usingDefault ? fontSize / 10f : 0f;
 
+    // Kept here rather than on the texture's native handle, which the 3D renderer owns.
     private RTexture Native(Texture2D texture)
     {
-        if (texture.NativeHandle is RTexture native)
+        if (textures.TryGetValue(texture, out var entry))
         {
-            if (texture.NativeVersion != texture.Version)
+            if (entry.Version != texture.Version)
             {
-                Raylib.UpdateTexture(native, texture.Pixels);
-                texture.NativeVersion = texture.Version;
+                Raylib.UpdateTexture(entry.Native, texture.Pixels);
+                textures[texture] = (entry.Native, texture.Version);
             }
-            return native;
+            return entry.Native;
         }
         var image = Raylib.GenImageColor(texture.Width, texture.Height, new RColor(0, 0, 0, 0));
-        native = Raylib.LoadTextureFromImage(image);
+        var native = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.UpdateTexture(native, texture.Pixels);
         Raylib.SetTextureFilter(native, TextureFilter.Bilinear);
-        texture.NativeHandle = native;
-        texture.NativeVersion = texture.Version;
-        uploaded.Add(texture);
+        textures[texture] = (native, texture.Version);
         return native;
     }
 
