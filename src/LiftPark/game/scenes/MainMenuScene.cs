@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.game.content;
 using LiftPark.game.ui;
 
 namespace LiftPark.game.scenes;
@@ -37,8 +38,12 @@ public static class MainMenuScene
         var hook = new GameObject("Mainplayprefab").AddComponent<Mainplayprefab>();
         hook.xml_Readerobj = LoaderTemplate;
         var sounds = new GameObject("Sounds").AddComponent<AudioSource>();
+        sounds.Clip = GameSounds.Click;
+        sounds.PlayOnAwake = false;
         var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.Clip = GameSounds.MenuMusic;
         music.Loop = true;
+        music.Volume = 0.6f;
 
         var canvas = UiKit.Canvas();
         var root = canvas.Transform;
@@ -75,6 +80,7 @@ public static class MainMenuScene
         menu.MusicButton = sounds;
         var clicks = canvas.AddComponent<ButtonSounds>();
         clicks.Source = sounds;
+        clicks.Clip = GameSounds.Click;
         clicks.Except = [more, readPolicy];
     }
 
