@@ -8,6 +8,7 @@ public abstract class GameTest : IDisposable
 {
     protected EngineHost host;
     protected readonly MemoryLog log = new();
+    private readonly string dataFolder = HeadlessHost.NewDataFolder();
 
     protected GameTest()
     {
@@ -22,9 +23,17 @@ public abstract class GameTest : IDisposable
         host = Create(platform);
     }
 
-    private static EngineHost Create(RuntimePlatform platform)
+    /// <summary>Quits and starts the app again: a fresh process on the same data folder.</summary>
+    protected void Restart()
     {
-        var created = HeadlessHost.Create(new EngineOptions { PersistentDataPath = HeadlessHost.NewDataFolder(), Platform = platform });
+        host.Dispose();
+        GameStatics.Reset();
+        host = Create(RuntimePlatform.LinuxPlayer);
+    }
+
+    private EngineHost Create(RuntimePlatform platform)
+    {
+        var created = HeadlessHost.Create(new EngineOptions { PersistentDataPath = dataFolder, Platform = platform });
         created.SetBuildList(SceneTable.BuildList());
         return created;
     }
