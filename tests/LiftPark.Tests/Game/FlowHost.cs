@@ -46,15 +46,3 @@ public sealed class FlowHost : IDisposable
         GameStatics.Reset();
     }
 }
-
-/// <summary>A dispatcher that only writes down which placements the game asked for.</summary>
-public sealed class RecordingAdscaller : Adscaller
-{
-    public List<string> Calls { get; } = [];
-
-    public override void show_smartbanner() => Calls.Add(nameof(show_smartbanner));
-    public override void on_levelselection() => Calls.Add(nameof(on_levelselection));
-    public override void on_exit_AD() => Calls.Add(nameof(on_exit_AD));
-    public override void on_pause_AD() => Calls.Add(nameof(on_pause_AD));
-    public override void on_fail_sucess_commercial_AD() => Calls.Add(nameof(on_fail_sucess_commercial_AD));
-}
