@@ -261,4 +261,27 @@ public sealed class GameManagerTests : GameTest
         Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
         Assert.Equal(logged, log.Lines.Any(l => l.Contains($"stored vehicle {stored}")));
     }
+
+    [Fact]
+    public void A_level_won_through_the_screens_stays_won_after_a_restart()
+    {
+        Open(SceneTable.Levelselection);
+        host.ClickButton("Level1");
+        host.Seconds(3.1f);
+        Assert.Equal(SceneTable.Gameplay, ActiveScene);
+        Assert.Equal(0, LevelManegs.Levelindex);
+        host.ClickButton("StartButton");
+        Controller.OnSucessAfter(1f);
+        host.Seconds(1.1f);
+        host.ClickButton("SuccessMenuButton");
+        Assert.Equal(SceneTable.Boot, ActiveScene);
+
+        Restart();
+        Assert.Equal(ProgressKeys.StartLevelindex, LevelManegs.Levelindex);
+        Open(SceneTable.Levelselection);
+        Assert.Equal(2, LevelSelection.instance!.UnlockLevelNum);
+        Assert.Equal("$ 100", host.FindText("Cash")!.Value);
+        host.ClickButton("Level2");
+        Assert.Equal(1, LevelManegs.Levelindex);
+    }
 }
