@@ -31,22 +31,9 @@ public static class GameplayPanels
         var pause = UiKit.IconButton("PauseButton", ui, "II", new Vector2(-24, 20), Palette.Neutral, UiKit.TopRight);
         pause.OnClick.AddListener(controller.OnPause);
         controller.pausedbt = pause.GameObject;
-        controller.gamecontrol = DrivingControls(ui);
+        controller.gamecontrol = UiKit.DrivingControls(ui);
         controller.missionFailed = DamageBanner(ui);
         controller.ClearGamePlayUI();
-    }
-
-    /// <summary>On-screen steering and pedals; the vehicle's input reads them by name.</summary>
-    private static GameObject DrivingControls(Transform ui)
-    {
-        var controls = UiKit.Stretch("GameControls", ui);
-        var c = controls.Transform;
-        var pad = new Color(40, 56, 92, 200);
-        UiKit.Button("SteerLeft", c, "<", new Vector2(30, -30), new Vector2(120, 120), pad, 52, UiKit.BottomLeft);
-        UiKit.Button("SteerRight", c, ">", new Vector2(170, -30), new Vector2(120, 120), pad, 52, UiKit.BottomLeft);
-        UiKit.Button("Brake", c, "BRAKE", new Vector2(-170, -30), new Vector2(120, 120), new Color(200, 60, 60, 220), FontSizes.Small + 2, UiKit.BottomRight);
-        UiKit.Button("Accelerate", c, "GAS", new Vector2(-30, -30), new Vector2(120, 150), new Color(60, 170, 90, 220), FontSizes.Button, UiKit.BottomRight);
-        return controls;
     }
 
     /// <summary>The damage banner waits above the screen; the hazards slide it in and out.</summary>

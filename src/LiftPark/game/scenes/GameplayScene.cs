@@ -19,7 +19,13 @@ public static class GameplayScene
 
         var controllerObject = new GameObject("GameManager");
         var controller = controllerObject.AddComponent<GameManager>();
-        controllerObject.AddComponent<AudioSource>().PlayOnAwake = false;
+        var sounds = controllerObject.AddComponent<AudioSource>();
+        sounds.PlayOnAwake = false;
+        sounds.Enabled = SceneAudio.SoundOn;
+        controller.btsound = GameSounds.Click;
+        controller.onfail = GameSounds.Failure;
+        controller.onsucess = GameSounds.Success;
+        SceneAudio.Music(GameSounds.DrivingMusic);
         new GameObject("Gameplayprefab").AddComponent<Gameplayprefab>();
 
         controller.AsActionCam = ChaseCamera(vehicle);
