@@ -48,6 +48,22 @@ public sealed class EngineHost : IDisposable
         Timers = new TimerSystem(this);
         Routines = new RoutineSystem(this);
         Platform = new PlatformState(options);
+        store = new Lazy<Storage.KeyValueStore>(() =>
+        {
+            TryCreateFolder(options.PersistentDataPath);
+            return new Storage.KeyValueStore(Path.Combine(options.PersistentDataPath, PlayerPrefs.FileName));
+        });
+    }
+
+    private readonly Lazy<Storage.KeyValueStore> store;
+
+    /// <summary>The persistent key-value store in the data folder, opened on first use.</summary>
+    public Storage.KeyValueStore Store => store.Value;
+
+    private static void TryCreateFolder(string path)
+    {
+        try { Directory.CreateDirectory(path); }
+        catch (Exception e) { Debug.LogWarning($"cannot create data folder {path}: {e.Message}"); }
     }
 
     /// <summary>The host that scripts talk to through the static entry points.</summary>

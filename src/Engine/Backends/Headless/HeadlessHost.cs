@@ -3,12 +3,17 @@ namespace Engine;
 /// <summary>Creates a host with no window and drives it frame by frame on a manual clock.</summary>
 public static class HeadlessHost
 {
+    /// <summary>A host with its own fresh data folder unless <paramref name="options"/> names one.</summary>
     public static EngineHost Create(EngineOptions? options = null)
     {
-        var host = new EngineHost(new HeadlessBackend(), options ?? new EngineOptions());
+        options ??= new EngineOptions { PersistentDataPath = NewDataFolder() };
+        var host = new EngineHost(new HeadlessBackend(), options);
         EngineSetup.AddDefaultSystems(host);
         return host;
     }
+
+    public static string NewDataFolder() =>
+        Path.Combine(Path.GetTempPath(), "liftpark-test", Guid.NewGuid().ToString("N"));
 
     public static HeadlessBackend Headless(this EngineHost host) => (HeadlessBackend)host.Backend;
 

@@ -92,6 +92,8 @@ public sealed class RaylibBackend : IBackend
 
     private void Capture(string path)
     {
+        // Flush the queued 2D shapes first, or the capture misses the interface.
+        Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         try
         {
@@ -111,6 +113,7 @@ public sealed class RaylibBackend : IBackend
         if (host is not null) host.Platform.QualityChanged -= scene.SetQuality;
         scene.Dispose();
         Gpu.Dispose();
+        (Painter as IDisposable)?.Dispose();
         CloseWindow();
     }
 }

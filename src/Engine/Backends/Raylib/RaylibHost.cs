@@ -11,6 +11,7 @@ public static class RaylibHost
         var host = new EngineHost(backend, options);
         backend.Attach(host);
         EngineSetup.AddDefaultSystems(host);
+        host.GetSystem<AudioSystem>()!.Device = new RaylibAudioDevice();
         return host;
     }
 

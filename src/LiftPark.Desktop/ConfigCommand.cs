@@ -1,0 +1,123 @@
+using System.CommandLine;
+using EncryptStringSample;
+using LiftPark.adconfig;
+
+namespace LiftPark.Desktop;
+
+/// <summary>The "config" command: encipher, decipher and check ad configuration documents.</summary>
+public static class ConfigCommand
+{
+    private static readonly string[] Kinds = ["local", "account", "game"];
+
+    private const string CannotDecipher =
+        "The text cannot be deciphered: it is not an enciphered document, it is damaged, or the pass phrase differs.";
+
+    public static Command Build() => Build(Console.In);
+
+    /// <summary>Runs "config ..." arguments against the given streams; returns the exit code.</summary>
+    internal static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        var root = new RootCommand("LiftPark") { Build(stdin) };
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    private static Command Build(TextReader stdin)
+    {
+        var config = new Command("config", "Prepare and check ad configuration documents.");
+        config.Subcommands.Add(BuildEncrypt(stdin));
+        config.Subcommands.Add(BuildDecrypt(stdin));
+        config.Subcommands.Add(BuildCheck(stdin));
+        return config;
+    }
+
+    private static Command BuildEncrypt(TextReader stdin)
+    {
+        var file = FileArgument();
+        var passPhrase = PassPhraseOption();
+        var command = new Command("encrypt", "Print the enciphered text of a plain document.") { file, passPhrase };
+        command.SetAction(parse => WithInput(parse, file, stdin, text =>
+        {
+            Out(parse).WriteLine(StringCipher.Encrypt(text, PassPhrase(parse, passPhrase)));
+            return 0;
+        }));
+        return command;
+    }
+
+    private static Command BuildDecrypt(TextReader stdin)
+    {
+        var file = FileArgument();
+        var passPhrase = PassPhraseOption();
+        var command = new Command("decrypt", "Print the plain text of an enciphered document.") { file, passPhrase };
+        command.SetAction(parse => WithInput(parse, file, stdin, text =>
+        {
+            if (!StringCipher.TryDecrypt(text, PassPhrase(parse, passPhrase), out var plain)) return Fail(parse, CannotDecipher);
+            Out(parse).Write(plain);
+            return 0;
+        }));
+        return command;
+    }
+
+    private static Command BuildCheck(TextReader stdin)
+    {
+        var file = FileArgument();
+        var passPhrase = PassPhraseOption();
+        var kind = new Option<string>("--kind")
+        {
+            Description = "Kind of document: local (packaged), account or game.",
+            DefaultValueFactory = _ => "local",
+        };
+        kind.AcceptOnlyFromAmong(Kinds);
+        var json = new Option<bool>("--json") { Description = "Print the result as one JSON object." };
+        var command = new Command("check", "Decipher if needed, apply to a fresh record and print what the document sets.")
+        {
+            file, kind, passPhrase, json,
+        };
+        command.SetAction(parse => WithInput(parse, file, stdin, text =>
+        {
+            var xml = text;
+            if (!LooksLikeXml(text) && !StringCipher.TryDecrypt(text, PassPhrase(parse, passPhrase), out xml))
+                return Fail(parse, CannotDecipher);
+            var documentKind = (XMLType)Array.IndexOf(Kinds, parse.GetValue(kind));
+            var record = ConfigReport.Apply(xml, documentKind, out var error);
+            if (record is null) return Fail(parse, error);
+            if (parse.GetValue(json)) ConfigReport.WriteJson(record, Out(parse));
+            else ConfigReport.WriteText(record, documentKind, Out(parse));
+            return 0;
+        }));
+        return command;
+    }
+
+    private static Argument<string> FileArgument() =>
+        new("file") { Description = "Document file, or - to read standard input." };
+
+    private static Option<string> PassPhraseOption() =>
+        new("--pass-phrase") { Description = "Pass phrase; defaults to the encryption_password setting." };
+
+    private static string PassPhrase(ParseResult parse, Option<string> option) =>
+        parse.GetValue(option) ?? ConfigSecrets.PassPhrase;
+
+    private static int WithInput(ParseResult parse, Argument<string> file, TextReader stdin, Func<string, int> action)
+    {
+        var path = parse.GetValue(file) ?? "-";
+        string text;
+        try
+        {
+            text = path == "-" ? stdin.ReadToEnd() : File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(parse, $"Cannot read {path}: {e.Message}");
+        }
+        return action(text);
+    }
+
+    private static bool LooksLikeXml(string text) => text.AsSpan().TrimStart().StartsWith("<");
+
+    private static TextWriter Out(ParseResult parse) => parse.InvocationConfiguration.Output;
+
+    private static int Fail(ParseResult parse, string message)
+    {
+        parse.InvocationConfiguration.Error.WriteLine(message);
+        return 1;
+    }
+}
