@@ -6,15 +6,14 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Engine;
 
 /// <summary>
-/// Turns the world's contact begin and end events into collision enter and exit reports. Events are queued while
-/// the world steps (possibly on worker threads) and delivered after it on the main thread. A shape leaving the world
-/// raises no end event, so deactivating or destroying a side reports no exit.
+/// Turns the world's contact begin and end events into collision enter and exit reports. The world raises them on
+/// the stepping thread in the middle of its step; they are queued and delivered once the step is over and the poses
+/// are written back. A shape leaving the world raises no end event, so deactivating or destroying a side reports no exit.
 /// </summary>
 internal sealed class CollisionReports(PhysicsSystem system)
 {
     private readonly record struct Contact(Collider First, Collider Second, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, bool Began);
 
-    private readonly object gate = new();
     private List<Contact> queued = [];
     private List<Contact> delivering = [];
 
@@ -44,7 +43,7 @@ internal sealed class CollisionReports(PhysicsSystem system)
             var v2 = body2.Velocity + JVector.Cross(body2.AngularVelocity, contact.RelativePosition2);
             relative = (v1 - v2).ToV();
         }
-        lock (gate) queued.Add(new Contact(a, b, point, normal, relative, began));
+        queued.Add(new Contact(a, b, point, normal, relative, began));
     }
 
     private static bool FirstContact(ref ContactData data, out ContactData.Contact contact)
@@ -60,7 +59,7 @@ internal sealed class CollisionReports(PhysicsSystem system)
     /// <summary>Delivers this step's reports; the normal given to each side points towards it.</summary>
     public void Deliver()
     {
-        lock (gate) (queued, delivering) = (delivering, queued);
+        (queued, delivering) = (delivering, queued);
         foreach (var c in delivering)
         {
             var kind = c.Began ? ContactMessages.Kind.CollisionEnter : ContactMessages.Kind.CollisionExit;

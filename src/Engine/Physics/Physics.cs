@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>Static entry points for physics queries and settings, as scripts expect them.</summary>
 public static class Physics
 {
-    private static PhysicsSystem? System
+    private static PhysicsSystem? Current
     {
         get
         {
@@ -17,8 +17,8 @@ public static class Physics
 
     public static Vector3 Gravity
     {
-        get => System?.Gravity ?? Vector3.Zero;
-        set { if (System is { } s) s.Gravity = value; }
+        get => Current?.Gravity ?? Vector3.Zero;
+        set { if (Current is { } s) s.Gravity = value; }
     }
 
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>; triggers only when asked.</summary>
@@ -29,7 +29,7 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore, bool hitTriggers = false)
     {
         hit = default;
-        return System?.Raycast(origin, direction, out hit, maxDistance, hitTriggers, ignore) ?? false;
+        return Current?.Raycast(origin, direction, out hit, maxDistance, hitTriggers, ignore) ?? false;
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
@@ -38,7 +38,7 @@ public static class Physics
     /// <summary>Fills <paramref name="results"/> with the colliders touching the sphere and returns their number.</summary>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = false)
     {
-        if (System is { } s) return s.OverlapSphere(center, radius, results, hitTriggers);
+        if (Current is { } s) return s.OverlapSphere(center, radius, results, hitTriggers);
         results.Clear();
         return 0;
     }

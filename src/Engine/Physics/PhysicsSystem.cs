@@ -112,7 +112,7 @@ public sealed class PhysicsSystem : EngineSystem
         rb.system = this;
         var t = rb.Transform;
         var rot = t.Rotation;
-        var body = CreateBody(rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic, BodyPosition(rb, t.Position, rot), rot.ToJ());
+        var body = CreateBody(rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic, BodyMotion.BodyPosition(rb, t.Position, rot), rot.ToJ());
         body.AffectedByGravity = rb.UseGravity;
         body.Tag = rb;
         rb.AttachBody(body);
@@ -196,7 +196,7 @@ public sealed class PhysicsSystem : EngineSystem
             var t = rb.Transform;
             var bodyRot = t.Rotation;
             var inverse = Quaternion.Conjugate(bodyRot);
-            var offset = Vector3.Transform(pos.ToV() - BodyPosition(rb, t.Position, bodyRot), inverse);
+            var offset = Vector3.Transform(pos.ToV() - BodyMotion.BodyPosition(rb, t.Position, bodyRot), inverse);
             var relative = inverse * rot.ToQ();
             c.worldShape = offset.LengthSquared() < 1e-12f && MathF.Abs(relative.W) > 1f - 1e-6f
                 ? c.baseShape
@@ -246,9 +246,6 @@ public sealed class PhysicsSystem : EngineSystem
         return body;
     }
 
-    private static JVector BodyPosition(Rigidbody rb, Vector3 position, Quaternion rotation) =>
-        (position + Vector3.Transform(rb.CenterOfMass, rotation)).ToJ();
-
     /// <summary>Before the step: poses set by code, kinematic moves, forces, damping.</summary>
     private void PushPoses(float dt)
     {
@@ -261,85 +258,12 @@ public sealed class PhysicsSystem : EngineSystem
             c.staticBody!.Position = p;
             c.staticBody.Orientation = r;
         }
-        foreach (var rb in bodies)
-        {
-            var body = rb.body!;
-            var t = rb.Transform;
-            var pose = t.LocalToWorld;
-            if (pose != rb.syncedPose)
-            {
-                var rot = t.Rotation;
-                body.Position = BodyPosition(rb, t.Position, rot);
-                body.Orientation = rot.ToJ();
-                rb.syncedPose = pose;
-            }
-            if (rb.IsKinematic) MoveKinematic(rb, body, dt);
-            else PushDynamic(rb, body);
-        }
-    }
-
-    private static void MoveKinematic(Rigidbody rb, JBody body, float dt)
-    {
-        var v = Vector3.Zero;
-        var w = Vector3.Zero;
-        var rot = body.Orientation.ToQ();
-        if (rb.rotateTarget is { } target)
-        {
-            var delta = Quaternion.Normalize(target * Quaternion.Conjugate(rot));
-            if (delta.W < 0f) delta = Quaternion.Negate(delta);
-            var sin = new Vector3(delta.X, delta.Y, delta.Z).Length();
-            if (sin > 1e-7f) w = new Vector3(delta.X, delta.Y, delta.Z) / sin * (2f * MathF.Atan2(sin, delta.W) / dt);
-        }
-        if (rb.moveTarget is { } goal) v = (BodyPosition(rb, goal, rb.rotateTarget ?? rot).ToV() - body.Position.ToV()) / dt;
-        rb.moveTarget = null;
-        rb.rotateTarget = null;
-        if (v == Vector3.Zero && w == Vector3.Zero && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) return;
-        body.Velocity = v.ToJ();
-        body.AngularVelocity = w.ToJ();
-    }
-
-    private static void PushDynamic(Rigidbody rb, JBody body)
-    {
-        if (rb.moveTarget is { } goal || rb.rotateTarget is not null)
-        {
-            var rot = rb.rotateTarget ?? body.Orientation.ToQ();
-            body.Orientation = rot.ToJ();
-            if (rb.moveTarget is { } p) body.Position = BodyPosition(rb, p, rot);
-            rb.moveTarget = null;
-            rb.rotateTarget = null;
-        }
-        var hasPending = rb.pendingVelocity != Vector3.Zero || rb.pendingAngularVelocity != Vector3.Zero || rb.pendingAngularImpulse != Vector3.Zero;
-        if (!hasPending) return;
-        var v = body.Velocity.ToV() + rb.pendingVelocity;
-        var w = body.AngularVelocity.ToV() + rb.pendingAngularVelocity;
-        if (rb.pendingAngularImpulse != Vector3.Zero)
-        {
-            // World inverse inertia from the local one, so a body that never stepped still turns.
-            var orientation = body.Orientation;
-            var inverseInertia = body.InverseInertia;
-            var local = JVector.ConjugatedTransform(rb.pendingAngularImpulse.ToJ(), orientation);
-            local = JVector.Transform(local, inverseInertia);
-            w += JVector.Transform(local, orientation).ToV();
-        }
-        rb.ClearPending();
-        body.Velocity = v.ToJ();
-        body.AngularVelocity = w.ToJ();
-        if (!body.IsActive) body.SetActivationState(true);
+        foreach (var rb in bodies) BodyMotion.Push(rb, dt);
     }
 
     /// <summary>After the step: bodies that moved write their world pose to their objects.</summary>
     private void PullPoses()
     {
-        foreach (var rb in bodies)
-        {
-            var body = rb.body!;
-            if (!body.IsActive) continue;
-            if (rb.IsKinematic && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) continue;
-            var t = rb.Transform;
-            var rot = body.Orientation.ToQ();
-            t.Position = body.Position.ToV() - Vector3.Transform(rb.CenterOfMass, rot);
-            t.Rotation = rot;
-            rb.syncedPose = t.LocalToWorld;
-        }
+        foreach (var rb in bodies) BodyMotion.Pull(rb);
     }
 }

@@ -5,9 +5,12 @@ namespace Engine.Tests.PhysicsTests;
 
 public sealed class CollisionTests : PhysicsScene
 {
-    [Fact]
-    public void A_box_landing_on_the_floor_reports_one_enter_to_each_and_one_exit_when_thrown_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_landing_on_the_floor_reports_one_enter_to_each_and_one_exit_when_thrown_up(bool multiThreaded)
     {
+        host.GetSystem<PhysicsSystem>()!.MultiThreaded = multiThreaded;
         var floor = Floor();
         Listen(floor);
         var box = BoxBody("box", new Vector3(0f, 2f, 0f));

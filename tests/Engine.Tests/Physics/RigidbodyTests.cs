@@ -330,4 +330,42 @@ public sealed class RigidbodyTests : PhysicsScene
         }
         finally { sink.Detach(); }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tilted_post_falls_over_unless_its_centre_of_mass_is_low(bool lowCentre)
+    {
+        Floor();
+        var post = new GameObject("post", new Vector3(0f, 3f, 0f));
+        post.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
+        var rb = post.AddComponent<Rigidbody>();
+        post.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 1f);
+        if (lowCentre) rb.CenterOfMass = new Vector3(0f, -1.9f, 0f);
+        Steps(1);
+        Assert.Equal(0f, Vector3.Distance(post.Transform.TransformPoint(rb.CenterOfMass), rb.WorldCenterOfMass), 3);
+        Steps(400);
+        var up = Vector3.Transform(Vector3.UnitY, post.Transform.Rotation);
+        // A low centre rocks back and forth with little damping, but always about the upright pose.
+        if (lowCentre) Assert.True(up.Y > 0.97f, $"rights itself, up {up}");
+        else Assert.True(MathF.Abs(up.Y) < 0.1f, $"lies down, up {up}");
+    }
+
+    [Fact]
+    public void A_kinematic_lift_moved_step_by_step_carries_a_box_up_and_along()
+    {
+        var lift = BoxBody("lift", new Vector3(0f, 0f, 0f), kinematic: true);
+        lift.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 0.5f, 4f);
+        var crate = BoxBody("crate", new Vector3(0f, 0.75f, 0f));
+        Steps(30);
+        for (var i = 1; i <= 100; i++)
+        {
+            lift.MovePosition(new Vector3(i * 0.01f, i * 0.02f, 0f));
+            Steps(1);
+        }
+        Steps(20);
+        Assert.InRange(crate.Transform.Position.Y, 2.72f, 2.76f);
+        // The crate slides on a little when the lift stops short.
+        Assert.InRange(crate.Transform.Position.X, 0.9f, 1.2f);
+    }
 }
