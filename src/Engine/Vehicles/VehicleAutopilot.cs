@@ -12,15 +12,17 @@ public sealed class VehicleAutopilot : MonoBehaviour
 {
     private const float StuckSpeed = 0.3f;
     private const float StuckTime = 1.2f;
-    private const float BackOutTime = 1.1f;
+    private const float ManoeuvreTime = 2.5f;
+    private const float ShuntSpeed = 2.5f;
 
     private readonly List<Vector3> route = [];
     private VehicleController? car;
     private int next;
     private float stuckFor;
-    private float backingOut;
-    private bool backOutReverse;
-    private float backOutSteer;
+    private float manoeuvre;
+    private float shuntMinimum;
+    private bool shuntBackward;
+    private float shuntSteer;
 
     /// <summary>Cruising speed in m/s between waypoints.</summary>
     public float CruiseSpeed { get; set; } = 8f;
@@ -44,7 +46,7 @@ public sealed class VehicleAutopilot : MonoBehaviour
         next = 0;
         Arrived = route.Count == 0;
         stuckFor = 0f;
-        backingOut = 0f;
+        manoeuvre = 0f;
     }
 
     protected override void OnEnable()
@@ -78,29 +80,79 @@ public sealed class VehicleAutopilot : MonoBehaviour
             if (MathF.Abs(speed) < 0.15f) Arrived = true;
             return;
         }
-        if (backingOut > 0f) { BackOut(c, dt); return; }
-
-        var forward = Flat(Transform.Forward);
-        var right = Flat(Transform.Right);
-        var dir = distance > 1e-4f ? toPoint / distance : forward;
-        var ahead = Vector3.Dot(dir, forward);
-        var side = Vector3.Dot(dir, right);
-        var angle = MathF.Atan2(side, ahead) * MathUtil.Rad2Deg;
-        var reverse = last && ahead < 0f && distance < 8f || last && ahead < -0.5f && distance < 14f;
-        var maxSteer = MathF.Max(1f, c.Tuning.MaxSteerAngle);
-        if (reverse)
+        // In car axes: how far the point is ahead and to the right.
+        var ahead = Vector3.Dot(toPoint, Flat(Transform.Forward));
+        var side = Vector3.Dot(toPoint, Flat(Transform.Right));
+        var radius = TurningRadius(c);
+        var inside = InsideTurn(ahead, side, radius);
+        if (manoeuvre > 0f)
         {
-            // Backing up, the car turns the other way for the same wheel angle.
-            var backAngle = MathF.Atan2(side, -ahead) * MathUtil.Rad2Deg;
-            c.Steer = Math.Clamp(-backAngle / maxSteer, -1f, 1f);
+            manoeuvre -= dt;
+            shuntMinimum -= dt;
+            if (shuntMinimum <= 0f && !InsideTurn(ahead, side, radius * 1.3f)) manoeuvre = 0f;
+            Shunt(c, speed, dt);
+            return;
         }
-        else c.Steer = Math.Clamp(angle / maxSteer, -1f, 1f);
 
-        var wanted = DesiredSpeed(last, distance, MathF.Abs(reverse ? 180f - MathF.Abs(angle) : angle), c);
-        if (reverse) wanted = -MathF.Min(wanted, 3f);
+        var reverse = last && (ahead < 0f && distance < 8f || ahead < -0.5f * distance && distance < 14f);
+        if (inside)
+        {
+            // The point lies inside the tightest circle the car can drive: shunt the other way first.
+            StartManoeuvre(!reverse, -MathF.Sign(side), 1.2f);
+            Shunt(c, speed, dt);
+            return;
+        }
+        var maxSteer = MathF.Max(1f, c.Tuning.MaxSteerAngle);
+        // Backing up, the rear follows the wheels' side, so the same sign of steering points the rear at the point.
+        var angle = reverse ? MathF.Atan2(side, -ahead) : MathF.Atan2(side, ahead);
+        c.Steer = Math.Clamp(angle * MathUtil.Rad2Deg / maxSteer, -1f, 1f);
+        var wanted = DesiredSpeed(last, distance, MathF.Abs(angle * MathUtil.Rad2Deg), c);
+        if (reverse) wanted = -MathF.Min(wanted, ShuntSpeed);
+        Pedal(c, wanted, speed);
+        if (WatchStuck(c, speed, dt)) StartManoeuvre(!c.Reverse, -c.Steer, ManoeuvreTime);
+    }
+
+    /// <summary>Shunts for up to <see cref="ManoeuvreTime"/>, at least <paramref name="minimum"/> seconds.</summary>
+    private void StartManoeuvre(bool backward, float steer, float minimum)
+    {
+        manoeuvre = ManoeuvreTime;
+        shuntMinimum = minimum;
+        shuntBackward = backward;
+        shuntSteer = steer == 0f ? 0f : MathF.Sign(steer);
+        stuckFor = 0f;
+    }
+
+    /// <summary>Drives slowly in the manoeuvre's gear on full lock; blocked that way too, it tries the other way.</summary>
+    private void Shunt(VehicleController c, float speed, float dt)
+    {
+        c.Steer = shuntSteer;
+        Pedal(c, shuntBackward ? -ShuntSpeed : ShuntSpeed, speed);
+        if (WatchStuck(c, speed, dt)) StartManoeuvre(!shuntBackward, -shuntSteer, ManoeuvreTime);
+    }
+
+    private static void Pedal(VehicleController c, float wanted, float speed)
+    {
         c.SetPedal(Math.Clamp((wanted - speed) * 0.6f, -1f, 1f));
         c.Handbrake = 0f;
-        WatchStuck(c, speed, dt);
+    }
+
+    private static float TurningRadius(VehicleController c)
+    {
+        float front = float.NegativeInfinity, rear = float.PositiveInfinity;
+        foreach (var w in c.Wheels)
+        {
+            front = MathF.Max(front, w.LocalCenter.Z);
+            rear = MathF.Min(rear, w.LocalCenter.Z);
+        }
+        var wheelBase = c.Wheels.Count > 1 ? front - rear : 2.5f;
+        return wheelBase / MathF.Tan(MathF.Max(5f, c.Tuning.MaxSteerAngle) * MathUtil.Deg2Rad) * 1.1f;
+    }
+
+    /// <summary>Whether a point lies within the full-lock circle on its side, which the car cannot drive to directly.</summary>
+    private static bool InsideTurn(float ahead, float side, float radius)
+    {
+        var dx = MathF.Abs(side) - radius;
+        return dx * dx + ahead * ahead < radius * radius;
     }
 
     /// <summary>A speed that can still stop at the goal, and slows to turn round sharp corners.</summary>
@@ -123,24 +175,13 @@ public sealed class VehicleAutopilot : MonoBehaviour
         return offset.Length() < PassRadius * 2f && Vector3.Dot(offset, Flat(Transform.Forward)) < 0f;
     }
 
-    private void WatchStuck(VehicleController c, float speed, float dt)
+    /// <summary>True once the car has pushed without moving for a while.</summary>
+    private bool WatchStuck(VehicleController c, float speed, float dt)
     {
         stuckFor = c.Throttle > 0.5f && MathF.Abs(speed) < StuckSpeed ? stuckFor + dt : 0f;
-        if (stuckFor < StuckTime) return;
+        if (stuckFor < StuckTime) return false;
         stuckFor = 0f;
-        backingOut = BackOutTime;
-        backOutReverse = !c.Reverse;
-        backOutSteer = -c.Steer;
-    }
-
-    /// <summary>Drives the other way with the wheels turned the other way for a moment, then carries on.</summary>
-    private void BackOut(VehicleController c, float dt)
-    {
-        backingOut -= dt;
-        c.Reverse = backOutReverse;
-        c.Steer = backOutSteer;
-        c.Throttle = 0.8f;
-        c.Brake = 0f;
+        return true;
     }
 
     private static void Halt(VehicleController c)

@@ -68,8 +68,10 @@ public static class DrivableVehicles
         var spec = VehicleModels.Specs(index);
         float accel = spec.accel / 100f, handling = spec.handling / 100f, grip = spec.grip / 100f;
         var mass = Masses[index];
-        // Handling sets the turning circle, so a long pickup with the same bar turns as tightly as a short hatch.
+        // Handling sets the turning circle (at the middle of the car), so a long pickup with the same bar turns as
+        // tightly as a short hatch; the wheels' angle follows from the wheelbase.
         var turningRadius = 8f - 4.5f * handling;
+        var rearAxleRadius = MathF.Sqrt(MathF.Max(0.25f, turningRadius * turningRadius - wheelBase * wheelBase / 4f));
         return new VehicleTuning
         {
             Mass = mass,
@@ -77,9 +79,9 @@ public static class DrivableVehicles
             TopSpeed = 20f + 16f * accel,
             ReverseSpeed = 6f + 2f * accel,
             BrakeForce = mass * 9f,
-            Grip = 0.8f + 0.6f * grip,
+            Grip = 0.7f + 0.9f * grip,
             LateralResponse = 0.12f - 0.06f * grip,
-            MaxSteerAngle = MathF.Atan(wheelBase / turningRadius) * MathUtil.Rad2Deg,
+            MaxSteerAngle = MathF.Atan(wheelBase / rearAxleRadius) * MathUtil.Rad2Deg,
             SteerRate = 100f + 150f * handling,
             HighSpeedSteer = 0.2f + 0.25f * handling,
             RideFrequency = 1.4f + 0.5f * handling,
