@@ -1,0 +1,21 @@
+using Engine;
+using Engine.Vehicles;
+using LiftPark.mechanics;
+
+namespace LiftPark.game.levels;
+
+/// <summary>Keeps the follow camera on the missions handler's player vehicle, which changes at a take-out or a level's own vehicle.</summary>
+public sealed class FollowPlayer : MonoBehaviour
+{
+    private FollowCamera? follow;
+
+    protected override void Awake() => follow = GetComponent<FollowCamera>();
+
+    protected override void Update()
+    {
+        var player = ObjectivesHandler.instance?.Player;
+        if (follow is null || player is null || follow.Target == player.Transform) return;
+        follow.Target = player.Transform;
+        follow.Snap();
+    }
+}

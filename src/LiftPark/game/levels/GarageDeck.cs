@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+
+namespace LiftPark.game.levels;
+
+/// <summary>
+/// A multi-storey garage deck: a concrete slab on pillars with a parapet round it, and a ramp that climbs along its
+/// yaw from the ground to the slab's edge, where the parapet leaves a gap for it.
+/// </summary>
+public static class GarageDeck
+{
+    public const float SlabThickness = 0.35f;
+    private const float ParapetHeight = 0.9f;
+    private static readonly Color Slab = new(150, 152, 158);
+    private static readonly Color PillarColor = new(128, 130, 138);
+    private static readonly Color Parapet = new(196, 190, 170);
+    private static readonly Color Stripe = new(250, 204, 40);
+
+    public static void Build(StaticBatch batch, Deck deck)
+    {
+        var centre = LevelMath.Ground(deck.At, deck.Height);
+        float w = deck.Size[0], d = deck.Size[1], h = deck.Height;
+        batch.Box(centre - new Vector3(0f, SlabThickness / 2, 0f), new Vector3(w, SlabThickness, d), Slab);
+        Pillars(batch, centre, w, d, h);
+        var dir = Direction(deck.RampYaw);
+        var rampFoot = LevelMath.Ground(deck.RampAt);
+        var rampTop = rampFoot + dir * deck.RampLength;
+        Parapets(batch, centre, w, d, new Vector2(rampTop.X, rampTop.Z), deck.RampWidth + 1f);
+        Ramp(batch, rampFoot, dir, deck);
+    }
+
+    private static void Pillars(StaticBatch batch, Vector3 centre, float w, float d, float h)
+    {
+        var size = new Vector3(0.5f, h - SlabThickness, 0.5f);
+        for (var x = -w / 2 + 0.4f; x <= w / 2 - 0.3f; x += Spacing(w))
+            foreach (var z in new[] { -d / 2 + 0.4f, d / 2 - 0.4f })
+                batch.Box(new Vector3(centre.X + x, size.Y / 2, centre.Z + z), size, PillarColor);
+    }
+
+    // Spread the pillars about 10 m apart, end to end.
+    private static float Spacing(float w) => (w - 0.8f) / Math.Max(1, (int)MathF.Round((w - 0.8f) / 10f));
+
+    /// <summary>The four parapets; the edge nearest the ramp's top keeps a gap of <paramref name="gap"/> there.</summary>
+    private static void Parapets(StaticBatch batch, Vector3 c, float w, float d, Vector2 rampTop, float gap)
+    {
+        var y = c.Y + ParapetHeight / 2;
+        // Each edge as (start, end) along x or z.
+        var edges = new (Vector2 From, Vector2 To)[]
+        {
+            (new(c.X - w / 2, c.Z - d / 2), new(c.X + w / 2, c.Z - d / 2)),
+            (new(c.X - w / 2, c.Z + d / 2), new(c.X + w / 2, c.Z + d / 2)),
+            (new(c.X - w / 2, c.Z - d / 2), new(c.X - w / 2, c.Z + d / 2)),
+            (new(c.X + w / 2, c.Z - d / 2), new(c.X + w / 2, c.Z + d / 2)),
+        };
+        foreach (var (from, to) in edges)
+        {
+            var along = to - from;
+            var length = along.Length();
+            var dir = along / length;
+            var t = Vector2.Dot(rampTop - from, dir);
+            var off = MathF.Abs(Cross(dir, rampTop - from));
+            if (off < 1.5f && t > 0f && t < length)
+            {
+                Wall(batch, from, from + dir * MathF.Max(0f, t - gap / 2), y);
+                Wall(batch, from + dir * MathF.Min(length, t + gap / 2), to, y);
+            }
+            else Wall(batch, from, to, y);
+        }
+    }
+
+    private static void Wall(StaticBatch batch, Vector2 from, Vector2 to, float y)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length < 0.2f) return;
+        var mid = (from + to) / 2;
+        var yaw = LevelMath.YawOf(new Vector3(along.X, 0f, along.Y));
+        batch.Box(new Vector3(mid.X, y, mid.Y), new Vector3(0.25f, ParapetHeight, length), Parapet, yaw);
+        batch.Add(MeshBuilder.Box(new Vector3(0.27f, 0.12f, length), Stripe), new Vector3(mid.X, y + ParapetHeight / 2 - 0.1f, mid.Y), yaw);
+    }
+
+    /// <summary>The ramp as a wedge to look at and a tilted slab to drive on, with low side walls.</summary>
+    private static void Ramp(StaticBatch batch, Vector3 foot, Vector3 dir, Deck deck)
+    {
+        float length = deck.RampLength, h = deck.Height, width = deck.RampWidth;
+        var mid = foot + dir * (length / 2);
+        batch.Add(MeshBuilder.Ramp(width, h, length, Slab), mid, deck.RampYaw);
+        var slopeDegrees = MathF.Atan2(h, length) * MathUtil.Rad2Deg;
+        var tilt = MathUtil.FromEuler(-slopeDegrees, deck.RampYaw, 0f);
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        const float thickness = 0.4f;
+        var slopeLength = MathF.Sqrt(length * length + h * h);
+        // A little longer than the slope so its ends tuck under the ground and the deck.
+        batch.Solid("Ramp", mid + new Vector3(0f, h / 2, 0f) - up * (thickness / 2), new Vector3(width, thickness, slopeLength + 0.6f),
+            new Vector3(-slopeDegrees, deck.RampYaw, 0f));
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
+        foreach (var sign in new[] { -1f, 1f })
+        {
+            var wallMid = mid + side * sign * (width / 2 + 0.15f) + new Vector3(0f, h / 2 + 0.3f, 0f);
+            batch.Add(MeshBuilder.Box(new Vector3(0.25f, 0.6f, slopeLength), Parapet), Matrix4x4.CreateFromQuaternion(tilt) * Matrix4x4.CreateTranslation(wallMid));
+            batch.Solid("RampWall", wallMid, new Vector3(0.25f, 0.6f, slopeLength), new Vector3(-slopeDegrees, deck.RampYaw, 0f));
+        }
+    }
+
+    private static Vector3 Direction(float yawDegrees) =>
+        new(MathF.Sin(yawDegrees * MathUtil.Deg2Rad), 0f, MathF.Cos(yawDegrees * MathUtil.Deg2Rad));
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+using Engine.Vehicles;
+using LiftPark.game.ui;
+using LiftPark.mechanics;
+
+namespace LiftPark.game.levels;
+
+/// <summary>What a built level hands back: its data, the handler playing its mission, the camera and its goals by id.</summary>
+public sealed record LevelParts(int LevelIndex, LevelData Data, ObjectivesHandler Handler, FollowCamera Camera, IReadOnlyDictionary<string, GameObject> Goals);
+
+/// <summary>
+/// Builds level <c>levelIndex</c> into the "Gameplay" scene around its level controller: the world from the level's
+/// file, the five vehicles and the follow camera, the missions handler with its interface and the ten start
+/// positions, the zones, crane and hazards the mission uses, the countdown, and the guide arrow.
+/// </summary>
+public static class LevelAssembly
+{
+    public static LevelParts? Build(int levelIndex, GameManager controller)
+    {
+        var catalog = LevelCatalog.Load();
+        var data = catalog[levelIndex];
+        if (data is null)
+        {
+            Debug.LogError($"level {levelIndex} cannot be built; the scene stays empty");
+            return null;
+        }
+        var world = LevelWorld.Build(data);
+        var vehicles = LevelVehicles.Build(world.Transform);
+        var camera = LevelVehicles.Camera(vehicles[0]);
+        controller.AsActionCam = camera.GameObject;
+
+        var handler = new GameObject("ObjectivesHandler").AddComponent<ObjectivesHandler>();
+        handler.vehicles = vehicles;
+        handler.Player = vehicles[0];
+        handler.player_pos = catalog.StartPositions(world.Transform);
+        handler.missiontext = FindText(controller.Missionpanel, "MissionText");
+        // Under the main interface, so the briefing, pause and outcome panels cover the mission's own display.
+        var hud = MissionHud.Build(UiKit.Canvas("MissionCanvas", MissionHud.PanelSortOrder - 1).Transform, handler);
+
+        var goals = LevelZones.Build(data, hud, controller.gamecontrol);
+        foreach (var h in LevelHazards.Build(data, world.Transform)) goals[h.Key] = h.Value;
+        handler.AllMissions = catalog.Missions(levelIndex, Mission(data, goals));
+        handler.totalenemies = new int[LevelLoader.LevelCount];
+
+        var timer = controller.GameObject.AddComponent<TimeController>();
+        timer.timeTM = FindText(controller.gameplay, "TimeText");
+        Arrow(data, goals);
+        var parts = new LevelParts(levelIndex, data, handler, camera, goals);
+        world.AddComponent<LevelContent>().Parts = parts;
+        return parts;
+    }
+
+    private static Mission Mission(LevelData d, Dictionary<string, GameObject> goals)
+    {
+        var objectives = new Objective[d.Objectives.Length];
+        for (var i = 0; i < objectives.Length; i++)
+        {
+            var ids = d.Objectives[i];
+            var entries = new AssociateObject[ids.Length];
+            for (var k = 0; k < ids.Length; k++) entries[k] = new AssociateObject(goals[ids[k]]);
+            objectives[i] = new Objective(ObjectiveTypes.secure, entries);
+        }
+        return new Mission(objectives);
+    }
+
+    /// <summary>The arrow points at the goals in the order a driver meets them: the route's order.</summary>
+    private static void Arrow(LevelData d, Dictionary<string, GameObject> goals)
+    {
+        var arrow = new GameObject("GuideArrow");
+        var look = new GameObject("Look", arrow.Transform).AddComponent<MeshRenderer>();
+        look.Mesh = MeshBuilder.Merge((MeshBuilder.Arrow(2.2f, 1.4f, new Color(255, 214, 40), 0.18f), Matrix4x4.Identity));
+        look.Material = new Material { Unlit = true };
+        look.CastShadows = false;
+        var guide = arrow.AddComponent<GuideArrow>();
+        var added = new HashSet<string>();
+        foreach (var leg in d.Route)
+            if (added.Add(leg.Goal) && goals.TryGetValue(leg.Goal, out var goal)) guide.AddGoal(goal.Transform);
+        foreach (var (id, goal) in goals)
+            if (added.Add(id)) guide.AddGoal(goal.Transform);
+    }
+
+    private static Text? FindText(GameObject? root, string name)
+    {
+        if (root is null) return null;
+        foreach (var t in root.GetComponentsInChildren<Text>(includeInactive: true))
+            if (t.GameObject.Name == name) return t;
+        Debug.LogWarning($"no label '{name}' under '{root.Name}'");
+        return null;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+using Engine.Vehicles;
+using LiftPark.mechanics;
+
+namespace LiftPark.game.levels;
+
+/// <summary>
+/// Plays a built level as a player would, headless: presses start, drives each leg of the level's route with the
+/// vehicle autopilot, confirms the taxi and petrol panels with their OK buttons, works the crane, and waits for the
+/// outcome. Tests use it to prove every level can be won in time; the benchmark uses it to time a whole level.
+/// </summary>
+public sealed partial class LevelAutoplay
+{
+    public const float Step = 0.02f;
+    public const float LegLimit = 150f;
+
+    private readonly EngineHost host;
+    private readonly List<string> events = [];
+    private readonly List<VehicleAutopilot> pilots = [];
+    private LevelParts parts = null!;
+    private GameManager controller = null!;
+
+    public LevelAutoplay(EngineHost host) => this.host = host;
+
+    /// <summary>What happened, leg by leg, with the game time at which it did.</summary>
+    public IReadOnlyList<string> Events => events;
+    /// <summary>Game seconds played since the start button.</summary>
+    public float PlayedSeconds { get; private set; }
+    public int Frames { get; private set; }
+
+    /// <summary>Plays the current "Gameplay" scene's level to its end; true when the success panel shows.</summary>
+    public bool Play()
+    {
+        var content = Component.FindObjectOfType<LevelContent>();
+        if (content?.Parts is not { } p || GameManager.instance is not { } gm) return Fail("no level is built in this scene");
+        parts = p;
+        controller = gm;
+        host.ClickButton("StartButton");
+        Note("started");
+        for (var i = 0; i < parts.Data.Route.Length; i++)
+            if (!DriveLeg(parts.Data.Route[i])) return false;
+        if (!RunUntil(() => controller.Sucesspanel?.ActiveInHierarchy == true, 3f)) return Fail("no success panel after the last leg");
+        Note("success");
+        return true;
+    }
+
+    private bool DriveLeg(RouteLeg leg)
+    {
+        if (!parts.Goals.TryGetValue(leg.Goal, out var goal)) return Fail($"goal '{leg.Goal}' was not built");
+        if (!RunUntil(() => goal.ActiveInHierarchy || goal.IsDestroyed, 10f)) return Fail($"goal '{leg.Goal}' never opened");
+        var route = new List<Vector3>();
+        foreach (var v in leg.Via) route.Add(LevelMath.Ground(v));
+        route.Add(goal.Transform.Position);
+        Drive(route);
+        if (!RunUntil(() => goal.IsDestroyed || !goal.ActiveInHierarchy, LegLimit))
+            return Fail($"goal '{leg.Goal}' not reached; car at {Player()?.Transform.Position}");
+        Note($"reached {leg.Goal}");
+        return true;
+    }
+
+    /// <summary>Hands the route to the autopilot on the vehicle the player drives now.</summary>
+    private void Drive(List<Vector3> route)
+    {
+        var player = Player();
+        if (player is null) return;
+        foreach (var pilot in pilots)
+            if (pilot.GameObject != player) pilot.Enabled = false;
+        var autopilot = player.GetComponent<VehicleAutopilot>();
+        if (autopilot is null)
+        {
+            autopilot = player.AddComponent<VehicleAutopilot>();
+            pilots.Add(autopilot);
+        }
+        autopilot.Enabled = true;
+        autopilot.CruiseSpeed = 9f;
+        autopilot.SetRoute(route);
+    }
+
+    private GameObject? Player() => parts.Handler.Player;
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or the time runs out, confirming panels on the way.</summary>
+    private bool RunUntil(Func<bool> done, float seconds)
+    {
+        var frames = (int)(seconds / Step);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            if (controller.RunEnded && controller.Sucesspanel?.ActiveInHierarchy != true) return Fail("the run ended without success");
+            Frame();
+        }
+        return done();
+    }
+
+    private void Frame()
+    {
+        host.RunFrame(Step);
+        Frames++;
+        PlayedSeconds += Time.DeltaTime;
+        ConfirmPanel(parts.Handler.TaxiCanvas, MissionHud.TaxiOkButton);
+        ConfirmPanel(parts.Handler.PetrolStationCanvas, MissionHud.PetrolOkButton);
+    }
+
+    private void ConfirmPanel(GameObject? panel, string okButton)
+    {
+        if (panel?.ActiveInHierarchy != true) return;
+        host.ClickButton(okButton);
+        Frames += 2;
+        Note($"confirmed {panel.Name}");
+    }
+
+    private void Note(string what) => events.Add($"{PlayedSeconds,6:0.0}s {what}");
+
+    private bool Fail(string why)
+    {
+        Note("FAILED: " + why);
+        return false;
+    }
+}

@@ -1,0 +1,31 @@
+using Engine;
+using LiftPark.game;
+using LiftPark.mechanics;
+
+namespace LiftPark.Tests.Levels;
+
+/// <summary>A fresh process on the headless host with the game's build list, at the "Gameplay" scene of one level.</summary>
+public sealed class LevelRun : IDisposable
+{
+    public LevelRun(int levelIndex)
+    {
+        GameStatics.Reset();
+        MechanicsStatics.Reset();
+        Host = HeadlessHost.Create();
+        Host.SetBuildList(SceneTable.BuildList());
+        LevelManegs.Levelindex = levelIndex;
+        Host.StartAt(SceneTable.Gameplay);
+        Host.Frames(1);
+    }
+
+    public EngineHost Host { get; }
+    public MemoryLog Log { get; } = new();
+
+    public void Dispose()
+    {
+        Log.Detach();
+        Host.Dispose();
+        MechanicsStatics.Reset();
+        GameStatics.Reset();
+    }
+}
