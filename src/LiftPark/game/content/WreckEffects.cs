@@ -17,8 +17,8 @@ internal static class WreckEffects
     public static Template Explosion() => new("Explosion", parent =>
     {
         var root = new GameObject("Explosion", parent);
-        Ball(root.Transform, "Fireball", new Color(255, 120, 20), 0.4f, 4.2f, 0.55f, 0.9f);
-        Ball(root.Transform, "Core", new Color(255, 230, 120), 0.3f, 2.6f, 0.35f, 0.5f);
+        Ball(root.Transform, "Fireball", new Color(255, 96, 16, 215), 0.4f, 3.2f, 0.45f, 0.8f);
+        Ball(root.Transform, "Core", new Color(255, 214, 90, 235), 0.3f, 1.9f, 0.3f, 0.45f);
         for (var i = 0; i < 16; i++) Debris(root.Transform, i);
         for (var i = 0; i < 8; i++) Smoke(root.Transform, i);
         Objects.Destroy(root, ExplosionSeconds);
