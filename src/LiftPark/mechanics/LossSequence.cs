@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Vehicles;
 using LiftPark.game;
 
 namespace LiftPark.mechanics;
@@ -33,7 +34,7 @@ internal static class LossSequence
     {
         var cam = GameObject.FindWithTag(MainCameraTag);
         var rig = cam?.Transform.Parent?.Parent?.GameObject;
-        var follow = rig?.GetComponent<MonoBehaviour>();
+        var follow = rig?.GetComponent<FollowCamera>();
         if (follow is null)
         {
             Debug.LogWarning(cam is null

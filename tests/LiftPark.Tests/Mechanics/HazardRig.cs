@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Vehicles;
 using LiftPark.mechanics;
 
 namespace LiftPark.Tests.Mechanics;
@@ -70,10 +71,9 @@ public sealed class HazardRig : IDisposable
         box.Size = new Vector3(2f, 1.2f, 4.4f);
         box.IsTrigger = true;
         Sensor = sensor.AddComponent<PlayerDamageGiver>();
-        Follow = new GameObject("FollowRig");
-        Follow.AddComponent<FollowMarker>();
-        var cam = new GameObject("Camera", new GameObject("Pivot", Follow.Transform).Transform) { Tag = "MainCamera" };
-        cam.AddComponent<Camera>();
+        var follow = FollowCamera.Create("FollowRig", Car.Transform);
+        Follow = follow.GameObject;
+        follow.GetComponentInChildren<Camera>()!.GameObject.Tag = "MainCamera";
         var hazard = new GameObject("Barrier") { Tag = "Untagged" };
         var trigger = hazard.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(3f, 2f, 1f);
@@ -93,9 +93,4 @@ public sealed class HazardRig : IDisposable
     }
 
     public void Dispose() => Level.Dispose();
-}
-
-/// <summary>Stands in for the vehicle package's follow camera on the rig two levels above the main camera.</summary>
-public sealed class FollowMarker : MonoBehaviour
-{
 }

@@ -43,7 +43,7 @@ public sealed class HazardTests
         Assert.NotNull(GameObject.Find("WreckRoot"));
         Assert.Contains(rig.Level.Audio.Played, p => p.Clip == rig.Wreck.Damage && !p.Loop);
         // The follow camera is the death volume's business, not the hazard's.
-        Assert.True(rig.Follow.GetComponent<FollowMarker>()!.Enabled);
+        Assert.True(rig.Follow.GetComponent<Engine.Vehicles.FollowCamera>()!.Enabled);
 
         rig.Host.Seconds(1.2f, Time.FixedDeltaTime);
         Assert.Equal(0f, rig.Banner.Transform.LocalPosition.X, 2);
@@ -117,7 +117,7 @@ public sealed class HazardTests
         rig.Body.Velocity = Vector3.Zero;
         rig.Car.Transform.Position = death.Transform.Position;
         rig.Host.Frames(2, Time.FixedDeltaTime);
-        Assert.False(rig.Follow.GetComponent<FollowMarker>()!.Enabled);
+        Assert.False(rig.Follow.GetComponent<Engine.Vehicles.FollowCamera>()!.Enabled);
         Assert.Equal(1f, rig.Health.FillAmount);
         rig.Host.Seconds(2.8f, Time.FixedDeltaTime);
         Assert.False(rig.Level.Controller!.Failedpanel!.ActiveSelf);
