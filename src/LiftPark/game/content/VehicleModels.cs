@@ -43,6 +43,8 @@ public static class VehicleModels
 
     public static CarSpecs Specs(int index) => Shapes[Valid(index)].Specs;
 
+    public static Color Paint(int index) => Shapes[Valid(index)].Paint;
+
     /// <summary>Builds vehicle <paramref name="index"/> (0 to 4) as an object tree named "Vehicle" + its number.</summary>
     public static GameObject Build(int index, Transform? parent = null)
     {

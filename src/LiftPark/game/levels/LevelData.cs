@@ -110,16 +110,22 @@ public sealed class CraneSite
     public Placement[] TakeOutBays { get; set; } = [];
 }
 
-/// <summary>"barrier" swings across the way; "car" shuttles between two points; "rival" is touched to count; "death" ends the run.</summary>
+/// <summary>
+/// A hazard: "block" slides and "car" drives forth and back <see cref="Length"/> metres, "barrier" swings a boom of that
+/// length through <see cref="Swing"/> degrees, "rival" is a car to touch (patrolling when it has a length), "death" is a
+/// pool of <see cref="Size"/> that ends the run.
+/// </summary>
 public sealed class Hazard
 {
     public string Id { get; set; } = "";
     public string Kind { get; set; } = "";
     public float[] At { get; set; } = [];
-    public float[] To { get; set; } = [];
     public float Yaw { get; set; }
+    public float Length { get; set; }
+    public float Swing { get; set; } = 90f;
+    public float Seconds { get; set; } = 3f;
+    public int Model { get; set; } = 2;
     public float[] Size { get; set; } = [];
-    public float Seconds { get; set; } = 4f;
 }
 
 /// <summary>A leg of the route: drive through <see cref="Via"/> into the goal, an objective object's id.</summary>

@@ -68,10 +68,10 @@ public static class LevelFileCheck
         {
             var h = d.Hazards[i];
             if (h is null || string.IsNullOrEmpty(h.Id)) return $"hazard {i} has no id";
-            if (h.Kind is not ("barrier" or "car" or "rival" or "death")) return $"hazard '{h.Id}' has kind '{h.Kind}'";
-            if (!Point(h.At) || !Size(h.Size, 3)) return $"hazard '{h.Id}' needs at [x, z] and size [w, h, d]";
-            if (h.Kind == "car" && !Point(h.To)) return $"hazard '{h.Id}' shuttles but has no to [x, z]";
-            if (h.Kind is "car" or "barrier" && h.Seconds <= 0f) return $"hazard '{h.Id}' needs a positive period";
+            if (h.Kind is not ("block" or "barrier" or "car" or "rival" or "death")) return $"hazard '{h.Id}' has kind '{h.Kind}'";
+            if (!Point(h.At)) return $"hazard '{h.Id}' needs at [x, z]";
+            if (h.Kind == "death" && !Size(h.Size, 3)) return $"death volume '{h.Id}' needs size [w, h, d]";
+            if (h.Kind is "block" or "barrier" or "car" && (h.Length <= 0f || h.Seconds <= 0f)) return $"hazard '{h.Id}' needs a length and a period";
         }
         return null;
     }

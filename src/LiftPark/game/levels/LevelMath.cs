@@ -8,6 +8,8 @@ public static class LevelMath
 {
     public static Vector3 Ground(float[] at, float y = 0f) => new(at[0], y, at[1]);
 
+    public static Vector3 Size(float[] s) => new(s[0], s[1], s[2]);
+
     public static Vector2 Flat(float[] at) => new(at[0], at[1]);
 
     public static Matrix4x4 Place(Vector3 at, float yawDegrees) =>

@@ -16,7 +16,8 @@ public static class LevelVehicles
         for (var i = 0; i < vehicles.Length; i++)
         {
             vehicles[i] = DrivableVehicles.Create(i, parent).GameObject;
-            LevelHazards.AddSensor(vehicles[i]);
+            var hull = vehicles[i].Transform.Find("Hull")?.GameObject.GetComponent<BoxCollider>();
+            HazardBuilder.AddPlayerDamage(vehicles[i], i, hull?.Size ?? new System.Numerics.Vector3(1.8f, 1.4f, 4.4f));
             vehicles[i].SetActive(i == 0);
         }
         return vehicles;
