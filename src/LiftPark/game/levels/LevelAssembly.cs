@@ -1,13 +1,15 @@
 using System.Numerics;
 using Engine;
 using Engine.Vehicles;
+using LiftPark.game.content;
 using LiftPark.game.ui;
 using LiftPark.mechanics;
 
 namespace LiftPark.game.levels;
 
 /// <summary>What a built level hands back: its data, the handler playing its mission, the camera and its goals by id.</summary>
-public sealed record LevelParts(int LevelIndex, LevelData Data, ObjectivesHandler Handler, FollowCamera Camera, IReadOnlyDictionary<string, GameObject> Goals);
+public sealed record LevelParts(int LevelIndex, LevelData Data, ObjectivesHandler Handler, FollowCamera Camera,
+    IReadOnlyDictionary<string, GameObject> Goals, LevelCraneParts? Crane);
 
 /// <summary>
 /// Builds level <c>levelIndex</c> into the "Gameplay" scene around its level controller: the world from the level's
@@ -16,7 +18,8 @@ public sealed record LevelParts(int LevelIndex, LevelData Data, ObjectivesHandle
 /// </summary>
 public static class LevelAssembly
 {
-    public static LevelParts? Build(int levelIndex, GameManager controller)
+    /// <summary>Builds the level; <paramref name="ui"/> is the scene's main canvas, which also takes the crane view.</summary>
+    public static LevelParts? Build(int levelIndex, GameManager controller, Transform ui)
     {
         var catalog = LevelCatalog.Load();
         var data = catalog[levelIndex];
@@ -40,26 +43,39 @@ public static class LevelAssembly
 
         var goals = LevelZones.Build(data, hud, controller.gamecontrol);
         foreach (var h in LevelHazards.Build(data, world.Transform)) goals[h.Key] = h.Value;
-        handler.AllMissions = catalog.Missions(levelIndex, Mission(data, goals));
+        var scene = new CraneBuilder.SceneRefs(ui, controller.gamecontrol, camera.GameObject, controller.pausedbt);
+        var crane = LevelCrane.Build(data, levelIndex, scene, hud, goals, world.Transform);
+        if (crane is not null)
+        {
+            // Cars handed out by the crane join the vehicles, so the handler and the radar pick them when they come on.
+            handler.vehicles = [.. vehicles, .. crane.HandedOut];
+            hud.Radar.vehicles = handler.vehicles;
+        }
+        handler.AllMissions = catalog.Missions(levelIndex, Mission(data, goals, crane));
         handler.totalenemies = new int[LevelLoader.LevelCount];
 
         var timer = controller.GameObject.AddComponent<TimeController>();
         timer.timeTM = FindText(controller.gameplay, "TimeText");
         Arrow(data, goals);
-        var parts = new LevelParts(levelIndex, data, handler, camera, goals);
+        var parts = new LevelParts(levelIndex, data, handler, camera, goals, crane);
         world.AddComponent<LevelContent>().Parts = parts;
         return parts;
     }
 
-    private static Mission Mission(LevelData d, Dictionary<string, GameObject> goals)
+    private static Mission Mission(LevelData d, Dictionary<string, GameObject> goals, LevelCraneParts? crane)
     {
         var objectives = new Objective[d.Objectives.Length];
         for (var i = 0; i < objectives.Length; i++)
         {
-            var ids = d.Objectives[i];
-            var entries = new AssociateObject[ids.Length];
-            for (var k = 0; k < ids.Length; k++) entries[k] = new AssociateObject(goals[ids[k]]);
-            objectives[i] = new Objective(ObjectiveTypes.secure, entries);
+            var entries = new List<AssociateObject>();
+            foreach (var id in d.Objectives[i])
+            {
+                // A handed-out car stays on after its objective: the player drives it on.
+                entries.Add(new AssociateObject(goals[id], deActivateAfterCompletion: !id.StartsWith(LevelFileCheck.HandedOutCarId, StringComparison.Ordinal)));
+                // The crane hid its finish marker at the first park; the second visit shows it again.
+                if (id == LevelFileCheck.SecondCraneId && crane is not null) entries.Add(new AssociateObject(crane.Crane.FinishPoint, false));
+            }
+            objectives[i] = new Objective(ObjectiveTypes.secure, [.. entries]);
         }
         return new Mission(objectives);
     }

@@ -49,6 +49,7 @@ public sealed partial class LevelAutoplay
     {
         if (!parts.Goals.TryGetValue(leg.Goal, out var goal)) return Fail($"goal '{leg.Goal}' was not built");
         if (!RunUntil(() => goal.ActiveInHierarchy || goal.IsDestroyed, 10f)) return Fail($"goal '{leg.Goal}' never opened");
+        if (leg.Goal is LevelFileCheck.CraneId or LevelFileCheck.SecondCraneId) return CraneVisit(leg, goal);
         var route = new List<Vector3>();
         foreach (var v in leg.Via) route.Add(LevelMath.Ground(v));
         route.Add(goal.Transform.Position);

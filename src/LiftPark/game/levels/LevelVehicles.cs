@@ -16,11 +16,17 @@ public static class LevelVehicles
         for (var i = 0; i < vehicles.Length; i++)
         {
             vehicles[i] = DrivableVehicles.Create(i, parent).GameObject;
-            var hull = vehicles[i].Transform.Find("Hull")?.GameObject.GetComponent<BoxCollider>();
-            HazardBuilder.AddPlayerDamage(vehicles[i], i, hull?.Size ?? new System.Numerics.Vector3(1.8f, 1.4f, 4.4f));
+            AddDamage(vehicles[i], i);
             vehicles[i].SetActive(i == 0);
         }
         return vehicles;
+    }
+
+    /// <summary>The damage sensor and wreck of a drivable vehicle, sized to its hull.</summary>
+    public static void AddDamage(GameObject vehicle, int model)
+    {
+        var hull = vehicle.Transform.Find("Hull")?.GameObject.GetComponent<BoxCollider>();
+        HazardBuilder.AddPlayerDamage(vehicle, model, hull?.Size ?? new System.Numerics.Vector3(1.8f, 1.4f, 4.4f));
     }
 
     /// <summary>The follow camera rig, off until the run starts (the level controller switches it on).</summary>

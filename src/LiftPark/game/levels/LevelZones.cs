@@ -12,6 +12,8 @@ public static class LevelZones
 {
     /// <summary>How far the zone's trigger stands above its floor; it reaches from the floor to twice this.</summary>
     public const float Lift = 1f;
+    /// <summary>The painted size of the bay a handed-out car is parked in.</summary>
+    public static readonly Vector2 TakeOutBay = new(3.4f, 6.2f);
     // The car's park sensor is a small box in its middle: shrink the trigger so the car must sit well inside the bay.
     private const float SideAllowance = 1.5f;
     private const float EndAllowance = 3f;
