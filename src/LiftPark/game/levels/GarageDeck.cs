@@ -4,8 +4,8 @@ using Engine;
 namespace LiftPark.game.levels;
 
 /// <summary>
-/// A multi-storey garage deck: a concrete slab on pillars with a parapet round it, and a ramp that climbs along its
-/// yaw from the ground to the slab's edge, where the parapet leaves a gap for it.
+/// A multi-storey garage deck: a concrete slab on pillars with a parapet round it, and ramps that climb along their
+/// yaw from the ground to the slab's edge, where the parapet leaves a gap for each.
 /// </summary>
 public static class GarageDeck
 {
@@ -22,11 +22,16 @@ public static class GarageDeck
         float w = deck.Size[0], d = deck.Size[1], h = deck.Height;
         batch.Box(centre - new Vector3(0f, SlabThickness / 2, 0f), new Vector3(w, SlabThickness, d), Slab);
         Pillars(batch, centre, w, d, h);
-        var dir = Direction(deck.RampYaw);
-        var rampFoot = LevelMath.Ground(deck.RampAt);
-        var rampTop = rampFoot + dir * deck.RampLength;
-        Parapets(batch, centre, w, d, new Vector2(rampTop.X, rampTop.Z), deck.RampWidth + 1f);
-        Ramp(batch, rampFoot, dir, deck);
+        var tops = new List<(Vector2 At, float Gap)>();
+        foreach (var ramp in deck.Ramps)
+        {
+            var dir = Direction(ramp.Yaw);
+            var foot = LevelMath.Ground(ramp.At);
+            var top = foot + dir * ramp.Length;
+            tops.Add((new Vector2(top.X, top.Z), ramp.Width + 1f));
+            Ramp(batch, foot, dir, ramp, h);
+        }
+        Parapets(batch, centre, w, d, tops);
     }
 
     private static void Pillars(StaticBatch batch, Vector3 centre, float w, float d, float h)
@@ -40,8 +45,8 @@ public static class GarageDeck
     // Spread the pillars about 10 m apart, end to end.
     private static float Spacing(float w) => (w - 0.8f) / Math.Max(1, (int)MathF.Round((w - 0.8f) / 10f));
 
-    /// <summary>The four parapets; the edge nearest the ramp's top keeps a gap of <paramref name="gap"/> there.</summary>
-    private static void Parapets(StaticBatch batch, Vector3 c, float w, float d, Vector2 rampTop, float gap)
+    /// <summary>The four parapets, each with a gap where a ramp's top meets it.</summary>
+    private static void Parapets(StaticBatch batch, Vector3 c, float w, float d, List<(Vector2 At, float Gap)> tops)
     {
         var y = c.Y + ParapetHeight / 2;
         // Each edge as (start, end) along x or z.
@@ -57,14 +62,21 @@ public static class GarageDeck
             var along = to - from;
             var length = along.Length();
             var dir = along / length;
-            var t = Vector2.Dot(rampTop - from, dir);
-            var off = MathF.Abs(Cross(dir, rampTop - from));
-            if (off < 1.5f && t > 0f && t < length)
+            // Gaps along this edge, as distances from its start, in order.
+            var gaps = new List<(float From, float To)>();
+            foreach (var (at, gap) in tops)
             {
-                Wall(batch, from, from + dir * MathF.Max(0f, t - gap / 2), y);
-                Wall(batch, from + dir * MathF.Min(length, t + gap / 2), to, y);
+                var t = Vector2.Dot(at - from, dir);
+                if (MathF.Abs(Cross(dir, at - from)) < 1.5f && t > 0f && t < length) gaps.Add((t - gap / 2, t + gap / 2));
             }
-            else Wall(batch, from, to, y);
+            gaps.Sort();
+            var s = 0f;
+            foreach (var (g0, g1) in gaps)
+            {
+                Wall(batch, from + dir * s, from + dir * MathF.Max(s, g0), y);
+                s = MathF.Min(length, g1);
+            }
+            Wall(batch, from + dir * s, to, y);
         }
     }
 
@@ -80,25 +92,25 @@ public static class GarageDeck
     }
 
     /// <summary>The ramp as a wedge to look at and a tilted slab to drive on, with low side walls.</summary>
-    private static void Ramp(StaticBatch batch, Vector3 foot, Vector3 dir, Deck deck)
+    private static void Ramp(StaticBatch batch, Vector3 foot, Vector3 dir, Ramp ramp, float h)
     {
-        float length = deck.RampLength, h = deck.Height, width = deck.RampWidth;
+        float length = ramp.Length, width = ramp.Width;
         var mid = foot + dir * (length / 2);
-        batch.Add(MeshBuilder.Ramp(width, h, length, Slab), mid, deck.RampYaw);
+        batch.Add(MeshBuilder.Ramp(width, h, length, Slab), mid, ramp.Yaw);
         var slopeDegrees = MathF.Atan2(h, length) * MathUtil.Rad2Deg;
-        var tilt = MathUtil.FromEuler(-slopeDegrees, deck.RampYaw, 0f);
+        var tilt = MathUtil.FromEuler(-slopeDegrees, ramp.Yaw, 0f);
         var up = Vector3.Transform(Vector3.UnitY, tilt);
         const float thickness = 0.4f;
         var slopeLength = MathF.Sqrt(length * length + h * h);
         // A little longer than the slope so its ends tuck under the ground and the deck.
         batch.Solid("Ramp", mid + new Vector3(0f, h / 2, 0f) - up * (thickness / 2), new Vector3(width, thickness, slopeLength + 0.6f),
-            new Vector3(-slopeDegrees, deck.RampYaw, 0f));
+            new Vector3(-slopeDegrees, ramp.Yaw, 0f));
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
         foreach (var sign in new[] { -1f, 1f })
         {
             var wallMid = mid + side * sign * (width / 2 + 0.15f) + new Vector3(0f, h / 2 + 0.3f, 0f);
             batch.Add(MeshBuilder.Box(new Vector3(0.25f, 0.6f, slopeLength), Parapet), Matrix4x4.CreateFromQuaternion(tilt) * Matrix4x4.CreateTranslation(wallMid));
-            batch.Solid("RampWall", wallMid, new Vector3(0.25f, 0.6f, slopeLength), new Vector3(-slopeDegrees, deck.RampYaw, 0f));
+            batch.Solid("RampWall", wallMid, new Vector3(0.25f, 0.6f, slopeLength), new Vector3(-slopeDegrees, ramp.Yaw, 0f));
         }
     }
 

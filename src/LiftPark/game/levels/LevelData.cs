@@ -78,16 +78,22 @@ public sealed class Building
     public int[] Color { get; set; } = [];
 }
 
-/// <summary>A garage deck on pillars with a ramp up to it; the ramp climbs along its yaw and meets the deck's edge.</summary>
+/// <summary>A garage deck on pillars with ramps up to it; each ramp climbs along its yaw and meets the deck's edge.</summary>
 public sealed class Deck
 {
     public float[] At { get; set; } = [];
     public float[] Size { get; set; } = [];
     public float Height { get; set; } = 2.4f;
-    public float[] RampAt { get; set; } = [];
-    public float RampYaw { get; set; }
-    public float RampLength { get; set; } = 16f;
-    public float RampWidth { get; set; } = 5f;
+    public Ramp[] Ramps { get; set; } = [];
+}
+
+public sealed class Ramp
+{
+    /// <summary>The foot of the ramp, on the ground.</summary>
+    public float[] At { get; set; } = [];
+    public float Yaw { get; set; }
+    public float Length { get; set; } = 18f;
+    public float Width { get; set; } = 5.5f;
 }
 
 /// <summary>A zone: "park", "fuel" or "pickup"; fuel and pick-up zones open the zone named by <see cref="Opens"/>.</summary>

@@ -27,8 +27,9 @@ public static class LevelFileCheck
         if (Each(d.Cones, Point) is int cone) return $"cone {cone} needs [x, z]";
         if (Each(d.Trees, Point) is int tree) return $"tree {tree} needs [x, z]";
         if (Each(d.Lamps, Point) is int lamp) return $"lamp {lamp} needs [x, z]";
-        if (Each(d.Decks, k => Point(k.At) && Size(k.Size, 2) && k.Height > 0f && Point(k.RampAt) && k.RampLength > 0f && k.RampWidth > 0f) is int deck)
-            return $"deck {deck} needs at, size, height and a ramp";
+        if (Each(d.Decks, k => Point(k.At) && Size(k.Size, 2) && k.Height > 0f && k.Ramps is { Length: > 0 }
+                && Each(k.Ramps, r => Point(r.At) && r.Length > 0f && r.Width > 0f) is null) is int deck)
+            return $"deck {deck} needs at, size, a height and ramps with a foot, length and width";
         return Zones(d) ?? Hazards(d) ?? Crane(d, levelIndex) ?? Objectives(d, levelIndex) ?? Route(d, levelIndex);
     }
 
