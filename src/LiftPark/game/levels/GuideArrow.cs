@@ -5,12 +5,13 @@ using LiftPark.mechanics;
 namespace LiftPark.game.levels;
 
 /// <summary>
-/// A floating arrow over the player's vehicle that points at the next goal: the first of the level's goals that is
-/// on. Hidden when there is no goal or no vehicle, and once the goal is close enough to see.
+/// An arrow on the ground just ahead of the player's vehicle that points at the next goal: the first of the level's
+/// goals that is on. Hidden when there is no goal or no vehicle, and once the goal is close enough to see.
 /// </summary>
 public sealed class GuideArrow : MonoBehaviour
 {
-    public const float HoverHeight = 3.2f;
+    public const float Lead = 4.5f;
+    public const float Lift = 0.25f;
     public const float HideWithin = 6f;
 
     private readonly List<Transform> goals = [];
@@ -35,9 +36,13 @@ public sealed class GuideArrow : MonoBehaviour
             var from = player!.Transform.Position;
             var to = Current!.Position - from;
             to.Y = 0f;
-            show = to.Length() > HideWithin;
-            Transform.Position = from + new Vector3(0f, HoverHeight, 0f);
-            if (show) Transform.EulerAngles = new Vector3(0f, LevelMath.YawOf(to), 0f);
+            var distance = to.Length();
+            show = distance > HideWithin;
+            if (show)
+            {
+                Transform.Position = from + to / distance * Lead + new Vector3(0f, Lift, 0f);
+                Transform.EulerAngles = new Vector3(0f, LevelMath.YawOf(to), 0f);
+            }
         }
         if (look is not null) look.Enabled = show;
     }

@@ -85,7 +85,7 @@ public static class LevelAssembly
     {
         var arrow = new GameObject("GuideArrow");
         var look = new GameObject("Look", arrow.Transform).AddComponent<MeshRenderer>();
-        look.Mesh = MeshBuilder.Merge((MeshBuilder.Arrow(2.2f, 1.4f, new Color(255, 214, 40), 0.18f), Matrix4x4.Identity));
+        look.Mesh = MeshBuilder.Merge((MeshBuilder.Arrow(3.2f, 1.9f, new Color(255, 214, 40), 0.12f), Matrix4x4.Identity));
         look.Material = new Material { Unlit = true };
         look.CastShadows = false;
         var guide = arrow.AddComponent<GuideArrow>();

@@ -31,12 +31,12 @@ public sealed partial class LevelAutoplay
         {
             if (!TurnTo(crane.Lifts[c.StoredLifts[visit]].GameObject)) return Fail("the stored car's lift never reached the working position");
             var storedBefore = StoredCarsShown();
-            host.ClickButton("ParkButton");
+            Click("ParkButton");
             if (StoredCarsShown() != storedBefore - 1) return Fail("parking at the stored car's lift took no car out");
             Note($"took out car {visit}");
         }
         if (!TurnTo(null)) return Fail("no empty lift reached the working position");
-        host.ClickButton("ParkButton");
+        Click("ParkButton");
         if (view.ActiveInHierarchy) return Fail("park at an empty lift did not close the crane view");
         Note("parked at an empty lift");
 
@@ -55,14 +55,12 @@ public sealed partial class LevelAutoplay
         {
             if (Arrived(manager.curr_lift, target)) return true;
             var before = manager.curr_lift;
-            var backend = host.Headless();
-            backend.MoveMouse(host.ButtonCentre("NextButton"));
-            backend.MouseDown();
+            Hold("NextButton", down: true);
             RunUntil(() => manager.curr_lift != before, TurnLimit);
-            backend.MouseUp();
+            Hold("NextButton", down: false);
             Frame();
             RunUntil(() => !crane.Rotor.Coasting, TurnLimit);
-            host.ClickButton("StopButton");
+            Click("StopButton");
         }
         return Arrived(manager.curr_lift, target);
     }

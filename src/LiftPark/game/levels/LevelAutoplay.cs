@@ -25,6 +25,10 @@ public sealed partial class LevelAutoplay
 
     /// <summary>What happened, leg by leg, with the game time at which it did.</summary>
     public IReadOnlyList<string> Events => events;
+    /// <summary>Called with each event as it is noted, and with "showing" + a panel's name before it is confirmed.</summary>
+    public Action<string>? OnMoment { get; set; }
+    /// <summary>Called after every frame the autoplayer runs.</summary>
+    public Action? OnFrame { get; set; }
     /// <summary>Game seconds played since the start button.</summary>
     public float PlayedSeconds { get; private set; }
     public int Frames { get; private set; }
@@ -36,7 +40,7 @@ public sealed partial class LevelAutoplay
         if (content?.Parts is not { } p || GameManager.instance is not { } gm) return Fail("no level is built in this scene");
         parts = p;
         controller = gm;
-        host.ClickButton("StartButton");
+        Click("StartButton");
         Note("started");
         for (var i = 0; i < parts.Data.Route.Length; i++)
             if (!DriveLeg(parts.Data.Route[i])) return false;
@@ -98,6 +102,7 @@ public sealed partial class LevelAutoplay
         host.RunFrame(Step);
         Frames++;
         PlayedSeconds += Time.DeltaTime;
+        OnFrame?.Invoke();
         ConfirmPanel(parts.Handler.TaxiCanvas, MissionHud.TaxiOkButton);
         ConfirmPanel(parts.Handler.PetrolStationCanvas, MissionHud.PetrolOkButton);
     }
@@ -105,12 +110,52 @@ public sealed partial class LevelAutoplay
     private void ConfirmPanel(GameObject? panel, string okButton)
     {
         if (panel?.ActiveInHierarchy != true) return;
-        host.ClickButton(okButton);
-        Frames += 2;
-        Note($"confirmed {panel.Name}");
+        OnMoment?.Invoke("showing " + panel.Name);
+        Click(okButton);
+        // A click while the panel still swells can miss its button; the next frame tries again.
+        if (!panel.ActiveInHierarchy) Note($"confirmed {panel.Name}");
     }
 
-    private void Note(string what) => events.Add($"{PlayedSeconds,6:0.0}s {what}");
+    /// <summary>
+    /// Clicks a button: headless through the real input path (press, then release a frame later); in a window, where
+    /// there is no scripted pointer, by raising the button's events.
+    /// </summary>
+    private void Click(string button)
+    {
+        if (host.Backend is HeadlessBackend)
+        {
+            host.ClickButton(button);
+            Frames += 2;
+            return;
+        }
+        var b = ButtonNamed(button);
+        b?.OnPress.Invoke();
+        b?.OnRelease.Invoke();
+        b?.OnClick.Invoke();
+        Frame();
+    }
+
+    private void Hold(string button, bool down)
+    {
+        if (host.Backend is HeadlessBackend headless)
+        {
+            if (down) headless.MoveMouse(host.ButtonCentre(button));
+            if (down) headless.MouseDown();
+            else headless.MouseUp();
+            return;
+        }
+        var b = ButtonNamed(button);
+        if (down) b?.OnPress.Invoke();
+        else b?.OnRelease.Invoke();
+    }
+
+    private static Button? ButtonNamed(string name) => GameObject.Find(name)?.GetComponent<Button>();
+
+    private void Note(string what)
+    {
+        events.Add($"{PlayedSeconds,6:0.0}s {what}");
+        OnMoment?.Invoke(what);
+    }
 
     private bool Fail(string why)
     {

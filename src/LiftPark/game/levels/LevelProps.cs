@@ -84,7 +84,7 @@ public static class LevelProps
     /// <summary>A parked car in one of a few paints; solid.</summary>
     public static void ParkedCar(StaticBatch batch, Vector3 at, float yaw, int seed)
     {
-        ParkedCarLook(batch, at, yaw, CarPaints[(seed * 7 + 3) % CarPaints.Length]);
+        ParkedCarLook(batch, at, yaw, CarPaints[(seed * 5 + 3) % CarPaints.Length]);
         var frame = LevelMath.Place(at, yaw);
         batch.Solid("ParkedCar", Vector3.Transform(new Vector3(0f, 0.75f, 0f), frame), new Vector3(1.8f, 1.5f, 4.2f), new Vector3(0f, yaw, 0f));
     }
