@@ -9,6 +9,9 @@ namespace LiftPark.game.levels;
 /// </summary>
 public sealed class LevelCatalog
 {
+    /// <summary>Cars start this far above the ground and settle onto their wheels; the hull would touch the floor if placed on it.</summary>
+    public const float SpawnLift = 0.25f;
+
     private readonly LevelData?[] levels = new LevelData?[LevelLoader.LevelCount];
 
     private LevelCatalog() { }
@@ -29,7 +32,7 @@ public sealed class LevelCatalog
         for (var i = 0; i < levels.Length; i++)
         {
             var start = levels[i]?.Start;
-            var go = new GameObject("Start" + i, start?.Position ?? default, parent);
+            var go = new GameObject("Start" + i, (start?.Position ?? default) + new System.Numerics.Vector3(0f, SpawnLift, 0f), parent);
             go.Transform.EulerAngles = new System.Numerics.Vector3(0f, start?.Yaw ?? 0f, 0f);
             starts[i] = new PlayerPositions(go.Transform);
         }
