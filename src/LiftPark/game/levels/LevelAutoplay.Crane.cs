@@ -20,7 +20,7 @@ public sealed partial class LevelAutoplay
         var approach = new List<Vector3>();
         foreach (var v in leg.Via) approach.Add(LevelMath.Ground(v));
         approach.Add(crane.Entry.Transform.Position with { Y = 0f });
-        Drive(approach);
+        Drive(approach, leg.Speed);
         if (!RunUntil(() => view.ActiveInHierarchy, LegLimit)) return Fail($"the crane view never opened; car at {Player()?.Transform.Position}");
         Note("in the crane view");
         // The entry holds the car for a moment.

@@ -14,6 +14,7 @@ public sealed partial class LevelAutoplay
 {
     public const float Step = 0.02f;
     public const float LegLimit = 150f;
+    public const float CruiseSpeed = 9f;
 
     private readonly EngineHost host;
     private readonly List<string> events = [];
@@ -57,7 +58,7 @@ public sealed partial class LevelAutoplay
         var route = new List<Vector3>();
         foreach (var v in leg.Via) route.Add(LevelMath.Ground(v));
         route.Add(goal.Transform.Position);
-        Drive(route);
+        Drive(route, leg.Speed);
         if (!RunUntil(() => goal.IsDestroyed || !goal.ActiveInHierarchy, LegLimit))
             return Fail($"goal '{leg.Goal}' not reached; car at {Player()?.Transform.Position}");
         Note($"reached {leg.Goal}");
@@ -65,7 +66,7 @@ public sealed partial class LevelAutoplay
     }
 
     /// <summary>Hands the route to the autopilot on the vehicle the player drives now.</summary>
-    private void Drive(List<Vector3> route)
+    private void Drive(List<Vector3> route, float speed = 0f)
     {
         var player = Player();
         if (player is null) return;
@@ -78,7 +79,7 @@ public sealed partial class LevelAutoplay
             pilots.Add(autopilot);
         }
         autopilot.Enabled = true;
-        autopilot.CruiseSpeed = 9f;
+        autopilot.CruiseSpeed = speed > 0f ? speed : CruiseSpeed;
         autopilot.SetRoute(route);
     }
 

@@ -139,6 +139,6 @@ public sealed class RouteLeg
 {
     public string Goal { get; set; } = "";
     public float[][] Via { get; set; } = [];
-    /// <summary>Crane legs: how many lift steps forward to turn before parking.</summary>
-    public int LiftSteps { get; set; }
+    /// <summary>Cruising speed for this leg in m/s; 0 keeps the driver's usual pace (tight turns want less).</summary>
+    public float Speed { get; set; }
 }
