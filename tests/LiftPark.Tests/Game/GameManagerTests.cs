@@ -255,11 +255,13 @@ public sealed class GameManagerTests : GameTest
     public void The_level_shows_the_chosen_vehicle_and_any_bad_value_gives_vehicle_1(int stored, string shown, bool logged)
     {
         PlayerPrefs.SetInt(ProgressKeys.Vehicle, stored);
+        // Level 1 drives the chosen vehicle; some levels hand the player their own.
+        LevelManegs.Levelindex = 0;
         Open(SceneTable.Gameplay);
         var player = GameObject.FindWithTag("Player")!;
         Assert.Equal(shown, player.Name);
         Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
-        Assert.Equal(logged, log.Lines.Any(l => l.Contains($"stored vehicle {stored}")));
+        Assert.Equal(logged, log.Lines.Any(l => l.Contains($"stored vehicle {stored}", StringComparison.OrdinalIgnoreCase)));
     }
 
     [Fact]
