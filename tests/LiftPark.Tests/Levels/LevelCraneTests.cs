@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using LiftPark.game;
+using LiftPark.game.levels;
+using LiftPark.mechanics;
+
+namespace LiftPark.Tests.Levels;
+
+/// <summary>The crane's lift zone counts only once the crane was worked; the guide arrow leads to the open goal.</summary>
+public sealed class LevelCraneTests
+{
+    private static void Put(GameObject car, Vector3 at, float yaw)
+    {
+        var body = car.GetComponent<Rigidbody>()!;
+        car.Transform.Position = at + new Vector3(0f, LevelCatalog.SpawnLift, 0f);
+        car.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    [Fact]
+    public void Standing_on_the_lift_counts_only_after_a_permitted_park_closed_the_crane_view()
+    {
+        using var run = new LevelRun(0);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        var crane = parts.Crane!.Crane;
+        var liftZone = parts.Goals[LevelFileCheck.CraneId];
+        run.Host.ClickButton("StartButton");
+        // First objective done by hand, so the crane's objective is the current one.
+        parts.Handler.Progressed();
+        run.Host.Frames(2, 0.02f);
+        Assert.True(liftZone.ActiveSelf);
+        var car = parts.Handler.Player!;
+
+        // Straight onto the lift without working the crane: the zone stays shut.
+        Put(car, crane.WorkingPosition.Position, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(5f, 0.02f);
+        Assert.Equal(0, liftZone.GetComponent<ParksDetector>()!.Fill);
+        Assert.Equal(1, CounterDone(parts));
+
+        // Through the entry: the crane view opens; park at the empty lift there closes it and opens the zone.
+        Put(car, crane.Entry.Transform.Position with { Y = 0f } - crane.Root.Transform.Forward * 3f, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Frames(3, 0.02f);
+        Put(car, crane.Entry.Transform.Position with { Y = 0f }, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(2.5f, 0.02f);
+        Assert.True(crane.Manager.liftcam!.ActiveSelf);
+        run.Host.ClickButton("ParkButton");
+        Assert.False(crane.Manager.liftcam.ActiveSelf);
+        Put(car, crane.WorkingPosition.Position, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(4f, 0.02f);
+        Assert.False(liftZone.ActiveSelf);
+        Assert.Contains("progressed1", run.Log.Lines);
+        // The parked car rides the lift, and that lift takes no other car.
+        Assert.Same(crane.Manager.curr_lift!.Transform, car.Transform.Parent);
+        Assert.False(crane.Manager.curr_lift.GetComponent<ParkingLift>()!.Select_permission);
+    }
+
+    private static int CounterDone(LevelParts parts) => int.Parse(parts.Handler.enemycount!.Value.Split(" / ")[0]);
+
+    [Fact]
+    public void The_guide_arrow_points_at_the_open_goal_and_hides_near_it()
+    {
+        using var run = new LevelRun(0);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        var arrow = Component.FindObjectOfType<GuideArrow>()!;
+        run.Host.ClickButton("StartButton");
+        run.Host.Frames(2, 0.02f);
+        var bay = parts.Goals["bay1"].Transform;
+        Assert.Same(bay, arrow.Current);
+        var to = bay.Position - parts.Handler.Player!.Transform.Position;
+        Assert.Equal(LevelMath.YawOf(to with { Y = 0f }), arrow.Transform.EulerAngles.Y, 1);
+        Assert.True(arrow.GetComponentInChildren<MeshRenderer>()!.Enabled);
+
+        Put(parts.Handler.Player, bay.Position with { Y = 0f } - new Vector3(3f, 0f, 0f), 90f);
+        run.Host.Frames(2, 0.02f);
+        Assert.False(arrow.GetComponentInChildren<MeshRenderer>()!.Enabled);
+
+        parts.Handler.Progressed();
+        run.Host.Frames(2, 0.02f);
+        Assert.Same(parts.Goals[LevelFileCheck.CraneId].Transform, arrow.Current);
+    }
+}
