@@ -12,6 +12,7 @@ namespace LiftPark.game.levels;
 /// </summary>
 public sealed partial class LevelAutoplay
 {
+    /// <summary>Game seconds per frame: one physics step.</summary>
     public const float Step = 0.02f;
     public const float LegLimit = 150f;
     public const float CruiseSpeed = 9f;
