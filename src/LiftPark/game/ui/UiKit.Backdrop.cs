@@ -20,8 +20,32 @@ public static partial class UiKit
         Box("Road", root.Transform, Vector2.Zero, new Vector2(1280, 70), new Color(22, 26, 36), 0f, Bottom);
         for (var x = 40; x < 1280; x += 160)
             Box("Lane", root.Transform, new Vector2(x, -32), new Vector2(80, 6), new Color(240, 220, 120, 200), 3f, BottomLeft);
+        Traffic(root);
         if (dim) Stretch("Shade", root.Transform).AddComponent<Image>().Color = new Color(4, 8, 20, 120);
         return root;
+    }
+
+    /// <summary>Two cars each way: rightwards in the near lane, leftwards in the far one.</summary>
+    private static void Traffic(GameObject root)
+    {
+        var traffic = root.AddComponent<BackdropTraffic>();
+        traffic.Cars =
+        [
+            Car(root.Transform, 100f, -8f, new Color(220, 70, 60), facingRight: true),
+            Car(root.Transform, 760f, -8f, new Color(70, 140, 230), facingRight: true),
+            Car(root.Transform, 420f, -44f, new Color(240, 200, 60), facingRight: false),
+            Car(root.Transform, 1100f, -44f, new Color(90, 200, 120), facingRight: false),
+        ];
+        traffic.Speeds = [90f, 90f, -70f, -70f];
+    }
+
+    private static Transform Car(Transform parent, float x, float y, Color paint, bool facingRight)
+    {
+        var body = Box("Car", parent, new Vector2(x, y), new Vector2(86, 24), paint, 9f, BottomLeft);
+        Box("Cabin", body.Transform, new Vector2(facingRight ? 16 : -16, -16), new Vector2(44, 18), Palette.Shade(paint), 8f, Top);
+        Box("Light", body.Transform, new Vector2(facingRight ? -1 : 1, 0), new Vector2(10, 8), new Color(255, 240, 170), 4f,
+            facingRight ? new Vector2(1f, 0.5f) : new Vector2(0f, 0.5f));
+        return body.Transform;
     }
 
     private static void Stars(Transform parent)
