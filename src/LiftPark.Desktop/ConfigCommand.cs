@@ -27,6 +27,7 @@ public static class ConfigCommand
         config.Subcommands.Add(BuildEncrypt(stdin));
         config.Subcommands.Add(BuildDecrypt(stdin));
         config.Subcommands.Add(BuildCheck(stdin));
+        config.Subcommands.Add(BuildServe());
         return config;
     }
 
@@ -84,6 +85,56 @@ public static class ConfigCommand
             else ConfigReport.WriteText(record, documentKind, Out(parse));
             return 0;
         }));
+        return command;
+    }
+
+    private static Command BuildServe()
+    {
+        var dir = new Option<string>("--dir")
+        {
+            Description = "Folder to serve; the house site is written into it first when it holds no account.xml. Without it the house site is served from memory.",
+        };
+        var port = new Option<int>("--port") { Description = "Loopback port to listen on.", DefaultValueFactory = _ => 8765 };
+        port.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() is < 1 or > 65535) result.AddError("--port must be between 1 and 65535.");
+        });
+        var passPhrase = PassPhraseOption();
+        var command = new Command("serve", "Run the local configuration server until interrupted.") { dir, port, passPhrase };
+        command.SetAction(async (parse, stop) =>
+        {
+            var folder = parse.GetValue(dir);
+            var phrase = PassPhrase(parse, passPhrase);
+            var portNumber = parse.GetValue(port);
+            ConfigServer server;
+            try
+            {
+                if (folder is null)
+                {
+                    server = ConfigServer.StartHouseSite(portNumber, phrase);
+                }
+                else
+                {
+                    if (!File.Exists(Path.Combine(folder, "account.xml")))
+                    {
+                        ConfigServer.WriteHouseSite(folder, $"http://127.0.0.1:{portNumber}", phrase);
+                        Out(parse).WriteLine($"Wrote the house site into {folder}");
+                    }
+                    server = ConfigServer.Start(portNumber, folder);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                return Fail(parse, $"Cannot serve on port {portNumber}: {e.Message}");
+            }
+            using (server)
+            {
+                Out(parse).WriteLine($"Serving {folder ?? "the house site"} at {server.BaseUrl}/ (Ctrl+C stops)");
+                try { await Task.Delay(Timeout.Infinite, stop); }
+                catch (OperationCanceledException) { /* interrupted: stop serving */ }
+            }
+            return 0;
+        });
         return command;
     }
 

@@ -146,7 +146,7 @@ public partial class ReaderXMLController
             {
                 is_Available_adscallerobj = true;
                 start_adscallerobj();
-                Debug.Log(AnalyticsLogPrefix + MaskedKey(Flurry_Id));
+                Debug.Log(AnalyticsLogPrefix + SecretText.Masked(Flurry_Id));
                 StartAnalytics();
             }
             Invoke(nameof(save_Adicon), 1f);
@@ -188,9 +188,6 @@ public partial class ReaderXMLController
             // Analytics is optional: a failing client must not stop the ad layer.
         }
     }
-
-    /// <summary>The analytics key as the log may show it: only its last four characters.</summary>
-    internal static string MaskedKey(string key) => key.Length > 4 ? "****" + key[^4..] : "****";
 
     internal static bool IsWebAddress(string address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
