@@ -33,6 +33,16 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
     protected ReaderXMLController StartLoader(bool online = true, RuntimePlatform platform = RuntimePlatform.Android,
         Action<ReaderXMLController>? configure = null)
     {
+        StartHost(online, platform);
+        var loader = Objects.Instantiate(LoaderTemplates.Loader).GetComponent<ReaderXMLController>()!;
+        loader.DocumentLimits = loader.DocumentLimits with { Timeout = TimeSpan.FromMilliseconds(400) };
+        configure?.Invoke(loader);
+        return loader;
+    }
+
+    /// <summary>Starts the engine alone, for tests of the platform clients.</summary>
+    protected void StartHost(bool online = true, RuntimePlatform platform = RuntimePlatform.Android)
+    {
         host?.Dispose();
         host = HeadlessHost.Create(new EngineOptions
         {
@@ -42,10 +52,6 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
             Online = online,
             Identifier = "com.liftpark.game",
         });
-        var loader = Objects.Instantiate(LoaderTemplates.Loader).GetComponent<ReaderXMLController>()!;
-        loader.DocumentLimits = loader.DocumentLimits with { Timeout = TimeSpan.FromMilliseconds(400) };
-        configure?.Invoke(loader);
-        return loader;
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds, sleeping a moment between frames for downloads on other threads.</summary>
