@@ -40,7 +40,7 @@ public sealed class DesktopSettings
     };
 
     /// <summary>Reads the settings; never throws. <paramref name="message"/> says what went wrong, if anything.</summary>
-    public static DesktopSettings Load(string folder, out string? message)
+    public static DesktopSettings Load(string folder, out string? message, bool writeDefaults = true)
     {
         message = null;
         var path = Path.Combine(folder, FileName);
@@ -49,6 +49,7 @@ public sealed class DesktopSettings
             if (!File.Exists(path))
             {
                 var fresh = new DesktopSettings();
+                if (!writeDefaults) return fresh;
                 Directory.CreateDirectory(folder);
                 File.WriteAllText(path, JsonSerializer.Serialize(fresh, Json));
                 message = $"settings: wrote defaults to {path}";

@@ -5,5 +5,10 @@ public static class EngineSetup
 {
     public static void AddDefaultSystems(EngineHost host)
     {
+        host.AddSystem(new TweenSystem(host));
+        host.AddSystem(new AnimatorSystem(host));
+        host.AddSystem(new AudioSystem(host));
+        // Last, so the interface draws over every other flat layer.
+        host.AddSystem(new UISystem(host));
     }
 }

@@ -54,7 +54,16 @@ public sealed class HeadlessBackend : IBackend
         mouseTapped = true;
     }
 
-    public void Render(EngineHost host) => OnRender?.Invoke(host);
+    /// <summary>The flat layer is drawn every frame too, so drawing faults show up in headless runs.</summary>
+    public HeadlessPainter2D Painter { get; } = new();
+
+    public void Render(EngineHost host)
+    {
+        Painter.Clear();
+        Painter.ScreenSize = ScreenSize;
+        host.Draw2D(Painter);
+        OnRender?.Invoke(host);
+    }
     public bool TakeScreenshot(string path) => false;
     public void Dispose() { }
 }

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine;
+
+/// <summary>A native window through raylib: real frame time, keyboard, mouse and gamepad, the 3D scene, the UI on top.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly RaylibBackendOptions options;
+    private readonly RaylibSceneRenderer scene;
+    private EngineHost? host;
+    private string? capturePath;
+    private bool captured;
+    private bool disposed;
+
+    /// <summary>Opens the window; the quality level decides multisampling, which raylib only takes before the window opens.</summary>
+    public RaylibBackend(EngineOptions engineOptions, RaylibBackendOptions? options = null)
+    {
+        this.options = options ?? new RaylibBackendOptions();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (RaylibQuality.For(engineOptions.QualityLevel).Multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (this.options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        SetConfigFlags(flags);
+        InitWindow(this.options.Width, this.options.Height, this.options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
+        // Escape is the game's back key, not a way out.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(this.options.TargetFps);
+        Gpu = new RaylibGpuCache();
+        scene = new RaylibSceneRenderer(Gpu, engineOptions.QualityLevel);
+    }
+
+    public bool IsHeadless => false;
+    public Vector2 ScreenSize => new(GetScreenWidth(), GetScreenHeight());
+    public bool CloseRequested => WindowShouldClose();
+    public long FramesDrawn { get; private set; }
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int LastDrawCount => scene.LastDrawCount;
+    public bool ShowFps { get => options.ShowFps; set => options.ShowFps = value; }
+
+    /// <summary>Draws the UI after the 3D pass; without one the frame has no flat layer.</summary>
+    public IPainter2D? Painter { get; set; }
+
+    internal RaylibGpuCache Gpu { get; }
+
+    /// <summary>Follows the host's quality level from now on.</summary>
+    public void Attach(EngineHost engineHost)
+    {
+        if (host is not null) host.Platform.QualityChanged -= scene.SetQuality;
+        host = engineHost;
+        host.Platform.QualityChanged += scene.SetQuality;
+        scene.SetQuality(host.Platform.QualityLevel);
+    }
+
+    public float NextFrameDelta() => GetFrameTime();
+
+    public void PollInput(InputState state) => RaylibInput.Poll(state);
+
+    public void Render(EngineHost engineHost)
+    {
+        host ??= engineHost;
+        BeginDrawing();
+        try
+        {
+            scene.Draw(engineHost);
+            if (Painter is not null) engineHost.Draw2D(Painter);
+            if (options.ShowFps) DrawFPS(10, 10);
+            if (capturePath is not null) Capture(capturePath);
+        }
+        finally
+        {
+            EndDrawing();
+            FramesDrawn++;
+        }
+    }
+
+    /// <summary>
+    /// Draws the current scene once more and saves that frame before it is shown: after the buffers swap, the back
+    /// buffer no longer holds it. raylib's own screenshot call writes beside the working folder, so we export ourselves.
+    /// </summary>
+    public bool TakeScreenshot(string path)
+    {
+        if (host is null) return false;
+        capturePath = Path.GetFullPath(path);
+        captured = false;
+        try { Render(host); }
+        finally { capturePath = null; }
+        return captured;
+    }
+
+    private void Capture(string path)
+    {
+        // Flush the queued 2D shapes first, or the capture misses the interface.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            captured = ExportImage(image, path);
+            if (!captured) Debug.LogWarning($"could not save the screenshot to {path}");
+        }
+        catch (Exception e) { Debug.LogWarning($"could not save the screenshot to {path}: {e.Message}"); }
+        finally { UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (host is not null) host.Platform.QualityChanged -= scene.SetQuality;
+        scene.Dispose();
+        Gpu.Dispose();
+        (Painter as IDisposable)?.Dispose();
+        CloseWindow();
+    }
+}

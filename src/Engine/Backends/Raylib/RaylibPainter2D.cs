@@ -1,0 +1,202 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Engine;
+
+/// <summary>
+/// Flat drawing with raylib, inside the frame's BeginDrawing/EndDrawing. Text uses a TrueType font from fontconfig,
+/// rasterised on first use at the nearest size at or above the one asked for (then drawn scaled down, bilinear),
+/// with raylib's built-in font as the fallback. Engine textures are uploaded once per version. Dispose before closing the window.
+/// </summary>
+public sealed class RaylibPainter2D : IPainter2D, IDisposable
+{
+    private static readonly int[] Sizes = [12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 96, 128];
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Font?[] regular = new Font?[Sizes.Length];
+    private readonly Font?[] bold = new Font?[Sizes.Length];
+    private readonly Dictionary<Texture2D, (RTexture Native, int Version)> textures = [];
+    private readonly List<(int X, int Y, int W, int H)> clips = [];
+    private string? regularFile, boldFile;
+    private bool filesLooked, usingDefault;
+    private byte[] utf8 = new byte[256];
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
+    {
+        if (cornerRadius <= 0f) Raylib.DrawRectangleV(position, size, C(color));
+        else Raylib.DrawRectangleRounded(new Rectangle(position, size), Roundness(size, cornerRadius), 0, C(color));
+    }
+
+    public void StrokeRect(Vector2 position, Vector2 size, Color color, float thickness, float cornerRadius = 0f)
+    {
+        var rect = new Rectangle(position, size);
+        if (cornerRadius <= 0f) Raylib.DrawRectangleLinesEx(rect, thickness, C(color));
+        else Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
+    }
+
+    /// <summary>Ours are degrees clockwise from the top; raylib's start at +X and, with Y down, also run clockwise.</summary>
+    public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color)
+    {
+        var segments = Math.Max(4, (int)MathF.Ceiling(MathF.Abs(endDegrees - startDegrees) / 360f * 72f));
+        Raylib.DrawCircleSector(center, radius, startDegrees - 90f, endDegrees - 90f, segments, C(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, C(color));
+
+    public void Line(Vector2 from, Vector2 to, float thickness, Color color) => Raylib.DrawLineEx(from, to, thickness, C(color));
+
+    public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
+    {
+        var native = Native(texture);
+        var source = new Rectangle(sourceUv.X * texture.Width, sourceUv.Y * texture.Height, sourceUv.Z * texture.Width, sourceUv.W * texture.Height);
+        Raylib.DrawTexturePro(native, source, new Rectangle(position, size), Vector2.Zero, 0f, C(tint));
+    }
+
+    public unsafe void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false)
+    {
+        var font = FontFor(fontSize, bold);
+        Encode(text);
+        // Whole pixels keep glyph edges sharp.
+        var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, fontSize, Spacing(fontSize), C(color));
+    }
+
+    public unsafe Vector2 MeasureText(string text, float fontSize, bool bold = false)
+    {
+        if (text.Length == 0) return new Vector2(0, fontSize);
+        var font = FontFor(fontSize, bold);
+        Encode(text);
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, Spacing(fontSize));
+    }
+
+    public void PushClip(Vector2 position, Vector2 size)
+    {
+        var x0 = (int)MathF.Floor(position.X);
+        var y0 = (int)MathF.Floor(position.Y);
+        var x1 = (int)MathF.Ceiling(position.X + size.X);
+        var y1 = (int)MathF.Ceiling(position.Y + size.Y);
+        if (clips.Count > 0)
+        {
+            var top = clips[^1];
+            x0 = Math.Max(x0, top.X);
+            y0 = Math.Max(y0, top.Y);
+            x1 = Math.Min(x1, top.X + top.W);
+            y1 = Math.Min(y1, top.Y + top.H);
+        }
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        clips.Add(clip);
+        Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.RemoveAt(clips.Count - 1);
+        if (clips.Count == 0) { Raylib.EndScissorMode(); return; }
+        var top = clips[^1];
+        Raylib.BeginScissorMode(top.X, top.Y, top.W, top.H);
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            // Slots only ever hold fonts loaded here, never the built-in one.
+            if (regular[i] is { } r) Raylib.UnloadFont(r);
+            if (bold[i] is { } b) Raylib.UnloadFont(b);
+            regular[i] = bold[i] = null;
+        }
+        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Native);
+        textures.Clear();
+    }
+
+    private static RColor C(Color c) => new(c.R, c.G, c.B, c.A);
+
+    // raylib's roundness is the corner radius over half the shorter side.
+    private static float Roundness(Vector2 size, float radius)
+    {
+        var shorter = MathF.Min(size.X, size.Y);
+        return shorter <= 0f ? 0f : MathF.Min(1f, 2f * radius / shorter);
+    }
+
+    // The built-in font is a 10 px bitmap that raylib spaces by a tenth of the size; TrueType glyphs carry their own.
+    private float Spacing(float fontSize) => usingDefault ? fontSize / 10f : 0f;
+
+    // Kept here rather than on the texture's native handle, which the 3D renderer owns.
+    private RTexture Native(Texture2D texture)
+    {
+        if (textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                Raylib.UpdateTexture(entry.Native, texture.Pixels);
+                textures[texture] = (entry.Native, texture.Version);
+            }
+            return entry.Native;
+        }
+        var image = Raylib.GenImageColor(texture.Width, texture.Height, new RColor(0, 0, 0, 0));
+        var native = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UpdateTexture(native, texture.Pixels);
+        Raylib.SetTextureFilter(native, TextureFilter.Bilinear);
+        textures[texture] = (native, texture.Version);
+        return native;
+    }
+
+    private Font FontFor(float fontSize, bool isBold)
+    {
+        if (!filesLooked) FindFiles();
+        if (usingDefault) return Raylib.GetFontDefault();
+        var slot = Sizes.Length - 1;
+        for (var i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= fontSize) { slot = i; break; }
+        var fonts = isBold ? bold : regular;
+        if (fonts[slot] is { } loaded) return loaded;
+        var font = Raylib.LoadFontEx(isBold ? boldFile! : regularFile!, Sizes[slot], Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            Debug.LogWarning($"could not load the font {(isBold ? boldFile : regularFile)}; using raylib's built-in font");
+            usingDefault = true;
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fonts[slot] = font;
+        return font;
+    }
+
+    private void FindFiles()
+    {
+        filesLooked = true;
+        regularFile = SystemFonts.Find("DejaVu Sans") ?? SystemFonts.Find("sans-serif");
+        boldFile = SystemFonts.Find("DejaVu Sans:bold") ?? SystemFonts.Find("sans-serif:bold") ?? regularFile;
+        if (regularFile is null)
+        {
+            usingDefault = true;
+            Debug.LogWarning("no TrueType font found through fontconfig; using raylib's built-in font");
+        }
+        else Debug.Log($"UI font: {regularFile}");
+    }
+
+    private void Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
+        utf8[n] = 0;
+    }
+
+    /// <summary>Printable ASCII and Latin-1, plus the punctuation that labels commonly use.</summary>
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2191, 0x2193]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine;
+
+/// <summary>
+/// The one lit shader: a directional sun with hemisphere ambient, vertex colour × material colour × texture,
+/// emission, optional highlights and distance fog. Emission travels in raylib's specular colour slot; its alpha
+/// marks unlit materials, so a draw needs no uniforms of its own beyond what DrawMesh already sets.
+/// The material that uses it owns it and unloads it.
+/// </summary>
+internal sealed class RaylibShader
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 colSpecular;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float specular;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (colSpecular.a < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                vec3 sky = ambient * (0.8 + 0.2 * n.y);
+                color = base.rgb * (sky + lightColor * diffuse);
+                if (specular > 0.0)
+                {
+                    vec3 h = normalize(normalize(viewPos - fragPosition) - lightDir);
+                    color += lightColor * specular * pow(max(dot(n, h), 0.0), 40.0) * step(0.0, diffuse);
+                }
+            }
+            color += colSpecular.rgb;
+            float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog), base.a);
+        }
+        """;
+
+    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, specular;
+
+    public RaylibShader()
+    {
+        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        lightDir = GetShaderLocation(Shader, "lightDir");
+        lightColor = GetShaderLocation(Shader, "lightColor");
+        ambient = GetShaderLocation(Shader, "ambient");
+        viewPos = GetShaderLocation(Shader, "viewPos");
+        fogColor = GetShaderLocation(Shader, "fogColor");
+        fogRange = GetShaderLocation(Shader, "fogRange");
+        specular = GetShaderLocation(Shader, "specular");
+        unsafe { Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = GetShaderLocation(Shader, "colSpecular"); }
+    }
+
+    public Shader Shader { get; }
+
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientColor, Vector3 eye, float specularStrength)
+    {
+        SetShaderValue(Shader, lightDir, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, lightColor, sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, specular, specularStrength, ShaderUniformDataType.Float);
+    }
+
+    public void SetFog(Vector3 color, float start, float end)
+    {
+        SetShaderValue(Shader, fogColor, color, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A UI surface; the root of a UI tree. The 1280×720 reference area is scaled uniformly by the smaller of the two
+/// window/reference factors, and the canvas widens (or heightens) to the window's aspect, so the reference area
+/// always fits and nothing is letterboxed. The canvas object itself always covers the window (its UIRect is not used).
+/// Canvases draw by <see cref="SortOrder"/>, higher on top; a canvas inside another canvas is just part of that tree.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+    public int SortOrder { get; set; }
+
+    internal override void EngineEnable() => EngineHost.Current.GetSystem<UISystem>()?.AddCanvas(this);
+    internal override void EngineDisable() => EngineHost.Current.GetSystem<UISystem>()?.RemoveCanvas(this);
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Lays out, draws and feeds input to the canvases. Input runs before behaviours' Update, so a click reaches its
+/// handlers in the frame of the release. The topmost raycast-target graphic under the pointer takes a click; the
+/// button (or slider) on it or on its nearest parent gets it, so a panel background shields what lies beneath.
+/// </summary>
+public sealed class UISystem(EngineHost host) : EngineSystem
+{
+    public static readonly Color SelectionColor = new(255, 196, 40);
+
+    private readonly List<Canvas> canvases = [];
+    private readonly UILayout layout = new();
+    private readonly UIRenderer renderer = new();
+    private Button? hovered;
+    private Button? pressed;
+    private Button? selected;
+    private Slider? dragged;
+
+    /// <summary>Window pixels per canvas unit in the last layout.</summary>
+    public float ScaleFactor => layout.Scale;
+    /// <summary>Canvas size in canvas units in the last layout (1280×720 or wider/taller to fit the window).</summary>
+    public Vector2 CanvasSize => layout.CanvasSize;
+    public Button? SelectedButton => selected;
+
+    internal UILayout Layout => layout;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    internal void LayOut(Vector2 screen) => layout.Build(canvases, screen);
+
+    protected internal override void BeforeUpdate()
+    {
+        LayOut(host.Backend.ScreenSize);
+        var input = host.Input;
+        HandlePointer(input.Current, input.Previous);
+        HandleKeys(input.Current, input.Previous);
+    }
+
+    protected internal override void Draw2D(IPainter2D painter)
+    {
+        LayOut(painter.ScreenSize);
+        renderer.Draw(painter, layout, selected);
+    }
+
+    /// <summary>The node index of the topmost raycast target under a point in canvas units, or −1.</summary>
+    internal int Raycast(Vector2 point)
+    {
+        var nodes = layout.Nodes;
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (!n.Contains(point)) continue;
+            // A slider that draws its own track is hit on its rect.
+            if (n.Graphic is { RaycastTarget: true } || (n.Slider is not null && n.Graphic is null)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The button or slider that a hit on a node reaches: on the node's object or its nearest parent.</summary>
+    internal (Button? button, Slider? slider) Receiver(int node)
+    {
+        if (node < 0) return (null, null);
+        for (var t = layout.Nodes[node].Object.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            var b = go.GetComponent<Button>();
+            if (b is not null) return (b.IsUsable ? b : null, null);
+            var s = go.GetComponent<Slider>();
+            if (s is not null) return (null, s.IsUsable ? s : null);
+            if (go.GetComponent<Canvas>() is not null) break;
+        }
+        return (null, null);
+    }
+
+    private void HandlePointer(InputState now, InputState before)
+    {
+        var point = now.MousePosition / layout.Scale;
+        var (over, overSlider) = Receiver(Raycast(point));
+        var held = now.MouseButtons[0];
+        var down = held && !before.MouseButtons[0];
+
+        if (hovered != over)
+        {
+            if (hovered is not null) hovered.IsHovered = false;
+            hovered = over;
+        }
+        if (hovered is not null) hovered.IsHovered = true;
+
+        if (down)
+        {
+            pressed = over;
+            dragged = overSlider;
+        }
+        if (pressed is not null) TrackPress(pressed, over == pressed, held);
+        if (dragged is not null)
+        {
+            if (held && dragged.IsUsable) Drag(dragged, point.X);
+            else dragged = null;
+        }
+    }
+
+    private void TrackPress(Button b, bool isOver, bool held)
+    {
+        if (held && b.IsUsable)
+        {
+            b.IsPressed = isOver;
+            if (isOver) b.OnPress.Invoke();
+            return;
+        }
+        // Released, or the button went away under the finger: end the press either way.
+        b.IsPressed = false;
+        pressed = null;
+        b.OnRelease.Invoke();
+        if (!held && isOver && b.IsUsable) b.OnClick.Invoke();
+    }
+
+    private void Drag(Slider s, float x)
+    {
+        var i = layout.IndexOf(s.GameObject);
+        if (i < 0) return;
+        var n = layout.Nodes[i];
+        s.NormalizedValue = n.Size.X > 0 ? MathUtil.Clamp01((x - n.Position.X) / n.Size.X) : 0f;
+    }
+
+    private void HandleKeys(InputState now, InputState before)
+    {
+        if (selected is not null && (!selected.IsUsable || layout.IndexOf(selected.GameObject) < 0)) Select(null);
+        if (Pressed(KeyCode.LeftArrow)) MoveSelection(new Vector2(-1, 0));
+        else if (Pressed(KeyCode.RightArrow)) MoveSelection(new Vector2(1, 0));
+        else if (Pressed(KeyCode.UpArrow)) MoveSelection(new Vector2(0, -1));
+        else if (Pressed(KeyCode.DownArrow)) MoveSelection(new Vector2(0, 1));
+        if (Pressed(KeyCode.Return) && selected is not null) selected.OnClick.Invoke();
+
+        bool Pressed(KeyCode k) => now.Keys[(int)k] && !before.Keys[(int)k];
+    }
+
+    /// <summary>
+    /// Picks the nearest reachable button in the arrow's direction, favouring ones in line with the current one.
+    /// Buttons covered by something at their centre cannot be selected, as they cannot be clicked either.
+    /// </summary>
+    private void MoveSelection(Vector2 dir)
+    {
+        var nodes = layout.Nodes;
+        var from = selected is null ? -1 : layout.IndexOf(selected.GameObject);
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var b = nodes[i].Button;
+            if (b is null || b == selected || !IsReachable(i)) continue;
+            if (from < 0) { best = b; break; }
+            var delta = nodes[i].Center - nodes[from].Center;
+            var along = Vector2.Dot(delta, dir);
+            if (along <= 0.5f) continue;
+            var across = MathF.Abs(delta.X * dir.Y - delta.Y * dir.X);
+            var score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        if (best is not null) Select(best);
+    }
+
+    internal bool IsReachable(int node)
+    {
+        var b = layout.Nodes[node].Button;
+        return b is not null && b.IsUsable && Receiver(Raycast(layout.Nodes[node].Center)).button == b;
+    }
+
+    private void Select(Button? b)
+    {
+        if (selected is not null) selected.IsSelected = false;
+        selected = b;
+        if (b is not null) b.IsSelected = true;
+    }
+}

@@ -1,0 +1,66 @@
+using Engine;
+using LiftPark.adconfig;
+using LiftPark.game;
+
+namespace LiftPark.Desktop;
+
+/// <summary>One run of the game in a window: settings, log, host, first scene, frame loop, screenshot.</summary>
+public static class GameRunner
+{
+    public static int Run(RunOptions run)
+    {
+        using var log = new FileLog(run.DataFolder);
+        var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessage);
+        if (settingsMessage is not null) Debug.LogWarning(settingsMessage);
+        Apply(settings);
+
+        var options = new EngineOptions
+        {
+            DataPath = Path.Combine(AppContext.BaseDirectory, "data"),
+            PersistentDataPath = run.DataFolder,
+            Platform = settings.RuntimePlatform,
+            Online = settings.Online,
+            Identifier = settings.PackageId,
+        };
+        using var host = RaylibHost.Create(options, new RaylibBackendOptions { Fullscreen = run.Fullscreen ?? settings.Fullscreen });
+        var window = host.Window();
+        window.Painter ??= new RaylibPainter2D();
+
+        host.SetBuildList(SceneTable.BuildList());
+        if (run.Scene is null) host.StartAt(0);
+        else if (!StartAtNamed(host, run.Scene)) return 2;
+
+        var frames = host.Run(run.SmokeSeconds);
+        Debug.Log($"ran {frames} frames");
+        if (run.Screenshot is not null && !window.TakeScreenshot(run.Screenshot))
+        {
+            Debug.LogError($"no screenshot was saved to {run.Screenshot}");
+            return 1;
+        }
+        if (run.SmokeSeconds is not null && host.UnhandledExceptions > 0)
+        {
+            Debug.LogError($"smoke run failed: {host.UnhandledExceptions} exception(s) reached the frame loop");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static void Apply(DesktopSettings settings)
+    {
+        ConfigSecrets.PassPhrase = settings.PassPhrase;
+        GameSettings.PrivacyUrl = settings.PrivacyUrl;
+    }
+
+    private static bool StartAtNamed(EngineHost host, string scene)
+    {
+        foreach (var s in host.BuildList)
+        {
+            if (s.Name != scene) continue;
+            host.StartAt(scene);
+            return true;
+        }
+        var names = string.Join(", ", host.BuildList.Select(s => $"\"{s.Name}\""));
+        Debug.LogError($"no scene named \"{scene}\"; the scenes are {names}");
+        return false;
+    }
+}

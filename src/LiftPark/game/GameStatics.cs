@@ -1,0 +1,22 @@
+using Engine.Vehicles;
+using LiftPark.adconfig;
+using LiftPark.ads;
+
+namespace LiftPark.game;
+
+/// <summary>Every process-wide static of the game, back at its start value, as a fresh process has them.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        LevelManegs.Levelindex = ProgressKeys.StartLevelindex;
+        MainMenu.firstcheck = false;
+        Mainplayprefab.onetime = true;
+        GameSettingsManager.instance = null;
+        Adscaller.instance = null;
+        ReaderXMLController.ResetStatics();
+        VehicleInputSettings.Reset();
+        GameSettings.PrivacyUrl = GameSettings.DefaultPrivacyUrl;
+        RangeGuard.Reset();
+    }
+}

@@ -1,0 +1,50 @@
+using Engine;
+using LiftPark.adconfig;
+using LiftPark.ads;
+
+namespace LiftPark.game;
+
+/// <summary>Main menu variant with a privacy-policy panel; Play leads to build index 1.</summary>
+public sealed class MainMenuScript : MonoBehaviour
+{
+    /// <summary>How long Play waits when the ad dispatcher is not up yet.</summary>
+    public const float NoDispatcherSeconds = 35f;
+    public const int PlayBuildIndex = 1;
+
+    public GameObject? Loading { get; set; }
+    public GameObject? privacypolpanel { get; set; }
+    public GameObject? ExitPanel { get; set; }
+
+    protected override void Start() => Time.TimeScale = 1f;
+
+    public void _OnPlay()
+    {
+        if (Adscaller.instance is not null) { onlevelselection(); return; }
+        Loading?.SetActive(true);
+        Invoke(nameof(onlevelselection), NoDispatcherSeconds);
+    }
+
+    public void onlevelselection()
+    {
+        Loading?.SetActive(true);
+        SceneManager.LoadScene(PlayBuildIndex);
+    }
+
+    public void _RateUs() => ReaderXMLController.instance?.rateus_Link();
+
+    public void _MoreApps() => ReaderXMLController.instance?.moreapps_Link();
+
+    public void _OnExit()
+    {
+        ExitPanel?.SetActive(true);
+        Adscaller.instance?.on_exit_AD();
+    }
+
+    public void _privacypolicy() => privacypolpanel?.SetActive(true);
+
+    public void PrivacyPolicy() => Application.OpenURL(GameSettings.PrivacyUrl);
+
+    public void _Yes() => Application.Quit();
+
+    public void _No() => ExitPanel?.SetActive(false);
+}

@@ -1,0 +1,1 @@
+namespace LiftPark.game.scenes; public static class GameplayScene { public static void Build() { } }

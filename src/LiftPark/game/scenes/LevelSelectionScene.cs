@@ -1,0 +1,1 @@
+namespace LiftPark.game.scenes; public static class LevelSelectionScene { public static void Build() { } }

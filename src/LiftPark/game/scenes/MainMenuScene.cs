@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine;
+using LiftPark.adconfig;
+using LiftPark.game.ui;
+
+namespace LiftPark.game.scenes;
+
+/// <summary>"Main Menu": the menu screen with its overlays, the settings panel and the scene hook.</summary>
+public static class MainMenuScene
+{
+    private static readonly string[] LoadingSteps =
+    [
+        "Opening the garage doors...", "Washing the cars...", "Checking the tyre pressure...",
+        "Filling the tanks...", "Warming up the lifts...", "Almost ready...",
+    ];
+
+    public static readonly string[] Tips =
+    [
+        "TIP: Drive onto the lift slowly - the crane only moves a parked car.",
+        "TIP: Watch the timer. Running out of time ends the level.",
+        "TIP: Win a level to earn $100 and open the next one.",
+        "TIP: Save up your cash to buy faster cars in the garage.",
+        "TIP: Arrow keys or WASD always steer, SPACE brakes.",
+        "TIP: Try another steering mode in SETTINGS.",
+    ];
+
+    /// <summary>The configuration loader; it keeps itself alive once created.</summary>
+    public static readonly Template LoaderTemplate = new("ReaderXMLController", parent =>
+    {
+        var go = new GameObject("ReaderXMLController", parent);
+        go.AddComponent<ReaderXMLController>();
+        return go;
+    });
+
+    public static void Build()
+    {
+        var hook = new GameObject("Mainplayprefab").AddComponent<Mainplayprefab>();
+        hook.xml_Readerobj = LoaderTemplate;
+
+        var canvas = UiKit.Canvas();
+        var root = canvas.Transform;
+        UiKit.Backdrop(root);
+        UiKit.Logo(root, new Vector2(0, -200));
+        var menu = canvas.AddComponent<MainMenuScripted>();
+        menu.totalearning = UiKit.CashBadge(root, new Vector2(24, 24));
+
+        var play = UiKit.BigButton("playbutton", root, "PLAY", new Vector2(0, 10), Palette.Play);
+        play.OnClick.AddListener(menu.Play);
+        menu.playbutton = play.GameObject;
+        var rate = UiKit.Button("RateUs", root, "RATE US", new Vector2(-250, 130), UiKit.ButtonSize, Palette.Info);
+        rate.OnClick.AddListener(menu.RateUs);
+        var more = UiKit.Button("MoreApps", root, "MORE GAMES", new Vector2(0, 130), UiKit.ButtonSize, Palette.Neutral);
+        more.OnClick.AddListener(() => menu.MoreApps(""));
+        var shop = UiKit.Button("FreeCash", root, "FREE CASH", new Vector2(250, 130), UiKit.ButtonSize, Palette.Confirm);
+        shop.OnClick.AddListener(menu.shop);
+
+        var settingsButton = UiKit.Button("Settings", root, "SETTINGS", new Vector2(-24, 24), new Vector2(190, 60), Palette.Neutral, FontSizes.Body, UiKit.TopRight);
+        settingsButton.OnClick.AddListener(menu.SettignsPanelTrue);
+        var privacy = UiKit.Button("Privacy", root, "PRIVACY", new Vector2(-230, 24), new Vector2(170, 60), Palette.Neutral, FontSizes.Body, UiKit.TopRight);
+        privacy.OnClick.AddListener(menu.PrivacyPolicyShowPanel);
+        var quit = UiKit.Button("quitbutton", root, "QUIT", new Vector2(-24, -90), new Vector2(170, 60), Palette.Danger, FontSizes.Body, UiKit.BottomRight);
+        quit.OnClick.AddListener(menu.ExitFun);
+        menu.quitbutton = quit.GameObject;
+        UiKit.Label("Version", root, "v1.0", FontSizes.Small, new Vector2(24, -90), new Vector2(120, 30), Palette.TextDim, TextAnchor.MiddleLeft, anchor: UiKit.BottomLeft);
+
+        menu.settingsPanel = SettingsPanel.Build(root, menu);
+        menu.privacyPolicyPanel = PrivacyPanel(root, menu);
+        menu.WatchVideo = WatchVideoPanel(root, menu);
+        menu.exitPanel = ExitPanel(root, menu);
+        menu.loading = UiKit.Loading("Loading", root, "LOADING GARAGE", MainMenuScripted.PlaySeconds, LoadingSteps, Tips);
+    }
+
+    private static GameObject PrivacyPanel(Transform root, MainMenuScripted menu)
+    {
+        var dialog = UiKit.Dialog("PrivacyPolicyPanel", root, "PRIVACY", new Vector2(760, 440));
+        UiKit.Label("Message", dialog.Body, "We respect your privacy. Read how the game uses\nyour data in our privacy policy.",
+            FontSizes.Body, new Vector2(0, -50), new Vector2(680, 120));
+        var read = UiKit.Button("ReadPolicy", dialog.Body, "READ POLICY", new Vector2(-150, 110), UiKit.ButtonSize, Palette.Info);
+        read.OnClick.AddListener(() => menu.PrivacyPolicy(GameSettings.PrivacyUrl));
+        var accept = UiKit.Button("Accept", dialog.Body, "ACCEPT", new Vector2(150, 110), UiKit.ButtonSize, Palette.Confirm);
+        accept.OnClick.AddListener(menu.PrivacyPolicyHidePanel);
+        return dialog.Root;
+    }
+
+    private static GameObject WatchVideoPanel(Transform root, MainMenuScripted menu)
+    {
+        var dialog = UiKit.Dialog("WatchVideo", root, "FREE CASH", new Vector2(760, 440));
+        var coin = UiKit.Box("Coin", dialog.Body, new Vector2(0, -90), new Vector2(90, 90), Palette.Gold, 45f);
+        coin.Outline = Palette.Shade(Palette.Gold);
+        UiKit.Label("Symbol", coin.Transform, "$", 56, Vector2.Zero, new Vector2(90, 90), Palette.TextDark, bold: true);
+        UiKit.Label("Message", dialog.Body, "Watch a short video to earn $100.\nNo video is ready right now - try again later.",
+            FontSizes.Body, new Vector2(0, 20), new Vector2(680, 90));
+        var watch = UiKit.Button("Watch", dialog.Body, "WATCH", new Vector2(-150, 120), UiKit.ButtonSize, Palette.Confirm);
+        watch.Interactable = false;
+        var close = UiKit.Button("Close", dialog.Body, "CLOSE", new Vector2(150, 120), UiKit.ButtonSize, Palette.Neutral);
+        close.OnClick.AddListener(menu.Nowatchvideo);
+        return dialog.Root;
+    }
+
+    private static GameObject ExitPanel(Transform root, MainMenuScripted menu)
+    {
+        var dialog = UiKit.Dialog("ExitPanel", root, "QUIT GAME?", new Vector2(700, 400));
+        UiKit.Label("Message", dialog.Body, "Leaving already? Your progress is saved.", FontSizes.Body, new Vector2(0, -40), new Vector2(620, 80));
+        var yes = UiKit.Button("YesExit", dialog.Body, "YES", new Vector2(-140, 90), UiKit.ButtonSize, Palette.Danger);
+        yes.OnClick.AddListener(menu.YesExit);
+        var no = UiKit.Button("NoQuit", dialog.Body, "NO", new Vector2(140, 90), UiKit.ButtonSize, Palette.Confirm);
+        no.OnClick.AddListener(menu.NoQuit);
+        return dialog.Root;
+    }
+}

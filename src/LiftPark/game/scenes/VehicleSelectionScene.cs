@@ -1,0 +1,1 @@
+namespace LiftPark.game.scenes; public static class VehicleSelectionScene { public static void Build() { } }

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine;
+
+namespace LiftPark.game.ui;
+
+public static partial class UiKit
+{
+    /// <summary>Night sky over a city skyline with a parking tower and a road: the backdrop of the menus.</summary>
+    public static GameObject Backdrop(Transform parent, bool dim = false)
+    {
+        var root = Stretch("Backdrop", parent);
+        var sky = root.AddComponent<RawImage>();
+        sky.Texture = VerticalGradient(Palette.SkyTop, Palette.SkyBottom);
+        sky.RaycastTarget = false;
+        if (dim) sky.Color = new Color(120, 120, 140);
+
+        Box("Moon", root.Transform, new Vector2(-190, 70), new Vector2(90, 90), new Color(255, 244, 214, 230), 45f, TopRight);
+        Skyline(root.Transform, dim);
+        Box("Road", root.Transform, Vector2.Zero, new Vector2(1280, 70), new Color(22, 26, 36), 0f, Bottom);
+        for (var x = 40; x < 1280; x += 160)
+            Box("Lane", root.Transform, new Vector2(x, -32), new Vector2(80, 6), new Color(240, 220, 120, 200), 3f, BottomLeft);
+        if (dim) Stretch("Shade", root.Transform).AddComponent<Image>().Color = new Color(4, 8, 20, 120);
+        return root;
+    }
+
+    private static void Skyline(Transform parent, bool dim)
+    {
+        var random = new Random(7);
+        var windowColor = dim ? Palette.Window.WithAlpha(0.35f) : Palette.Window;
+        for (var x = -10f; x < 1290f;)
+        {
+            var width = random.Next(70, 130);
+            var height = random.Next(120, 300);
+            var building = Box("Building", parent, new Vector2(x, -70), new Vector2(width, height),
+                Color.Lerp(Palette.Skyline, Palette.SkyBottom, random.Next(0, 30) / 100f), 4f, BottomLeft);
+            for (var w = 0; w < 4; w++)
+            {
+                var wx = random.Next(8, width - 22);
+                var wy = random.Next(12, height - 30);
+                Box("Window", building.Transform, new Vector2(wx, wy), new Vector2(14, 18), windowColor, 2f, TopLeft);
+            }
+            x += width + random.Next(4, 18);
+        }
+        ParkingTower(parent, dim);
+    }
+
+    /// <summary>A multi-storey lift tower with a big parking sign, on the right of the skyline.</summary>
+    private static void ParkingTower(Transform parent, bool dim)
+    {
+        var tower = Box("ParkingTower", parent, new Vector2(-120, -70), new Vector2(200, 380), new Color(30, 42, 70), 6f, BottomRight);
+        tower.Outline = new Color(90, 120, 170, 160);
+        for (var floor = 0; floor < 5; floor++)
+        {
+            Box("Deck", tower.Transform, new Vector2(0, 60 + floor * 64), new Vector2(180, 8), new Color(120, 150, 200, 200), 2f, Top);
+            var car = new Color((byte)(120 + floor * 25), 80, (byte)(200 - floor * 30));
+            Box("Car", tower.Transform, new Vector2(-30 + floor % 2 * 50, 38 + floor * 64), new Vector2(56, 20),
+                dim ? car.WithAlpha(0.5f) : car, 8f, Top);
+        }
+        var sign = Box("Sign", tower.Transform, new Vector2(0, -50), new Vector2(84, 84), Palette.Info, 14f, Top);
+        sign.Outline = Color.White;
+        Label("P", sign.Transform, "P", 62, Vector2.Zero, new Vector2(84, 84), Color.White, bold: true);
+    }
+
+    private static Texture2D VerticalGradient(Color top, Color bottom)
+    {
+        const int height = 128;
+        var pixels = new byte[2 * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var c = Color.Lerp(top, bottom, y / (height - 1f));
+            for (var x = 0; x < 2; x++)
+            {
+                var i = (y * 2 + x) * 4;
+                pixels[i] = c.R;
+                pixels[i + 1] = c.G;
+                pixels[i + 2] = c.B;
+                pixels[i + 3] = 255;
+            }
+        }
+        return new Texture2D(2, height, pixels, "sky");
+    }
+
+    /// <summary>The game's name on a sign, for the splash and the main menu.</summary>
+    public static GameObject Logo(Transform parent, Vector2 offset, float scale = 1f)
+    {
+        var root = Node("Logo", parent, offset, new Vector2(720, 200) * scale);
+        var plate = Box("Plate", root.Transform, Vector2.Zero, new Vector2(640, 150) * scale, Palette.Panel, 28f * scale);
+        plate.Outline = Palette.Header;
+        var sign = Box("Sign", plate.Transform, new Vector2(24 * scale, 0), new Vector2(110, 110) * scale, Palette.Info, 20f * scale, new Vector2(0f, 0.5f));
+        sign.Outline = Color.White;
+        Label("P", sign.Transform, "P", (int)(86 * scale), Vector2.Zero, new Vector2(110, 110) * scale, Color.White, bold: true);
+        Label("Name", plate.Transform, "LIFT PARK", (int)(FontSizes.Logo * scale), new Vector2(64 * scale, -8 * scale),
+            new Vector2(480, 100) * scale, Palette.Header, bold: true);
+        Label("Tagline", plate.Transform, "MULTI-STOREY PARKING", (int)(22 * scale), new Vector2(64 * scale, 46 * scale),
+            new Vector2(480, 30) * scale, Palette.TextDim, bold: true);
+        return root;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.UI;
+
+public sealed class UIAllocationTests : UIFixture
+{
+    [Fact]
+    public void Steady_ui_frames_allocate_nothing()
+    {
+        var canvas = MakeCanvas();
+        var panel = Panel("panel", canvas, 100, 100, 800, 500);
+        panel.CornerRadius = 12;
+        panel.Outline = Color.Black;
+        var held = MakeButton("held", panel.GameObject, 50, 50);
+        held.OnPress.AddListener(static () => { });
+        MakeButton("other", panel.GameObject, 300, 50);
+        var label = Place("label", panel.GameObject, 0, 200, 400, 100).AddComponent<Text>();
+        label.Value = "A label long enough to wrap onto a second line";
+        var bar = Panel("bar", panel.GameObject, 0, 350, 300, 20);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.5f;
+        Place("slider", panel.GameObject, 0, 400, 300, 20).AddComponent<Slider>().Value = 0.3f;
+
+        var ui = host.UI();
+        var painter = new HeadlessPainter2D();
+        Backend.MoveMouse(CentreOf(held.GameObject));
+        Backend.MouseDown();
+        Frame();
+        for (var i = 0; i < 3; i++) { painter.Clear(); ui.BeforeUpdate(); ui.Draw2D(painter); }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            painter.Clear();
+            ui.BeforeUpdate();
+            ui.Draw2D(painter);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(held.IsPressed);
+    }
+}
