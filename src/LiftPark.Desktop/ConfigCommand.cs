@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using EncryptStringSample;
 using LiftPark.adconfig;
 
@@ -129,14 +130,24 @@ public static class ConfigCommand
             }
             using (server)
             {
+                using var interrupted = CancellationTokenSource.CreateLinkedTokenSource(stop);
+                using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(interrupted));
+                using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(interrupted));
                 Out(parse).WriteLine($"Serving {folder ?? "the house site"} at {server.BaseUrl}/ (Ctrl+C stops)");
-                try { await Task.Delay(Timeout.Infinite, stop); }
+                try { await Task.Delay(Timeout.Infinite, interrupted.Token); }
                 catch (OperationCanceledException) { /* interrupted: stop serving */ }
             }
+            Out(parse).WriteLine("Stopped.");
             return 0;
         });
         return command;
     }
+
+    private static Action<PosixSignalContext> StopOn(CancellationTokenSource source) => context =>
+    {
+        context.Cancel = true;
+        source.Cancel();
+    };
 
     private static Argument<string> FileArgument() =>
         new("file") { Description = "Document file, or - to read standard input." };

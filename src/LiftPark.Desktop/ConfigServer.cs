@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace LiftPark.Desktop;
 
@@ -42,6 +43,8 @@ public sealed class ConfigServer : IDisposable
     public static ConfigServer Start(int port, string? folder = null)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        // The stock lifetime takes over Ctrl+C and SIGTERM; the game (or the serve command) owns those.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
         {
             options.AddServerHeader = false;
@@ -126,6 +129,12 @@ public sealed class ConfigServer : IDisposable
         }
         foreach (var name in new[] { "account.source.xml", "game.source.xml" })
             File.WriteAllText(Path.Combine(folder, name), HouseSite.PlainDocument(name, baseUrl));
+    }
+
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     public void Dispose()
