@@ -14,7 +14,12 @@ public sealed class SimulatedStartapp(SimulatedAdSettings settings, Random dice)
     public void LoadAd(StartappAdMode mode, IAdEventListener listener)
     {
         loadListener = listener;
-        if (ad is { IsLoaded: true } || ad is { IsShowing: true }) return;
+        if (ad is { IsShowing: true }) return;
+        if (ad is { IsLoaded: true })
+        {
+            SimulatedAdDriver.After(0, listener.onReceiveAd);
+            return;
+        }
         ad?.Dispose();
         ad = new SimulatedInterstitial("Startapp", mode.ToString().ToLowerInvariant(), settings, dice);
         ad.Loaded += () => loadListener?.onReceiveAd();

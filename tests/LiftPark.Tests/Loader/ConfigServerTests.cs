@@ -87,6 +87,16 @@ public sealed class ConfigServerTests : AdConfigTest
         Assert.ThrowsAny<IOException>(() => ConfigServer.Start(first.Port));
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("70000")]
+    public void Serve_refuses_a_port_out_of_range(string port)
+    {
+        var error = new StringWriter();
+        Assert.NotEqual(0, ConfigCommand.Run(["config", "serve", "--port", port], TextReader.Null, TextWriter.Null, error));
+        Assert.Contains("--port", error.ToString());
+    }
+
     /// <summary>Sends the path exactly as written, as a hostile client would, and returns the raw answer.</summary>
     private static async Task<string> RawGetAsync(int port, string path)
     {

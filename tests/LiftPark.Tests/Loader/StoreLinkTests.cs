@@ -29,6 +29,14 @@ public sealed class StoreLinkTests : LoaderTest
         Assert.Equal("market://details?id=com.a%26referrer%3Devil%23x", StoreLinks.Details("com.a&referrer=evil#x"));
 
     [Theory]
+    [InlineData("http://h/icons/com.x.png?v=2", "com.x")]
+    [InlineData("http://h/com.x.tar.gz", "com.x.tar")]
+    [InlineData("http://h/a.b/c", null)]
+    [InlineData("http://h/dir.with.dots/", null)]
+    public void The_cache_name_comes_from_the_last_segment_only(string link, string? package) =>
+        Assert.Equal(package, new ReaderXMLController().Get_package(link, "."));
+
+    [Theory]
     [InlineData("test-flurry-key-0002", "****0002")]
     [InlineData("abcde", "****bcde")]
     [InlineData("abcd", "****")]
