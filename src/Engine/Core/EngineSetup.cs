@@ -5,6 +5,7 @@ public static class EngineSetup
 {
     public static void AddDefaultSystems(EngineHost host)
     {
+        host.AddSystem(new PhysicsSystem());
         host.AddSystem(new TweenSystem(host));
         host.AddSystem(new AnimatorSystem(host));
         host.AddSystem(new AudioSystem(host));
