@@ -124,7 +124,7 @@ public static class ConfigCommand
                     server = ConfigServer.Start(portNumber, folder);
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch (Exception e)
             {
                 return Fail(parse, $"Cannot serve on port {portNumber}: {e.Message}");
             }

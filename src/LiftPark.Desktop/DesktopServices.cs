@@ -1,7 +1,6 @@
 using Process = System.Diagnostics.Process;
 using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using Engine;
-using LiftPark.adconfig;
 using LiftPark.Desktop.Simulated;
 using LiftPark.platform;
 
@@ -29,7 +28,6 @@ public sealed class DesktopServices : IDisposable
     public static DesktopServices Start(DesktopSettings settings, string dataFolder, SimulatedAdSettings? ads = null)
     {
         ads ??= new SimulatedAdSettings();
-        ConfigSecrets.PassPhrase = settings.PassPhrase;
         var dice = ads.Seed is { } seed ? new Random(seed) : new Random();
         PlatformClients.Facebook = new SimulatedNetwork("Facebook", ads, dice);
         PlatformClients.Startapp = new SimulatedStartapp(ads, dice);
@@ -49,7 +47,7 @@ public sealed class DesktopServices : IDisposable
             Debug.Log($"config server: serving at {server.BaseUrl}/");
             return server;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e)
         {
             Debug.LogError($"config server: cannot listen on port {settings.ConfigPort} ({e.Message}); the game runs without it");
             return null;

@@ -21,10 +21,9 @@ public static class ImageCache
             Debug.LogWarning($"House-ad link refused: \"{Printable(package)}\" is not a package name");
             return false;
         }
-        var folder = Path.GetFullPath(Application.PersistentDataPath);
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Application.PersistentDataPath));
         var candidate = Path.GetFullPath(Path.Combine(folder, package + key + Extension));
-        if (!candidate.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal)
-            || Path.GetDirectoryName(candidate) != Path.TrimEndingDirectorySeparator(folder))
+        if (Path.GetDirectoryName(candidate) != folder)
         {
             Debug.LogWarning($"House-ad link refused: \"{Printable(package)}\" leaves the cache folder");
             return false;
