@@ -135,6 +135,23 @@ public sealed class OnlineChainTests : LoaderTest
     }
 
     [Fact]
+    public void When_the_level_selection_made_the_ads_object_first_the_game_document_only_caches_images()
+    {
+        RegisterClients();
+        var loader = StartLoader();
+        RunUntilLogged("Accountcomplete");
+        loader.is_Available_adscallerobj = true;
+        loader.start_adscallerobj();
+        Assert.True(RunUntil(ImagesDone));
+
+        Assert.Equal(1, AdsObjects());
+        Assert.True(loader.is_ParsingDone);
+        Assert.Contains("globalcomplete", Log.Lines);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Flurry_Id-", StringComparison.Ordinal));
+        Assert.Empty(analytics.Sessions);
+    }
+
+    [Fact]
     public void A_failing_analytics_client_does_not_stop_the_chain()
     {
         PlatformClients.Analytics = new RecordingAnalytics(fail: true);
