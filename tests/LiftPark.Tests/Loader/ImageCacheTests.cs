@@ -171,6 +171,17 @@ public sealed class ImageCacheTests : LoaderTest
         Assert.Equal(["com.a#icon.png"], CachedFiles());
     }
 
+    [Fact]
+    public void A_write_that_fails_part_way_leaves_nothing_under_the_real_name()
+    {
+        StartHost();
+        Assert.True(ImageCache.TryGetPath("com.a", "#icon", out var path));
+        Directory.CreateDirectory(path + ".part");
+        Assert.False(ImageCache.TryWrite(path, Png));
+        Assert.False(File.Exists(path));
+        Assert.Single(Log.Lines, l => l.StartsWith("House-ad image not cached", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, byte[]> NotImages() => new()
     {
         { "text", Encoding.UTF8.GetBytes("<html>not an image</html>") },
