@@ -30,6 +30,7 @@ public sealed class DesktopSettings
     [JsonIgnore]
     public string PassPhrase => string.IsNullOrEmpty(EncryptionPassword) ? DefaultPassPhrase : EncryptionPassword;
 
+    [JsonIgnore]
     public RuntimePlatform RuntimePlatform =>
         Enum.TryParse<RuntimePlatform>(Platform, ignoreCase: true, out var p) ? p : Engine.RuntimePlatform.Android;
 
