@@ -25,13 +25,10 @@ public static class MainMenuScene
         "TIP: Try another steering mode in SETTINGS.",
     ];
 
-    /// <summary>The configuration loader; it keeps itself alive once created.</summary>
-    public static Template LoaderTemplate => LoaderTemplates.Loader;
-
     public static void Build()
     {
         var hook = new GameObject("Mainplayprefab").AddComponent<Mainplayprefab>();
-        hook.xml_Readerobj = LoaderTemplate;
+        hook.xml_Readerobj = LoaderTemplates.Loader;
         var sounds = new GameObject("Sounds").AddComponent<AudioSource>();
         sounds.Clip = GameSounds.Click;
         sounds.PlayOnAwake = false;
