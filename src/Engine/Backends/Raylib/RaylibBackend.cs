@@ -64,7 +64,7 @@ public sealed class RaylibBackend : IBackend
         BeginDrawing();
         try
         {
-            scene.Draw(engineHost);
+            scene.Draw(engineHost, GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f);
             if (Painter is not null) engineHost.Draw2D(Painter);
             if (options.ShowFps) DrawFPS(10, 10);
             if (capturePath is not null) Capture(capturePath);
