@@ -145,9 +145,18 @@ public static class RenderBench
         Add(list, "ring", MeshBuilder.Ring(0.9f, 1.2f, 0, Engine.Color.Green), new Engine.Material { Unlit = true }, new Vector3(4, 0.02f, 3));
         Add(list, "glass", MeshBuilder.Box(new Vector3(2, 2, 2), new Engine.Color(120, 200, 255)), new Engine.Material { Transparent = true, Color = Engine.Color.White.WithAlpha(0.45f) }, new Vector3(-4, 1, 6));
 
+        var wheel = MeshBuilder.Wheel(0.4f, 0.3f, new Engine.Color(30, 30, 32), new Engine.Color(200, 200, 205));
+        var car = Add(list, "car", MeshBuilder.Box(new Vector3(1.8f, 0.8f, 4f), new Engine.Color(230, 120, 20)), new Engine.Material(), new Vector3(5, 0.8f, 8));
+        car.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        foreach (var (x, z) in new[] { (0.85f, 1.3f), (-0.85f, 1.3f), (0.85f, -1.3f), (-0.85f, -1.3f) })
+        {
+            var w = Add(list, "wheel", wheel, new Engine.Material(), Vector3.Zero);
+            w.Transform.SetParent(car.Transform, false);
+            w.Transform.LocalPosition = new Vector3(x, -0.4f, z);
+            w.Transform.LocalEulerAngles = new Vector3(40 * z, 0, 0);
+        }
         var box = MeshBuilder.Box(new Vector3(1.2f, 1.2f, 1.2f), Engine.Color.White);
         var cylinder = MeshBuilder.Cylinder(0.6f, 1.4f);
-        var wheel = MeshBuilder.Wheel(0.45f, 0.3f, new Engine.Color(30, 30, 32), new Engine.Color(200, 200, 205));
         var sphere = MeshBuilder.Sphere(0.6f);
         var cone = MeshBuilder.Cone(0.5f, 1.2f);
         Engine.Mesh[] shapes = [box, cylinder, wheel, sphere, cone];

@@ -83,9 +83,13 @@ public sealed class RaylibBackend : IBackend
     public bool TakeScreenshot(string path)
     {
         if (host is null) return false;
-        capturePath = Path.GetFullPath(path);
         captured = false;
-        try { Render(host); }
+        try
+        {
+            capturePath = Path.GetFullPath(path);
+            Render(host);
+        }
+        catch (Exception e) { Debug.LogError($"screenshot frame failed: {e.Message}"); }
         finally { capturePath = null; }
         return captured;
     }
