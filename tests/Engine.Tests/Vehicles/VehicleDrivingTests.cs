@@ -210,4 +210,22 @@ public sealed class VehicleDrivingTests : VehicleScene
         Drive(car, 1f, 2f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Wheel_visuals_turn_with_the_steering_and_roll_with_the_car()
+    {
+        var car = SettledCar();
+        car.Steer = 1f;
+        Steps(30);
+        var front = car.Wheels[0].Visual!;
+        var rear = car.Wheels[2].Visual!;
+        Assert.True(Vector3.Dot(front.Forward, car.Transform.Right) > 0.4f, "the front wheel points right");
+        Assert.True(Vector3.Dot(rear.Forward, car.Transform.Forward) > 0.999f, "the rear wheel points ahead");
+        car.Steer = 0f;
+        Drive(car, 0.3f, 0.1f);
+        var before = car.Wheels[2].Spin;
+        Drive(car, 0.3f, 0.3f);
+        Assert.NotEqual(before, car.Wheels[2].Spin);
+        Assert.True(Vector3.Dot(rear.Up, car.Transform.Up) < 0.9999f, "the wheel has rolled");
+    }
 }
