@@ -39,7 +39,13 @@ public sealed class VehicleController : MonoBehaviour
     public VehicleTuning Tuning
     {
         get => tuning;
-        set { tuning = value ?? new VehicleTuning(); ApplyTuning(); }
+        set
+        {
+            var given = value ?? new VehicleTuning();
+            tuning = given.Checked();
+            if (tuning != given) Debug.LogWarning($"tuning of vehicle {Name} had values out of range; they were brought into range");
+            ApplyTuning();
+        }
     }
 
     /// <summary>Speed along the car's forward axis in m/s; negative when rolling backward.</summary>

@@ -202,13 +202,18 @@ public sealed class VehicleDrivingTests : VehicleScene
     }
 
     [Fact]
-    public void Driving_allocates_nothing_per_step()
+    public void Driving_with_player_input_and_the_follow_camera_allocates_nothing_per_frame()
     {
         var car = SettledCar();
-        Drive(car, 1f, 1f);
+        car.GameObject.AddComponent<VehicleInput>();
+        FollowCamera.Create("AsActionCam", car.Transform);
+        host.Headless().KeyDown(KeyCode.W);
+        host.Headless().KeyDown(KeyCode.D);
+        Seconds(1f);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Drive(car, 1f, 2f);
+        Seconds(2f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(car.ForwardSpeed > 3f);
     }
 
     [Fact]
@@ -227,5 +232,34 @@ public sealed class VehicleDrivingTests : VehicleScene
         Drive(car, 0.3f, 0.3f);
         Assert.NotEqual(before, car.Wheels[2].Spin);
         Assert.True(Vector3.Dot(rear.Up, car.Transform.Up) < 0.9999f, "the wheel has rolled");
+    }
+
+    public static TheoryData<string, VehicleTuning> BrokenTunings => new()
+    {
+        { "mass NaN", new VehicleTuning { Mass = float.NaN } },
+        { "top speed 0", new VehicleTuning { TopSpeed = 0f } },
+        { "negative reverse speed", new VehicleTuning { ReverseSpeed = -3f } },
+        { "ride frequency 0, no travel", new VehicleTuning { RideFrequency = 0f, SuspensionTravel = 0f } },
+        { "infinite grip", new VehicleTuning { Grip = float.PositiveInfinity, LateralResponse = 0f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTunings))]
+    public void A_tuning_out_of_range_is_logged_and_brought_into_range_so_the_car_still_drives(string what, VehicleTuning broken)
+    {
+        var logged = new List<string>();
+        Action<LogLevel, string> sink = (_, text) => logged.Add(text);
+        Debug.AddSink(sink);
+        try
+        {
+            var car = SettledCar(broken);
+            Assert.Contains(logged, l => l.Contains("out of range"));
+            Drive(car, 1f, 2f);
+            Drive(car, -1f, 3f);
+            var p = car.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z), what);
+            Assert.True(car.Transform.Up.Y > 0.95f, what);
+        }
+        finally { Debug.RemoveSink(sink); }
     }
 }
