@@ -20,6 +20,7 @@ public sealed class VehicleController : MonoBehaviour
     private float springRate;
     private float damperRate;
     private int drivenCount;
+    private Vector3 gravity;
 
     /// <summary>−1 full left to 1 full right (toward <see cref="Transform.Right"/>).</summary>
     public float Steer { get; set; }
@@ -118,6 +119,7 @@ public sealed class VehicleController : MonoBehaviour
         foreach (var w in wheels) Suspend(rb, w, dt);
         AntiRoll();
         var drive = DriveForce(speed);
+        gravity = Physics.Gravity;
         foreach (var w in wheels)
             if (w.Grounded) Grip(rb, w, drive, dt);
         var v = rb.Velocity;
@@ -250,10 +252,10 @@ public sealed class VehicleController : MonoBehaviour
         var idle = Throttle < 0.01f || !EngineRunning;
         if (!EngineRunning) braking = MathF.Max(braking, tuning.BrakeForce * 0.5f / wheels.Count);
         else if (idle && w.Driven) braking += tuning.EngineForce * EngineBraking / drivenCount;
-        // Standing with no throttle the car holds still like an automatic in park.
-        if (idle && MathF.Abs(along) < 0.4f) braking = MathF.Max(braking, stopping);
         braking += tuning.RollingResistance * w.Load;
-        longitudinal -= MathF.Sign(along) * MathF.Min(braking, stopping);
+        // Standing with no throttle the car holds still like an automatic in park, on a slope too.
+        if (idle && MathF.Abs(along) < 0.4f) longitudinal = -share * (along / dt + Vector3.Dot(gravity, forward));
+        else longitudinal -= MathF.Sign(along) * MathF.Min(braking, stopping);
 
         var lateral = -across * share / MathF.Max(tuning.LateralResponse, dt);
         var limit = tuning.Grip * w.Load;
