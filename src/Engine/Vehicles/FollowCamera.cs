@@ -33,6 +33,8 @@ public sealed class FollowCamera : MonoBehaviour
         set { target = value; targetHalfLength = value is null ? 2.2f : HalfLength(value); }
     }
 
+    /// <summary>When set, a target that is gone or switched off is replaced by the active object with this tag.</summary>
+    public string? FollowTag { get; set; }
     public FollowCameraMode Mode { get; set; } = FollowCameraMode.Chase;
     /// <summary>Key that switches between the modes; None switches only by code.</summary>
     public KeyCode SwitchKey { get; set; } = KeyCode.C;
@@ -82,6 +84,12 @@ public sealed class FollowCamera : MonoBehaviour
 
     protected override void LateUpdate()
     {
+        if (FollowTag is not null && (target is null || !target.GameObject.ActiveInHierarchy) && GameObject.FindWithTag(FollowTag) is { } found)
+        {
+            Target = found.Transform;
+            Snap();
+            return;
+        }
         if (Target is null) return;
         var dt = Time.DeltaTime;
         if (dt <= 0f) return;

@@ -262,4 +262,17 @@ public sealed class VehicleDrivingTests : VehicleScene
         }
         finally { Debug.RemoveSink(sink); }
     }
+
+    [Fact]
+    public void Driven_into_a_wall_the_car_stops_at_it_upright()
+    {
+        var wall = new GameObject("wall", new Vector3(0f, 1.5f, 30f)).AddComponent<BoxCollider>();
+        wall.Size = new Vector3(20f, 3f, 0.5f);
+        var car = SettledCar();
+        Drive(car, 1f, 6f);
+        Seconds(3f);
+        Assert.InRange(car.Transform.Position.Z, 20f, 30f - 0.25f - 2.2f + 0.05f);
+        Assert.True(car.Transform.Up.Y > 0.95f);
+        Assert.True(MathF.Abs(car.ForwardSpeed) < 0.2f);
+    }
 }
