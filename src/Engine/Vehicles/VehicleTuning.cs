@@ -16,8 +16,8 @@ public sealed record VehicleTuning
     public float Grip { get; init; } = 1.1f;
     /// <summary>How quickly a tyre kills sideways sliding, as a time constant; smaller is sharper.</summary>
     public float LateralResponse { get; init; } = 0.08f;
-    /// <summary>Share of grip the rear tyres keep sideways while the handbrake locks them.</summary>
-    public float HandbrakeGrip { get; init; } = 0.45f;
+    /// <summary>Share of grip a rear tyre locked by the handbrake keeps as it slides.</summary>
+    public float HandbrakeGrip { get; init; } = 0.7f;
     public float MaxSteerAngle { get; init; } = 34f;
     /// <summary>How fast the front wheels turn toward the asked angle.</summary>
     public float SteerRate { get; init; } = 160f;

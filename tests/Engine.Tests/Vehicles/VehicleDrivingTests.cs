@@ -275,4 +275,50 @@ public sealed class VehicleDrivingTests : VehicleScene
         Assert.True(car.Transform.Up.Y > 0.95f);
         Assert.True(MathF.Abs(car.ForwardSpeed) < 0.2f);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f)]
+    [InlineData(5f, 1f, 1f)]
+    [InlineData(-5f, -1f, 0f)]
+    [InlineData(float.PositiveInfinity, 1f, 1f)]
+    [InlineData(0.25f, 0.25f, 0.25f)]
+    public void Inputs_are_clamped_and_a_value_that_is_not_a_number_counts_as_none(float given, float steer, float pedal)
+    {
+        var car = SettledCar();
+        car.Steer = given;
+        car.Throttle = given;
+        car.Brake = given;
+        car.Handbrake = given;
+        Assert.Equal(steer, car.Steer);
+        Assert.Equal(pedal, car.Throttle);
+        Assert.Equal(pedal, car.Brake);
+        Assert.Equal(pedal, car.Handbrake);
+        Steps(20);
+        Assert.True(float.IsFinite(car.SteerAngle) && float.IsFinite(car.Transform.Position.Z));
+    }
+
+    [Fact]
+    public void The_handbrake_alone_stops_the_car_and_lets_the_tail_slide_in_a_turn()
+    {
+        var car = SettledCar();
+        Drive(car, 1f, 2.5f);
+        car.Throttle = 0f;
+        car.Handbrake = 1f;
+        Seconds(4f);
+        Assert.True(MathF.Abs(car.ForwardSpeed) < 0.05f);
+
+        float YawRateAfterTurnIn(bool handbrake)
+        {
+            var c = Car(at: new Vector3(handbrake ? 60f : -60f, 0.3f, 0f));
+            Seconds(1f);
+            Drive(c, 1f, 2.5f);
+            c.Steer = 1f;
+            c.Throttle = 0f;
+            c.Handbrake = handbrake ? 1f : 0f;
+            Seconds(0.6f);
+            return MathF.Abs(c.Body!.AngularVelocity.Y);
+        }
+        var (with, without) = (YawRateAfterTurnIn(true), YawRateAfterTurnIn(false));
+        Assert.True(with > without * 1.3f, $"the locked rear wheels slide out: {with} against {without}");
+    }
 }
