@@ -106,4 +106,19 @@ public sealed class VehicleAutopilotTests(ITestOutputHelper output) : VehicleSce
         Seconds(3f);
         Assert.True(Vector3.Distance(held, car.Transform.Position) < 0.05f, $"crept from {held} to {car.Transform.Position}");
     }
+
+    [Fact]
+    public void A_frozen_car_waits_and_carries_on_when_released()
+    {
+        var car = Car(at: new Vector3(0f, 0.3f, 0f));
+        Seconds(1f);
+        var pilot = Pilot(car, [new Vector3(0f, 0f, 25f)]);
+        Seconds(1.5f);
+        car.Body!.IsKinematic = true;
+        var held = car.Transform.Position;
+        Seconds(2f);
+        Assert.Equal(held, car.Transform.Position);
+        car.Body.IsKinematic = false;
+        Assert.True(RunUntilArrived(pilot, 30f), $"still {pilot.RemainingToGoal:0.0} m away");
+    }
 }
