@@ -13,6 +13,8 @@ public static class GameStatics
         MainMenu.firstcheck = false;
         Mainplayprefab.onetime = true;
         GameSettingsManager.instance = null;
+        GameManager.instance = null;
+        LevelSelection.instance = null;
         Adscaller.instance = null;
         ReaderXMLController.ResetStatics();
         VehicleInputSettings.Reset();

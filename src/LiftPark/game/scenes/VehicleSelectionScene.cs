@@ -1,1 +1,178 @@
-namespace LiftPark.game.scenes; public static class VehicleSelectionScene { public static void Build() { } }
+using System.Numerics;
+using Engine;
+using LiftPark.game.content;
+using LiftPark.game.ui;
+
+namespace LiftPark.game.scenes;
+
+/// <summary>The showroom: five vehicles on a turntable in a garage, their price tags and spec bars, buy and play.</summary>
+public static class VehicleSelectionScene
+{
+    // Each win pays 100 and a purchase needs strictly more cash than the price, so the next vehicle is three to six wins away.
+    public const int Vehicle2Price = 250;
+    public const int Vehicle3Price = 350;
+    public const int Vehicle4Price = 450;
+    public const int Vehicle5Price = 550;
+
+    private static readonly string[] SpecNames = ["ACCELERATION", "HANDLING", "GRIP"];
+    private static readonly Color[] SpecColors = [new(255, 150, 40), new(70, 160, 255), new(80, 210, 110)];
+
+    private static readonly string[] Taglines =
+    [
+        "Nimble in tight bays",
+        "Smooth and steady",
+        "High and sure-footed",
+        "Long, strong and roomy",
+        "Fast, sharp and low",
+    ];
+
+    public static void Build()
+    {
+        var turntable = Showroom();
+
+        var screen = new GameObject("CarSelection");
+        var selection = screen.AddComponent<CarSelection>();
+        selection.Vehicle2Price = Vehicle2Price;
+        selection.Vehicle3Price = Vehicle3Price;
+        selection.Vehicle4Price = Vehicle4Price;
+        selection.Vehicle5Price = Vehicle5Price;
+        selection.activeObjectIdx = 0;
+
+        var canvas = UiKit.Canvas();
+        var ui = canvas.Transform;
+        UiKit.Label("Title", ui, "CHOOSE YOUR VEHICLE", FontSizes.Title, new Vector2(0, 34), new Vector2(800, 60),
+            Palette.Header, bold: true, anchor: UiKit.Top);
+        selection.totalEarningTxt = UiKit.CashBadge(ui, new Vector2(24, 24));
+
+        for (var i = 0; i < VehicleModels.Count; i++)
+        {
+            var vehicle = VehicleModels.Build(i, turntable);
+            // Showing a vehicle lifts it by the show rise, so each waits that much lower until first shown.
+            vehicle.Transform.LocalPosition = new Vector3(0, TurntableTop - (i == 0 ? 0f : CarSelection.ShowRise), 0);
+            vehicle.SetActive(i == 0);
+            selection.vehicleList.Add(vehicle);
+            selection.carspec.Add(VehicleModels.Specs(i));
+            selection.Car_Prices.Add(PriceTag(ui, i, selection.PriceOf(i), i == 0));
+            selection.Car_Specs.Add(Tagline(ui, i, i == 0));
+        }
+
+        SpecPanel(ui, selection, VehicleModels.Specs(0));
+
+        selection.leftButton = UiKit.Button("LeftButton", ui, "<", new Vector2(40, 0), new Vector2(96, 120), Palette.Neutral, 56,
+            new Vector2(0f, 0.5f)).GameObject;
+        selection.rightButton = UiKit.Button("RightButton", ui, ">", new Vector2(-40, 0), new Vector2(96, 120), Palette.Neutral, 56,
+            new Vector2(1f, 0.5f)).GameObject;
+        Bind(selection.leftButton, selection.LeftFun);
+        Bind(selection.rightButton, selection.RightFun);
+
+        var buy = UiKit.BigButton("BuyButton", ui, "BUY", new Vector2(0, -40), Palette.Confirm, UiKit.Bottom);
+        buy.OnClick.AddListener(selection.BuyFun);
+        selection.buyBtn = buy.GameObject;
+        var play = UiKit.BigButton("PlayButton", ui, "PLAY", new Vector2(0, -40), Palette.Play, UiKit.Bottom);
+        play.OnClick.AddListener(selection.NextBtnFun);
+        selection.playbtn = play.GameObject;
+        buy.GameObject.SetActive(false);
+
+        selection.insuficientCash = InsufficientCash(ui);
+        selection.loading = UiKit.Loading("Loading", ui, "LOADING", CarSelection.LoadDelay,
+            ["Fuelling up your vehicle...", "Opening the parking tower...", "Picking a level..."],
+            ["Each level you win pays $ 100.", "Better vehicles accelerate, steer and grip better."]);
+    }
+
+    private const float TurntableTop = 0.18f;
+
+    /// <summary>A lit garage with a slowly turning platform; returns the platform the vehicles stand on.</summary>
+    private static Transform Showroom()
+    {
+        var camera = new GameObject("Camera", new Vector3(4.6f, 2.1f, 6.4f));
+        var lens = camera.AddComponent<Camera>();
+        lens.ClearColor = new Color(18, 22, 34);
+        lens.FieldOfView = 48f;
+        camera.Transform.LookAt(new Vector3(0.2f, 0.55f, 0f));
+        var sun = new GameObject("Light", new Vector3(4f, 9f, 7f));
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.1f;
+        light.Ambient = new Color(90, 96, 120);
+        sun.Transform.LookAt(Vector3.Zero);
+
+        Solid("Floor", MeshBuilder.Plane(40f, 40f, 20, 10f, new Color(58, 62, 72)), Vector3.Zero);
+        Solid("BackWall", MeshBuilder.Box(new Vector3(40f, 8f, 0.4f), new Color(44, 52, 74)), new Vector3(0, 4f, -9f));
+        Solid("SideWall", MeshBuilder.Box(new Vector3(0.4f, 8f, 40f), new Color(38, 46, 66)), new Vector3(-10f, 4f, 0));
+        for (var x = -8; x <= 8; x += 4)
+            Solid("Stripe", MeshBuilder.Box(new Vector3(2.2f, 0.5f, 0.05f), new Color(255, 176, 40)), new Vector3(x, 3.2f, -8.78f));
+        Solid("Ring", MeshBuilder.Ring(3.3f, 3.6f, 64, new Color(255, 176, 40)), new Vector3(0, 0.01f, 0));
+
+        var table = Solid("Turntable", MeshBuilder.Cylinder(3.2f, TurntableTop, 64, new Color(150, 156, 170)), new Vector3(0, TurntableTop / 2, 0));
+        var platform = new GameObject("Platform", new Vector3(0, -TurntableTop / 2, 0), table.Transform).Transform;
+        Tween.RotateLocal(platform, Axis.Y, 90f, 6f).SetLoops(-1, LoopType.Incremental).SetEase(Ease.Linear);
+        return platform;
+    }
+
+    private static GameObject Solid(string name, Mesh mesh, Vector3 at)
+    {
+        var go = new GameObject(name, at);
+        go.AddComponent<MeshRenderer>().Mesh = mesh;
+        return go;
+    }
+
+    private static void Bind(GameObject button, Action action) => button.GetComponent<Button>()!.OnClick.AddListener(action);
+
+    private static GameObject PriceTag(Transform ui, int index, int? price, bool active)
+    {
+        var tag = UiKit.Panel($"PriceTag{index + 1}", ui, new Vector2(28, -28), new Vector2(330, 150), UiKit.BottomLeft);
+        var t = tag.Transform;
+        UiKit.Label("Number", t, $"VEHICLE {index + 1} / {VehicleModels.Count}", FontSizes.Small, new Vector2(0, 16), new Vector2(300, 26),
+            Palette.TextDim, bold: true, anchor: UiKit.Top);
+        UiKit.Label("Name", t, VehicleModels.Name(index).ToUpperInvariant(), FontSizes.Button + 4, new Vector2(0, 44), new Vector2(310, 40),
+            Palette.Text, bold: true, anchor: UiKit.Top);
+        var priceBox = UiKit.Box("Price", t, new Vector2(0, -16), new Vector2(220, 48), Palette.BarTrack, 24f, UiKit.Bottom);
+        priceBox.Outline = Palette.Gold.WithAlpha(0.6f);
+        UiKit.Label("Amount", priceBox.Transform, price is int p ? $"$ {p}" : "FREE", FontSizes.Button, Vector2.Zero, new Vector2(210, 44),
+            Palette.Gold, bold: true);
+        tag.GameObject.SetActive(active);
+        return tag.GameObject;
+    }
+
+    private static GameObject Tagline(Transform ui, int index, bool active)
+    {
+        var label = UiKit.Label($"Tagline{index + 1}", ui, Taglines[index], FontSizes.Body, new Vector2(0, 96), new Vector2(700, 36),
+            Palette.TextDim, anchor: UiKit.Top);
+        label.GameObject.SetActive(active);
+        return label.GameObject;
+    }
+
+    private static void SpecPanel(Transform ui, CarSelection selection, CarSpecs first)
+    {
+        var panel = UiKit.Panel("Specs", ui, new Vector2(-28, -28), new Vector2(360, 190), UiKit.BottomRight).Transform;
+        var markers = new GameObject("SpecMarkers");
+        for (var i = 0; i < SpecNames.Length; i++)
+        {
+            var y = 22 + i * 54;
+            UiKit.Label(SpecNames[i], panel, SpecNames[i], FontSizes.Small, new Vector2(24, y), new Vector2(300, 24),
+                Palette.TextDim, TextAnchor.MiddleLeft, bold: true, anchor: UiKit.TopLeft);
+            var bar = UiKit.Node($"{SpecNames[i]}Bar", panel, new Vector2(24, y + 26), new Vector2(312, 16), UiKit.TopLeft);
+            var slider = bar.AddComponent<Slider>();
+            slider.Interactable = false;
+            slider.TrackColor = Palette.BarTrack;
+            slider.FillColor = SpecColors[i];
+            // The bars only show values; an invisible handle keeps the slider from drawing its knob.
+            slider.Handle = UiKit.Box("Handle", bar.Transform, Vector2.Zero, Vector2.Zero, Color.Clear);
+            selection.specsliders.Add(slider);
+            var marker = new GameObject($"SpecMarker{i}", new Vector3(first[i] / 100f, 0, 0), markers.Transform);
+            selection.tweenobjs.Add(marker);
+        }
+    }
+
+    private static GameObject InsufficientCash(Transform ui)
+    {
+        var panel = UiKit.Panel("InsufficientCash", ui, new Vector2(-1000, -30), new Vector2(560, 250));
+        var t = panel.Transform;
+        var header = UiKit.Box("Header", t, new Vector2(0, -30), new Vector2(420, 64), Palette.Danger, 20f, UiKit.Top);
+        header.Outline = Palette.Shade(Palette.Danger);
+        UiKit.Label("Title", header.Transform, "NOT ENOUGH CASH", FontSizes.Title - 10, Vector2.Zero, new Vector2(400, 60), Palette.Text, bold: true);
+        UiKit.Label("Text", t, "You need more cash than this vehicle's price.", FontSizes.Body, new Vector2(0, 10), new Vector2(520, 34));
+        UiKit.Label("Hint", t, "Win levels to earn $ 100 each, then come back.", FontSizes.Body, new Vector2(0, 56), new Vector2(520, 34),
+            Palette.Gold);
+        return panel.GameObject;
+    }
+}

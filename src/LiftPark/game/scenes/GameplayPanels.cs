@@ -1,0 +1,135 @@
+using System.Numerics;
+using Engine;
+using LiftPark.game.ui;
+
+namespace LiftPark.game.scenes;
+
+/// <summary>The level controller's interface: the in-run display and controls, and its five panels.</summary>
+public static class GameplayPanels
+{
+    /// <summary>The in-run display, pause button, driving controls and the damage banner, handed to the controller.</summary>
+    public static void InRun(Transform ui, GameManager controller, int level)
+    {
+        var display = UiKit.Stretch("GamePlayDisplay", ui);
+        var d = display.Transform;
+        var badge = UiKit.Box("LevelBadge", d, new Vector2(0, 20), new Vector2(220, 56), Palette.Panel, 28f, UiKit.Top);
+        badge.Outline = Palette.PanelEdge;
+        UiKit.Label("LevelText", badge.Transform, $"LEVEL {level}", FontSizes.Button, Vector2.Zero, new Vector2(210, 50), Palette.Header, bold: true);
+
+        var timer = UiKit.Box("TimerBox", d, new Vector2(24, 20), new Vector2(190, 56), Palette.BarTrack, 28f, UiKit.TopLeft);
+        timer.Outline = Palette.PanelEdge.WithAlpha(0.6f);
+        UiKit.Label("TimeText", timer.Transform, "--:--", FontSizes.Button + 4, Vector2.Zero, new Vector2(180, 50), Palette.Text, bold: true);
+
+        var healthBox = UiKit.Box("HealthBox", d, new Vector2(24, 90), new Vector2(260, 44), Palette.BarTrack, 22f, UiKit.TopLeft);
+        UiKit.Label("HealthLabel", healthBox.Transform, "HEALTH", FontSizes.Small - 2, new Vector2(14, 0), new Vector2(80, 30),
+            Palette.TextDim, TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0f, 0.5f));
+        var health = UiKit.Box("Health", healthBox.Transform, new Vector2(-12, 0), new Vector2(150, 18), Palette.Confirm, 9f, new Vector2(1f, 0.5f));
+        health.FillMethod = FillMethod.Horizontal;
+        controller.health = health.GameObject;
+        controller.gameplay = display;
+
+        var pause = UiKit.IconButton("PauseButton", ui, "II", new Vector2(-24, 20), Palette.Neutral, UiKit.TopRight);
+        pause.OnClick.AddListener(controller.OnPause);
+        controller.pausedbt = pause.GameObject;
+        controller.gamecontrol = DrivingControls(ui);
+        controller.missionFailed = DamageBanner(ui);
+        controller.ClearGamePlayUI();
+    }
+
+    /// <summary>On-screen steering and pedals; the vehicle's input reads them by name.</summary>
+    private static GameObject DrivingControls(Transform ui)
+    {
+        var controls = UiKit.Stretch("GameControls", ui);
+        var c = controls.Transform;
+        var pad = new Color(40, 56, 92, 200);
+        UiKit.Button("SteerLeft", c, "<", new Vector2(30, -30), new Vector2(120, 120), pad, 52, UiKit.BottomLeft);
+        UiKit.Button("SteerRight", c, ">", new Vector2(170, -30), new Vector2(120, 120), pad, 52, UiKit.BottomLeft);
+        UiKit.Button("Brake", c, "BRAKE", new Vector2(-170, -30), new Vector2(120, 120), new Color(200, 60, 60, 220), FontSizes.Small + 2, UiKit.BottomRight);
+        UiKit.Button("Accelerate", c, "GAS", new Vector2(-30, -30), new Vector2(120, 150), new Color(60, 170, 90, 220), FontSizes.Button, UiKit.BottomRight);
+        return controls;
+    }
+
+    /// <summary>The damage banner waits above the screen; the hazards slide it in and out.</summary>
+    private static GameObject DamageBanner(Transform ui)
+    {
+        var banner = UiKit.Box("MissionFailedBanner", ui, new Vector2(0, -200), new Vector2(560, 80), Palette.Danger, 20f, UiKit.Top);
+        banner.Outline = Color.White.WithAlpha(0.6f);
+        UiKit.Label("Text", banner.Transform, "VEHICLE WRECKED!", FontSizes.Title - 8, Vector2.Zero, new Vector2(540, 70), Palette.Text, bold: true);
+        return banner.GameObject;
+    }
+
+    public static GameObject Mission(Transform ui, GameManager controller, int level)
+    {
+        var dialog = UiKit.Dialog("MissionPanel", ui, $"LEVEL {level}", new Vector2(720, 400));
+        UiKit.Label("MissionHeading", dialog.Body, "YOUR MISSION", FontSizes.Small, new Vector2(0, -110), new Vector2(640, 30), Palette.TextDim, bold: true);
+        UiKit.Label("MissionText", dialog.Body, "Drive to the marked bay and park before the clock runs out.", FontSizes.Body,
+            new Vector2(0, -50), new Vector2(640, 80));
+        UiKit.Button("MissionMenuButton", dialog.Body, "MENU", new Vector2(-140, 90), UiKit.ButtonSize, Palette.Neutral)
+            .OnClick.AddListener(controller.OnMainMenu);
+        UiKit.Button("StartButton", dialog.Body, "START", new Vector2(140, 90), UiKit.ButtonSize, Palette.Play)
+            .OnClick.AddListener(controller.OnMissionStart);
+        return dialog.Root;
+    }
+
+    public static GameObject Paused(Transform ui, GameManager controller)
+    {
+        var dialog = UiKit.Dialog("PausedPanel", ui, "PAUSED", new Vector2(560, 440));
+        UiKit.Button("ResumeButton", dialog.Body, "RESUME", new Vector2(0, -90), new Vector2(300, 72), Palette.Play)
+            .OnClick.AddListener(controller.OnResume);
+        UiKit.Button("PauseRestartButton", dialog.Body, "RESTART", new Vector2(0, 0), new Vector2(300, 72), Palette.Info)
+            .OnClick.AddListener(controller.OnRestart);
+        UiKit.Button("PauseMenuButton", dialog.Body, "MAIN MENU", new Vector2(0, 90), new Vector2(300, 72), Palette.Neutral)
+            .OnClick.AddListener(controller.OnMainMenu);
+        return dialog.Root;
+    }
+
+    public static GameObject TimeUp(Transform ui, GameManager controller) =>
+        Outcome(ui, controller, "TimeUp", "TIME UP", Palette.Danger, "The clock ran out before you parked.", null, withNext: false);
+
+    public static GameObject Failed(Transform ui, GameManager controller) =>
+        Outcome(ui, controller, "Failed", "LEVEL FAILED", Palette.Danger, "Your vehicle took too much damage.", null, withNext: false);
+
+    public static GameObject Success(Transform ui, GameManager controller) =>
+        Outcome(ui, controller, "Success", "LEVEL COMPLETE", Palette.Confirm, "Parked! The next level is open.",
+            $"+ $ {ProgressKeys.LevelWinCash}", withNext: true);
+
+    private static GameObject Outcome(Transform ui, GameManager controller, string name, string title, Color header,
+        string text, string? reward, bool withNext)
+    {
+        var dialog = UiKit.Dialog($"{name}Panel", ui, title, new Vector2(720, 400));
+        var headerBox = dialog.Box.Transform.Find("Header")?.GameObject.GetComponent<Image>();
+        if (headerBox is not null)
+        {
+            headerBox.Color = header;
+            headerBox.Outline = Palette.Shade(header);
+            dialog.Title.Color = Palette.Text;
+        }
+        UiKit.Label("Text", dialog.Body, text, FontSizes.Body, new Vector2(0, reward is null ? -50 : -80), new Vector2(640, 40));
+        if (reward is not null)
+            UiKit.Label("Reward", dialog.Body, reward, FontSizes.Title, new Vector2(0, -20), new Vector2(400, 60), Palette.Gold, bold: true);
+        var x = withNext ? -210f : -120f;
+        var step = withNext ? 210f : 240f;
+        UiKit.Button($"{name}MenuButton", dialog.Body, "MENU", new Vector2(x, 90), new Vector2(190, 72), Palette.Neutral)
+            .OnClick.AddListener(controller.OnMainMenu);
+        UiKit.Button($"{name}RestartButton", dialog.Body, "RETRY", new Vector2(x + step, 90), new Vector2(190, 72), Palette.Info)
+            .OnClick.AddListener(controller.OnRestart);
+        if (withNext)
+            UiKit.Button("NextButton", dialog.Body, "NEXT", new Vector2(x + 2 * step, 90), new Vector2(190, 72), Palette.Play)
+                .OnClick.AddListener(controller.OnNext);
+        return dialog.Root;
+    }
+
+    /// <summary>A full-screen black image whose animator's "fade" trigger dips the screen to black and back.</summary>
+    public static GameObject Fade(Transform ui)
+    {
+        var image = UiKit.Stretch("ImageFade", ui).AddComponent<Image>();
+        image.Color = Color.Black.WithAlpha(0f);
+        image.RaycastTarget = false;
+        var animator = image.GameObject.AddComponent<Animator>();
+        animator.AddState("Clear", new AnimClip("Clear").AddAlpha(0f, 0f));
+        animator.AddState("Fade", new AnimClip("Fade").AddAlpha(0f, 0f).AddAlpha(0.5f, 1f, Ease.InSine).AddAlpha(1.5f, 0f, Ease.OutSine));
+        animator.AddAnyStateTransition("Fade", AnimCondition.Trigger("fade"));
+        animator.AddTransition("Fade", "Clear", exitTime: true);
+        return image.GameObject;
+    }
+}

@@ -1,0 +1,266 @@
+using Engine;
+using LiftPark.game;
+
+namespace LiftPark.Tests.Game;
+
+public sealed class GameManagerTests : IDisposable
+{
+    private readonly FlowHost flow = new();
+
+    public void Dispose() => flow.Dispose();
+
+    private GameManager Controller => GameManager.instance!;
+
+    /// <summary>Enters the level scene for a level index and presses start on the mission description.</summary>
+    private void StartRun(int levelIndex = 0, int unlocked = 1, int cash = 0)
+    {
+        LevelManegs.Levelindex = levelIndex;
+        PlayerPrefs.SetInt(ProgressKeys.UnlockedLevel, unlocked);
+        PlayerPrefs.SetInt(ProgressKeys.TotalEarning, cash);
+        flow.Start(SceneTable.Gameplay);
+        flow.Host.ClickButton("StartButton");
+    }
+
+    [Fact]
+    public void The_level_starts_frozen_on_the_mission_description_and_start_runs_it()
+    {
+        LevelManegs.Levelindex = 2;
+        flow.Start(SceneTable.Gameplay);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(flow.IsShown("MissionPanel"));
+        Assert.Equal("LEVEL 3", flow.Host.FindText("Title")!.Value);
+        Assert.False(flow.IsShown("PauseButton"));
+        Assert.False(flow.IsShown("AsActionCam"));
+
+        flow.Host.ClickButton("StartButton");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(flow.IsShown("MissionPanel"));
+        Assert.True(flow.IsShown("PauseButton"));
+        Assert.True(flow.IsShown("GamePlayDisplay"));
+        Assert.True(flow.IsShown("GameControls"));
+        Assert.True(flow.IsShown("AsActionCam"));
+    }
+
+    [Theory]
+    // level index, stored "UnlockedLevel", expected "UnlockedLevel" after the win
+    [InlineData(2, 3, 4)]
+    [InlineData(2, 4, 4)]
+    [InlineData(1, 7, 7)]
+    [InlineData(4, 1, 6)]
+    [InlineData(9, 10, 11)]
+    [InlineData(0, 0, 2)]
+    public void A_win_pays_100_and_applies_the_unlock_rule(int levelIndex, int unlocked, int expected)
+    {
+        StartRun(levelIndex, unlocked, cash: 40);
+        Controller.OnSucessAfter(1f);
+        flow.Host.Seconds(0.9f);
+        Assert.False(flow.IsShown("SuccessPanel"));
+        flow.Host.Seconds(0.2f);
+
+        Assert.True(flow.IsShown("SuccessPanel"));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(flow.IsShown("PauseButton"));
+        Assert.Equal(140, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
+        Assert.Equal(expected, PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel));
+    }
+
+    [Theory]
+    // level index won, level index played next
+    [InlineData(0, 1)]
+    [InlineData(8, 9)]
+    [InlineData(9, 0)]
+    [InlineData(12, 0)]
+    public void Next_after_a_win_plays_the_next_level_and_level_10_leads_to_level_1(int levelIndex, int next)
+    {
+        StartRun(levelIndex, unlocked: 11);
+        Controller.OnSucess();
+        flow.Host.Frames(1);
+        var unlocked = PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel);
+        flow.Host.ClickButton("NextButton");
+        flow.Host.Frames(1);
+
+        Assert.Equal(next, LevelManegs.Levelindex);
+        Assert.Equal(SceneTable.Gameplay, flow.Scene);
+        Assert.Equal($"LEVEL {next + 1}", flow.Host.FindText("Title")!.Value);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(unlocked, PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel));
+    }
+
+    [Fact]
+    public void A_hazard_hit_then_a_long_pause_shows_failure_three_running_seconds_after_the_hit()
+    {
+        StartRun();
+        Controller.OnFailedAfter(3f);
+        flow.Host.Seconds(1f);
+        flow.Host.ClickButton("PauseButton");
+        Assert.True(flow.IsShown("PausedPanel"));
+        flow.Host.Seconds(30f);
+        Assert.False(flow.IsShown("FailedPanel"));
+
+        flow.Host.ClickButton("ResumeButton");
+        Assert.Equal(1f, Time.TimeScale);
+        flow.Host.Seconds(1.85f);
+        Assert.False(flow.IsShown("FailedPanel"));
+        flow.Host.Seconds(0.2f);
+        Assert.True(flow.IsShown("FailedPanel"));
+        Assert.Contains("fail", flow.Log.Lines);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    public static TheoryData<string, string, int> OutcomeRaces => new()
+    {
+        // script, the one panel shown, cash paid
+        { "time up while a success is pending, then time scale set back to 1", "TimeUpPanel", 0 },
+        { "success and failure in the same frame", "SuccessPanel", 100 },
+        { "two successes scheduled", "SuccessPanel", 100 },
+        { "failure pending when success lands, then time scale set back to 1", "SuccessPanel", 100 },
+        { "success reported after time up", "TimeUpPanel", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutcomeRaces))]
+    public void A_run_ends_once_whatever_reports_come_after(string script, string shown, int cash)
+    {
+        var ads = flow.AddDispatcher();
+        StartRun();
+        switch (script)
+        {
+            case "time up while a success is pending, then time scale set back to 1":
+                Controller.OnSucessAfter(1f);
+                flow.Host.Seconds(0.5f);
+                Controller.OnTimesup();
+                Time.TimeScale = 1f;
+                break;
+            case "success and failure in the same frame":
+                Controller.OnSucess();
+                Controller.OnFailed();
+                break;
+            case "two successes scheduled":
+                Controller.OnSucessAfter(1f);
+                flow.Host.Seconds(0.2f);
+                Controller.OnSucessAfter(1f);
+                flow.Host.Seconds(1f);
+                Time.TimeScale = 1f;
+                break;
+            case "failure pending when success lands, then time scale set back to 1":
+                Controller.OnFailedAfter(3f);
+                Controller.OnSucessAfter(1f);
+                flow.Host.Seconds(1.1f);
+                Time.TimeScale = 1f;
+                break;
+            case "success reported after time up":
+                Controller.OnTimesup();
+                Controller.OnSucess();
+                break;
+        }
+        flow.Host.Seconds(5f);
+
+        foreach (var panel in new[] { "TimeUpPanel", "FailedPanel", "SuccessPanel" })
+            Assert.Equal(panel == shown, flow.IsShown(panel));
+        Assert.Equal(cash, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
+        Assert.Equal(["show_smartbanner", "on_fail_sucess_commercial_AD"], ads.Calls);
+        Assert.True(Controller.RunEnded);
+    }
+
+    [Fact]
+    public void Placements_go_to_the_dispatcher_after_the_panel_opens()
+    {
+        var ads = flow.AddDispatcher();
+        StartRun();
+        Assert.Equal(["show_smartbanner"], ads.Calls);
+
+        flow.Host.ClickButton("PauseButton");
+        Assert.Equal(["show_smartbanner", "on_pause_AD"], ads.Calls);
+        flow.Host.ClickButton("ResumeButton");
+        Controller.OnTimesup();
+        Assert.Equal(["show_smartbanner", "on_pause_AD", "on_fail_sucess_commercial_AD"], ads.Calls);
+    }
+
+    [Fact]
+    public void Without_a_dispatcher_every_operation_still_runs()
+    {
+        StartRun();
+        flow.Host.ClickButton("PauseButton");
+        Assert.True(flow.IsShown("PausedPanel"));
+        flow.Host.ClickButton("ResumeButton");
+        Controller.OnFailedAfter(3f);
+        flow.Host.Seconds(3.1f);
+        Assert.True(flow.IsShown("FailedPanel"));
+        Assert.Equal(0, flow.Host.UnhandledExceptions);
+    }
+
+    [Theory]
+    [InlineData("TimeUp", "TimeUpRestartButton", SceneTable.Gameplay)]
+    [InlineData("Failed", "FailedMenuButton", SceneTable.Boot)]
+    [InlineData("Pause", "PauseRestartButton", SceneTable.Gameplay)]
+    [InlineData("Pause", "PauseMenuButton", SceneTable.Boot)]
+    public void Leaving_a_panel_unfreezes_time_and_keeps_the_level(string state, string button, string scene)
+    {
+        StartRun(levelIndex: 6, unlocked: 7);
+        var first = Controller;
+        if (state == "TimeUp") Controller.OnTimesup();
+        else if (state == "Failed") Controller.OnFailed();
+        else flow.Host.ClickButton("PauseButton");
+        flow.Host.Frames(1);
+
+        flow.Host.ClickButton(button);
+        flow.Host.Frames(1);
+        Assert.Equal(scene, flow.Scene);
+        Assert.Equal(6, LevelManegs.Levelindex);
+        if (scene == SceneTable.Gameplay)
+        {
+            Assert.NotSame(first, GameManager.instance);
+            Assert.False(GameManager.instance!.RunEnded);
+            Assert.True(flow.IsShown("MissionPanel"));
+        }
+        else Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0, flow.Host.UnhandledExceptions);
+    }
+
+    [Theory]
+    [InlineData(0, "Anim1")]
+    [InlineData(1, "Anim2")]
+    [InlineData(2, "Anim3")]
+    [InlineData(3, "Anim4")]
+    [InlineData(4, "Anim4")]
+    [InlineData(7, "Idle")]
+    public void The_intro_flies_the_level_camera_fades_and_ends_on_the_mission_description(int levelIndex, string flight)
+    {
+        StartRun(levelIndex, unlocked: 10);
+        var controller = Controller;
+        controller.StartCoroutine(controller.startAnimation());
+        flow.Host.Frames(2);
+        var camera = GameObject.Find("AnimCamera")!;
+        Assert.Equal(flight, camera.GetComponent<Animator>()!.CurrentStateName);
+
+        flow.Host.Seconds(4.5f);
+        Assert.Null(GameObject.Find("AnimCamera"));
+        Assert.Equal("Fade", GameObject.Find("ImageFade")!.GetComponent<Animator>()!.CurrentStateName);
+        Assert.False(flow.IsShown("MissionPanel"));
+        flow.Host.Seconds(1.05f);
+        Assert.True(flow.IsShown("MissionPanel"));
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    public static TheoryData<int, string, bool> StoredVehicles => new()
+    {
+        // stored "Vehicle", the vehicle shown, a log line about the value
+        { 0, "Vehicle1", false },
+        { 3, "Vehicle3", false },
+        { 5, "Vehicle5", false },
+        { 9, "Vehicle1", true },
+        { -2, "Vehicle1", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredVehicles))]
+    public void The_level_shows_the_chosen_vehicle_and_any_bad_value_gives_vehicle_1(int stored, string shown, bool logged)
+    {
+        PlayerPrefs.SetInt(ProgressKeys.Vehicle, stored);
+        flow.Start(SceneTable.Gameplay);
+        var player = GameObject.FindWithTag("Player")!;
+        Assert.Equal(shown, player.Name);
+        Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
+        Assert.Equal(logged, flow.Log.Lines.Any(l => l.Contains($"stored vehicle {stored}")));
+    }
+}
