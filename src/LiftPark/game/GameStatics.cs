@@ -18,7 +18,7 @@ public static class GameStatics
         Adscaller.instance = null;
         ReaderXMLController.ResetStatics();
         VehicleInputSettings.Reset();
-        OnScreenInput.Reset();
+        MobileControls.Reset();
         GameSettings.PrivacyUrl = GameSettings.DefaultPrivacyUrl;
         RangeGuard.Reset();
     }

@@ -10,7 +10,7 @@ public sealed class MenuFlowTests : GameTest
     [Fact]
     public void Splash_menu_play_and_back_again_with_one_loader_and_the_placements()
     {
-        var ads = RecordingAdscaller.Install();
+        var ads = InstallDispatcher();
         host.StartAt(0);
         host.Seconds(2.05f);
         Assert.Equal(SceneTable.MainMenu, ActiveScene);

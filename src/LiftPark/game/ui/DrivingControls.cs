@@ -20,7 +20,7 @@ public sealed class DrivingControls : MonoBehaviour
         if (VehicleInputSettings.MobileInput != shown) Show(VehicleInputSettings.MobileInput);
     }
 
-    protected override void OnDisable() => OnScreenInput.Reset();
+    protected override void OnDisable() => MobileControls.Reset();
 
     private void Show(MobileSteering mode)
     {
