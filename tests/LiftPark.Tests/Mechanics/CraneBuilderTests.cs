@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using LiftPark.game.content;
-using LiftPark.game.ui;
 using LiftPark.mechanics;
 
 namespace LiftPark.Tests.Mechanics;
@@ -25,8 +24,7 @@ public sealed class CraneBuilderTests
             s.Controls = new GameObject("Controls");
             s.MainCam = new GameObject("MainCam");
             s.Pause = new GameObject("Pause");
-            var ui = UiKit.Canvas().Transform;
-            s.Crane = CraneBuilder.Build("Crane", new Vector3(0f, 0f, 40f), 0f, new CraneBuilder.SceneRefs(ui, s.Controls, s.MainCam, s.Pause), lifts);
+            s.Crane = CraneBuilder.Build("Crane", new Vector3(0f, 0f, 40f), 0f, new CraneBuilder.SceneRefs(s.Controls, s.MainCam, s.Pause), lifts);
             s.HandedOut = new GameObject("HandedOut", new Vector3(-50f, 0f, 0f)).Transform;
             s.Point = new GameObject("Point").Transform;
             s.PointTarget = new GameObject("PointTarget", new Vector3(5f, 0f, 5f)).Transform;
