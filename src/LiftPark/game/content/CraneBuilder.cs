@@ -192,12 +192,12 @@ public static class CraneBuilder
     /// <summary>The crane camera: off to the side of the approach, looking up at the wheel.</summary>
     private static GameObject CraneCamera(Transform root)
     {
-        var cam = new GameObject("LiftCam", new Vector3(12.5f, 5.5f, -23f), root);
+        var cam = new GameObject("LiftCam", new Vector3(14f, 4.2f, -27f), root);
         var lens = cam.AddComponent<Camera>();
         lens.Depth = 5;
         lens.FieldOfView = 55f;
         lens.ClearColor = new Color(140, 190, 235);
-        cam.Transform.LookAt(root.TransformPoint(new Vector3(0f, HubY - 0.2f, 0f)));
+        cam.Transform.LookAt(root.TransformPoint(new Vector3(0f, HubY + 1.2f, 0f)));
         cam.SetActive(false);
         return cam;
     }
