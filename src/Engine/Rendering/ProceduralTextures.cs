@@ -28,7 +28,7 @@ public static class ProceduralTextures
         return new Texture2D(size, size, px, "checker");
     }
 
-    /// <summary>A white spot whose alpha falls off smoothly to the edge: soft blob shadows and glows.</summary>
+    /// <summary>A white spot, solid in its middle half, whose alpha falls off smoothly to the edge: blob shadows and glows.</summary>
     public static Texture2D SoftSpot(int size = 64)
     {
         var px = new byte[size * size * 4];
@@ -36,7 +36,7 @@ public static class ProceduralTextures
         for (var x = 0; x < size; x++)
         {
             float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-            var t = MathUtil.Clamp01(1 - MathF.Sqrt(dx * dx + dy * dy));
+            var t = MathUtil.Clamp01((1 - MathF.Sqrt(dx * dx + dy * dy)) * 2);
             Put(px, (y * size + x) * 4, Color.White.WithAlpha(t * t * (3 - 2 * t)));
         }
         return new Texture2D(size, size, px, "soft spot");

@@ -19,9 +19,9 @@ internal sealed class RaylibSceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D white;
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
-    private readonly Engine.Mesh blob = MeshBuilder.Plane(1, 1);
-    private readonly Engine.Material blobMaterial = new() { Color = new Color(0, 0, 0, 120), Texture = ProceduralTextures.SoftSpot(), Unlit = true, Transparent = true };
+    private readonly Engine.Texture2D spot = ProceduralTextures.SoftSpot();
     private Engine.Mesh? sky;
+    private Vector3 sun = DefaultSun;
     private (Color Zenith, Color Horizon) skyColors;
 
     public RaylibSceneRenderer(RaylibGpuCache gpu, int qualityLevel)
@@ -64,18 +64,18 @@ internal sealed class RaylibSceneRenderer : IDisposable
         BeginMode3D(view);
         try
         {
-            var sun = light is null ? DefaultSun : light.Direction;
+            sun = light is null ? DefaultSun : Vector3.Normalize(light.Direction);
             var sunColor = light is null ? new Vector3(1f, 0.96f, 0.9f) : ToVector(light.Color) * light.Intensity;
             var ambient = light is null ? new Vector3(0.43f, 0.47f, 0.55f) : ToVector(light.Ambient);
             shader.SetScene(sun, sunColor, ambient, eye, Quality.Specular);
-            DrawSky(camera.ClearColor, horizon, eye, far);
-            shader.SetFog(ToVector(horizon), far * 0.3f, far * 0.95f);
-
+            var fog = ToVector(horizon);
+            shader.SetFog(fog, far * 0.3f, far * 0.95f);
             foreach (var r in opaque) DrawRenderer(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+
             Rlgl.DisableDepthMask();
-            if (Quality.Shadows)
-                foreach (var r in opaque)
-                    if (r.CastShadows) DrawBlob(r);
+            DrawSky(camera.ClearColor, horizon, eye, far);
+            shader.SetFog(fog, far * 0.3f, far * 0.95f);
+            if (Quality.Shadows) DrawBlobs();
             SortTransparent(eye);
             foreach (var (r, _) in transparent) DrawRenderer(r.Mesh!, r.Material, r.Transform.LocalToWorld);
             Rlgl.EnableDepthMask();
@@ -134,11 +134,25 @@ internal sealed class RaylibSceneRenderer : IDisposable
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
     }
 
+    /// <summary>All blob shadows in one batched draw of textured quads, flushed while depth writes are still off.</summary>
+    private void DrawBlobs()
+    {
+        Rlgl.SetTexture(gpu.Texture(spot).Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 185);
+        foreach (var r in opaque)
+            if (r.CastShadows) AddBlob(r);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>
-    /// A soft dark spot under a small object, lying flat under its bounding box and turned with its yaw
-    /// (taken from its X axis, so spinning wheels keep a steady spot). Big objects such as merged level geometry get none.
+    /// A soft dark spot under a small object, lying flat under its bounding box, turned with its yaw (taken from its
+    /// X axis, so spinning wheels keep a steady spot) and pushed away from the sun by half its height.
+    /// Big objects such as merged level geometry and flat ones such as floor markings get none.
     /// </summary>
-    private void DrawBlob(MeshRenderer r)
+    private void AddBlob(MeshRenderer r)
     {
         var world = r.Transform.LocalToWorld;
         var across = new Vector3(world.M11, 0, world.M13);
@@ -156,14 +170,22 @@ internal sealed class RaylibSceneRenderer : IDisposable
             loZ = MathF.Min(loZ, z); hiZ = MathF.Max(hiZ, z);
             loY = MathF.Min(loY, corner.Y); hiY = MathF.Max(hiY, corner.Y);
         }
-        if (hiA - loA > MaxShadowFootprint || hiZ - loZ > MaxShadowFootprint || hiY - loY < 0.05f) return;
-        var centre = across * ((loA + hiA) / 2) + along * ((loZ + hiZ) / 2) + new Vector3(0, loY + 0.02f, 0);
-        var basis = new Matrix4x4(
-            across.X, across.Y, across.Z, 0,
-            0, 1, 0, 0,
-            along.X, along.Y, along.Z, 0,
-            centre.X, centre.Y, centre.Z, 1);
-        DrawRenderer(blob, blobMaterial, Matrix4x4.CreateScale((hiA - loA) * 1.25f + 0.2f, 1, (hiZ - loZ) * 1.2f + 0.2f) * basis);
+        if (hiA - loA > MaxShadowFootprint || hiZ - loZ > MaxShadowFootprint || hiY - loY < 0.15f) return;
+        var lean = sun.Y < -0.2f ? new Vector3(sun.X, 0, sun.Z) / -sun.Y * ((hiY - loY) * 0.5f) : Vector3.Zero;
+        var centre = across * ((loA + hiA) / 2) + along * ((loZ + hiZ) / 2) + new Vector3(0, loY + 0.02f, 0) + lean;
+        var halfAcross = across * ((hiA - loA) * 0.75f + 0.15f);
+        var halfAlong = along * ((hiZ - loZ) * 0.75f + 0.15f);
+        // Counter-clockwise seen from above.
+        Corner(centre - halfAcross - halfAlong, 0, 0);
+        Corner(centre - halfAcross + halfAlong, 0, 1);
+        Corner(centre + halfAcross + halfAlong, 1, 1);
+        Corner(centre + halfAcross - halfAlong, 1, 0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void SortTransparent(Vector3 eye)
@@ -178,7 +200,10 @@ internal sealed class RaylibSceneRenderer : IDisposable
         transparent.Sort(FarthestFirst.Instance);
     }
 
-    /// <summary>A gradient dome around the eye, drawn first without depth so everything else lands on top; fog off.</summary>
+    /// <summary>
+    /// A gradient dome around the eye near the far plane, drawn after the opaque pass so only uncovered pixels pay
+    /// for it; fog off. Geometry beyond it is fogged to the horizon colour anyway.
+    /// </summary>
     private void DrawSky(Color clear, Color horizon, Vector3 eye, float far)
     {
         var zenith = Color.Lerp(clear, new Color(40, 90, 170), 0.35f);
@@ -189,9 +214,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
             skyColors = (zenith, horizon);
         }
         shader.SetFog(Vector3.Zero, 1e9f, 2e9f);
-        Rlgl.DisableDepthMask();
-        DrawRenderer(sky, SkyMaterial, Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye));
-        Rlgl.EnableDepthMask();
+        DrawRenderer(sky, SkyMaterial, Matrix4x4.CreateScale(far * 0.9f) * Matrix4x4.CreateTranslation(eye));
     }
 
     private static readonly Engine.Material SkyMaterial = new() { Unlit = true };
