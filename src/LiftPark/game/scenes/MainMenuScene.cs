@@ -26,12 +26,7 @@ public static class MainMenuScene
     ];
 
     /// <summary>The configuration loader; it keeps itself alive once created.</summary>
-    public static readonly Template LoaderTemplate = new("ReaderXMLController", parent =>
-    {
-        var go = new GameObject("ReaderXMLController", parent);
-        go.AddComponent<ReaderXMLController>();
-        return go;
-    });
+    public static Template LoaderTemplate => LoaderTemplates.Loader;
 
     public static void Build()
     {
