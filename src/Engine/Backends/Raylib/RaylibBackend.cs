@@ -67,8 +67,7 @@ public sealed class RaylibBackend : IBackend
             scene.Draw(engineHost, GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f);
             if (Painter is not null) engineHost.Draw2D(Painter);
             if (options.ShowFps) DrawFPS(10, 10);
-            // The 2D pass is batched; flush it so the capture holds the interface too.
-            if (capturePath is not null) { Rlgl.DrawRenderBatchActive(); Capture(capturePath); }
+            if (capturePath is not null) Capture(capturePath);
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using LiftPark.game.content;
 using LiftPark.game.ui;
 using LiftPark.mechanics;
 
@@ -14,6 +15,7 @@ public static class LevelSelectionScene
     public static void Build()
     {
         new GameObject("Levelselectionprefab").AddComponent<Levelselectionprefab>();
+        SceneAudio.Music(GameSounds.MenuMusic);
 
         var canvas = UiKit.Canvas();
         var ui = canvas.Transform;

@@ -32,6 +32,8 @@ public static class VehicleSelectionScene
 
         var screen = new GameObject("CarSelection");
         var selection = screen.AddComponent<CarSelection>();
+        selection.ButtonClick = SceneAudio.Clicks();
+        SceneAudio.Music(GameSounds.MenuMusic);
         selection.Vehicle2Price = Vehicle2Price;
         selection.Vehicle3Price = Vehicle3Price;
         selection.Vehicle4Price = Vehicle4Price;
