@@ -21,7 +21,7 @@ public sealed class MinimapRadar : MonoBehaviour
     public bool RotateWithPlayer { get; set; } = true;
     public Color Background { get; set; } = new(16, 24, 34, 200);
     public Color Rim { get; set; } = new(230, 236, 245, 220);
-    public Color PlayerColor { get; set; } = Color.White;
+    public Color PlayerColor { get; set; } = new(255, 214, 80);
 
     /// <summary>Follows whichever listed vehicle is active now; the last active one wins, none leaves it unchanged.</summary>
     public void RepickPlayer()

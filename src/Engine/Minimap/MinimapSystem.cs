@@ -93,7 +93,8 @@ public sealed class MinimapSystem : EngineSystem
     private static void DrawPlayer(IPainter2D painter, MinimapRadar radar, Vector2 centre, float scale)
     {
         var heading = radar.RotateWithPlayer ? 0f : radar.HeadingDegrees;
-        painter.FillSector(centre, 16f * scale, heading - 22f, heading + 22f, radar.PlayerColor.WithAlpha(0.55f));
+        painter.FillSector(centre, 24f * scale, heading - 24f, heading + 24f, radar.PlayerColor.WithAlpha(0.7f));
+        painter.FillCircle(centre, (PlayerRadius + 2f) * scale, Color.Black.WithAlpha(0.6f));
         painter.FillCircle(centre, PlayerRadius * scale, radar.PlayerColor);
     }
 }

@@ -46,7 +46,7 @@ public sealed class ObjectivesHandler : MonoBehaviour
     public bool PlayerFrozen => VehicleBody.IsFrozen(Player);
 
     public Objective? CurrentObjectiveData =>
-        InMissionRange(CurrentMission) && InObjectiveRange(CurrentObjective) ? AllMissions[CurrentMission].Objectives[CurrentObjective] : null;
+        InObjectiveRange(CurrentObjective) ? AllMissions[CurrentMission].Objectives[CurrentObjective] : null;
 
     protected override void Awake()
     {
@@ -142,6 +142,11 @@ public sealed class ObjectivesHandler : MonoBehaviour
 
     public void Progressed()
     {
+        if (!InMissionRange(CurrentMission))
+        {
+            Debug.LogWarning("objective reported but no mission is being played");
+            return;
+        }
         if (CurrentObjective + 1 >= AllMissions[CurrentMission].Objectives.Length)
         {
             Debug.Log("progressed1");
@@ -200,6 +205,11 @@ public sealed class ObjectivesHandler : MonoBehaviour
 
     public void setplayer_postion(int level)
     {
+        if (level < 0 || level >= player_pos.Length)
+        {
+            Debug.LogWarning($"no start position {level}; vehicle left where it is");
+            return;
+        }
         var placement = player_pos[level].p_transform;
         if (Player is null || placement is null) return;
         Player.Transform.Position = placement.Position;
@@ -244,7 +254,8 @@ public sealed class ObjectivesHandler : MonoBehaviour
 
     private bool InMissionRange(int index) => index >= 0 && index < AllMissions.Length;
 
-    private bool InObjectiveRange(int index) => index >= 0 && index < AllMissions[CurrentMission].Objectives.Length;
+    private bool InObjectiveRange(int index) =>
+        InMissionRange(CurrentMission) && index >= 0 && index < AllMissions[CurrentMission].Objectives.Length;
 
     private static void SetLabel(Text? label, string value)
     {

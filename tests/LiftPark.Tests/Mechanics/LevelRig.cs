@@ -1,17 +1,9 @@
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using LiftPark.game;
 using LiftPark.mechanics;
 
 namespace LiftPark.Tests.Mechanics;
-
-/// <summary>Mechanics tests share process-wide state (the host, the level index, the instances): one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class MechanicsCollection
-{
-    public const string Name = "level mechanics on the headless host";
-}
 
 /// <summary>
 /// A small level scene at build index 4 ("Gameplay"): five vehicles with bodies (1 on, 2 to 5 off), ten start
@@ -130,53 +122,4 @@ public sealed class LevelRig : IDisposable
         MechanicsStatics.Reset();
         GameStatics.Reset();
     }
-}
-
-/// <summary>Delivers trigger reports to a component as the physics step would, for tests that need exact counts.</summary>
-public static class TriggerReports
-{
-    private static readonly MethodInfo Enter = Find("OnTriggerEnter");
-    private static readonly MethodInfo Stay = Find("OnTriggerStay");
-    private static readonly MethodInfo Exit = Find("OnTriggerExit");
-
-    public static void SendEnter(this MonoBehaviour zone, Collider other) => Enter.Invoke(zone, [other]);
-    public static void SendExit(this MonoBehaviour zone, Collider other) => Exit.Invoke(zone, [other]);
-
-    public static void SendStays(this MonoBehaviour zone, Collider other, int count)
-    {
-        for (var i = 0; i < count; i++) Stay.Invoke(zone, [other]);
-    }
-
-    /// <summary>A collider on a fresh object with that name and tag, under <paramref name="parent"/> when given.</summary>
-    public static Collider Body(string name, string tag = "Untagged", Transform? parent = null)
-    {
-        var go = new GameObject(name, parent) { Tag = tag };
-        return go.AddComponent<BoxCollider>();
-    }
-
-    private static MethodInfo Find(string name) =>
-        typeof(MonoBehaviour).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, [typeof(Collider)])!;
-}
-
-/// <summary>A silent device that remembers every clip it was asked to play.</summary>
-public sealed class RecordingAudioDevice : IAudioDevice
-{
-    private int next;
-    public readonly List<(AudioClip Clip, float Volume, bool Loop)> Played = [];
-    public bool IsAudible => false;
-
-    public int Play(AudioClip clip, float volume, bool loop)
-    {
-        Played.Add((clip, volume, loop));
-        return ++next;
-    }
-
-    public void Stop(int voice) { }
-    public void Pause(int voice) { }
-    public void Resume(int voice) { }
-    public void SetVolume(int voice, float volume) { }
-    public void SetLoop(int voice, bool loop) { }
-    public bool IsPlaying(int voice) => voice > 0;
-    public void Update(float unscaledDelta) { }
-    public void Dispose() { }
 }

@@ -166,7 +166,7 @@ public sealed class ZoneTests
         rig.Host.Frames(1);
         Assert.True(z.Fuel.GameObject.IsDestroyed);
         Assert.Equal(0, rig.Handler.CurrentObjective);
-        Assert.Empty(rig.Host.GetSystem<MinimapSystem>()!.Markers.Where(m => m.Kind == MarkerKind.FuelPoint));
+        Assert.DoesNotContain(rig.Host.GetSystem<MinimapSystem>()!.Markers, m => m.Kind == MarkerKind.FuelPoint);
     }
 
     [Fact]
