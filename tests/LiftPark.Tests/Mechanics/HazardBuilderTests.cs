@@ -31,7 +31,7 @@ public sealed class HazardBuilderTests
             r.Controller.missionFailed = new GameObject("Banner");
             s.Car = DrivableVehicles.Create(1).GameObject;
             s.Car.Transform.Position = new Vector3(0f, 0.1f, -40f);
-            HazardBuilder.AddPlayerDamage(s.Car, 1, new Vector3(1.8f, 1.4f, 4.3f));
+            HazardBuilder.AddPlayerDamage(s.Car, new Color(40, 90, 200), new Vector3(1.8f, 1.4f, 4.3f));
             s.Slider = HazardBuilder.MovingObstacle("Slider", new Vector3(30f, 0f, 0f), 0f, 6f, 2f);
             s.Boom = HazardBuilder.SwingingBarrier("Swing", new Vector3(-30f, 0f, 0f), 0f);
             s.Rival = HazardBuilder.Rival("Rival", new Vector3(0f, 0f, 30f), 0f);
