@@ -21,8 +21,8 @@ public sealed class GameSettingsManager : MonoBehaviour
     public Text? gfxText { get; set; }
     public Button? leftGfxButton { get; set; }
     public Button? rightGfxButton { get; set; }
-    public GameObject? soundAudioSource { get; set; }
-    public GameObject? musicAudioSource { get; set; }
+    public AudioSource? soundAudioSource { get; set; }
+    public AudioSource? musicAudioSource { get; set; }
 
     private int gfxValue;
     private int controlsValue;
@@ -130,12 +130,12 @@ public sealed class GameSettingsManager : MonoBehaviour
     }
 
     /// <summary>0 switches the source's object on, 1 off; another value changes neither.</summary>
-    private static void ApplySwitch(GameObject[] glow, GameObject? source, int value)
+    private static void ApplySwitch(GameObject[] glow, AudioSource? source, int value)
     {
         SetAll(glow, false);
         if (value != ProgressKeys.SwitchOn && value != ProgressKeys.SwitchOff) return;
         if (value < glow.Length) glow[value].SetActive(true);
-        source?.SetActive(value == ProgressKeys.SwitchOn);
+        source?.GameObject.SetActive(value == ProgressKeys.SwitchOn);
     }
 
     private static void SetAll(GameObject[] objects, bool active)

@@ -18,6 +18,7 @@ public static class GameStatics
         Adscaller.instance = null;
         ReaderXMLController.ResetStatics();
         VehicleInputSettings.Reset();
+        OnScreenInput.Reset();
         GameSettings.PrivacyUrl = GameSettings.DefaultPrivacyUrl;
         RangeGuard.Reset();
     }

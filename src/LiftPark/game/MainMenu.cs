@@ -17,6 +17,12 @@ public sealed class MainMenu : MonoBehaviour
     public GameObject? btrateus { get; set; }
     public GameObject? btexit { get; set; }
     public GameObject? loading { get; set; }
+    /// <summary>Click sound, played once on this object's audio source.</summary>
+    public AudioClip? buttonSound { get; set; }
+
+    private AudioSource? source;
+
+    protected override void Awake() => source = GetComponent<AudioSource>();
 
     protected override void Start() => showbutton();
 
@@ -24,6 +30,7 @@ public sealed class MainMenu : MonoBehaviour
 
     public void Play()
     {
+        Click();
         if (firstcheck) { playnextscene(); return; }
         firstcheck = true;
         loading?.SetActive(true);
@@ -32,24 +39,40 @@ public sealed class MainMenu : MonoBehaviour
 
     public void playnextscene() => SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex + 1);
 
-    public void MoreApps() => ReaderXMLController.instance?.moreapps_Link();
+    public void MoreApps()
+    {
+        Click();
+        ReaderXMLController.instance?.moreapps_Link();
+    }
 
-    public void RateUs() => ReaderXMLController.instance?.rateus_Link();
+    public void RateUs()
+    {
+        Click();
+        ReaderXMLController.instance?.rateus_Link();
+    }
 
     public void Exit()
     {
         Adscaller.instance?.on_exit_AD();
+        Click();
         dialogexit?.SetActive(true);
         SetButtons(false);
     }
 
-    public void ButtonYes() => Application.Quit();
+    public void ButtonYes()
+    {
+        Click();
+        Application.Quit();
+    }
 
     public void ButtonNo()
     {
+        Click();
         dialogexit?.SetActive(false);
         SetButtons(true);
     }
+
+    private void Click() => source.PlayOneShotIfOn(buttonSound);
 
     private void SetButtons(bool active)
     {

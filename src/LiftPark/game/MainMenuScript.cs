@@ -14,11 +14,13 @@ public sealed class MainMenuScript : MonoBehaviour
     public GameObject? Loading { get; set; }
     public GameObject? privacypolpanel { get; set; }
     public GameObject? ExitPanel { get; set; }
+    public AudioSource? ButtonClick { get; set; }
 
     protected override void Start() => Time.TimeScale = 1f;
 
     public void _OnPlay()
     {
+        ButtonClick.PlayIfOn();
         if (Adscaller.instance is not null) { onlevelselection(); return; }
         Loading?.SetActive(true);
         Invoke(nameof(onlevelselection), NoDispatcherSeconds);
@@ -30,21 +32,38 @@ public sealed class MainMenuScript : MonoBehaviour
         SceneManager.LoadScene(PlayBuildIndex);
     }
 
-    public void _RateUs() => ReaderXMLController.instance?.rateus_Link();
+    public void _RateUs()
+    {
+        ButtonClick.PlayIfOn();
+        ReaderXMLController.instance?.rateus_Link();
+    }
 
-    public void _MoreApps() => ReaderXMLController.instance?.moreapps_Link();
+    public void _MoreApps()
+    {
+        ButtonClick.PlayIfOn();
+        ReaderXMLController.instance?.moreapps_Link();
+    }
 
     public void _OnExit()
     {
+        ButtonClick.PlayIfOn();
         ExitPanel?.SetActive(true);
         Adscaller.instance?.on_exit_AD();
     }
 
-    public void _privacypolicy() => privacypolpanel?.SetActive(true);
+    public void _privacypolicy()
+    {
+        ButtonClick.PlayIfOn();
+        privacypolpanel?.SetActive(true);
+    }
 
     public void PrivacyPolicy() => Application.OpenURL(GameSettings.PrivacyUrl);
 
     public void _Yes() => Application.Quit();
 
-    public void _No() => ExitPanel?.SetActive(false);
+    public void _No()
+    {
+        ButtonClick.PlayIfOn();
+        ExitPanel?.SetActive(false);
+    }
 }

@@ -17,6 +17,8 @@ public sealed class MainMenuScripted : MonoBehaviour
     public GameObject? playbutton { get; set; }
     public GameObject? quitbutton { get; set; }
     public Text? totalearning { get; set; }
+    /// <summary>Button sound of the links.</summary>
+    public AudioSource? MusicButton { get; set; }
 
     private bool isExit;
     private bool isPrivacyPolicy;
@@ -65,12 +67,13 @@ public sealed class MainMenuScripted : MonoBehaviour
     public void RateUs() => Application.OpenURL(StorePagePrefix + Application.Identifier);
 
     /// <summary>Only the button sound; the address is not opened.</summary>
-    public void MoreApps(string moreApps) { }
+    public void MoreApps(string moreApps) => MusicButton.PlayIfOn();
 
     public void PrivacyPolicy(string pp)
     {
         isPrivacyPolicy = false;
         Application.OpenURL(pp);
+        MusicButton.PlayIfOn();
         PlayerPrefs.SetInt(ProgressKeys.privacypolicy, 1);
     }
 

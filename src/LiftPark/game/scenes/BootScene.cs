@@ -12,7 +12,7 @@ public static class BootScene
         new GameObject("Splash").AddComponent<Splash>();
         var canvas = UiKit.Canvas();
         UiKit.Backdrop(canvas.Transform);
-        UiKit.Logo(canvas.Transform, new Vector2(0, -60), 1.15f);
+        UiKit.Logo(canvas.Transform, new Vector2(0, -70));
         var bar = canvas.AddComponent<LoadingOverlay>();
         bar.Duration = Splash.Seconds;
         bar.Bar = UiKit.ProgressBar("Progress", canvas.Transform, new Vector2(0, 120), new Vector2(520, 22), Palette.Play);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.game.content;
 using LiftPark.game.ui;
 
 namespace LiftPark.game.scenes;
@@ -31,6 +32,13 @@ public static class MainMenuScene
     {
         var hook = new GameObject("Mainplayprefab").AddComponent<Mainplayprefab>();
         hook.xml_Readerobj = LoaderTemplate;
+        var sounds = new GameObject("Sounds").AddComponent<AudioSource>();
+        sounds.Clip = GameSounds.Click;
+        sounds.PlayOnAwake = false;
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.Clip = GameSounds.MenuMusic;
+        music.Loop = true;
+        music.Volume = 0.6f;
 
         var canvas = UiKit.Canvas();
         var root = canvas.Transform;
@@ -58,20 +66,28 @@ public static class MainMenuScene
         menu.quitbutton = quit.GameObject;
         UiKit.Label("Version", root, "v1.0", FontSizes.Small, new Vector2(24, -90), new Vector2(120, 30), Palette.TextDim, TextAnchor.MiddleLeft, anchor: UiKit.BottomLeft);
 
-        menu.settingsPanel = SettingsPanel.Build(root, menu);
-        menu.privacyPolicyPanel = PrivacyPanel(root, menu);
+        menu.settingsPanel = SettingsPanel.Build(root, menu, sounds, music);
+        menu.privacyPolicyPanel = PrivacyPanel(root, menu, out var readPolicy);
         menu.WatchVideo = WatchVideoPanel(root, menu);
         menu.exitPanel = ExitPanel(root, menu);
         menu.loading = UiKit.Loading("Loading", root, "LOADING GARAGE", MainMenuScripted.PlaySeconds, LoadingSteps, Tips);
+
+        menu.MusicButton = sounds;
+        var clicks = canvas.AddComponent<ButtonSounds>();
+        clicks.Source = sounds;
+        clicks.Clip = GameSounds.Click;
+        clicks.Except = [more, readPolicy];
     }
 
-    private static GameObject PrivacyPanel(Transform root, MainMenuScripted menu)
+    private static GameObject PrivacyPanel(Transform root, MainMenuScripted menu, out Button read)
     {
         var dialog = UiKit.Dialog("PrivacyPolicyPanel", root, "PRIVACY", new Vector2(760, 440));
         UiKit.Label("Message", dialog.Body, "We respect your privacy. Read how the game uses\nyour data in our privacy policy.",
             FontSizes.Body, new Vector2(0, -50), new Vector2(680, 120));
-        var read = UiKit.Button("ReadPolicy", dialog.Body, "READ POLICY", new Vector2(-150, 110), UiKit.ButtonSize, Palette.Info);
+        read = UiKit.Button("ReadPolicy", dialog.Body, "READ POLICY", new Vector2(-150, 110), UiKit.ButtonSize, Palette.Info);
         read.OnClick.AddListener(() => menu.PrivacyPolicy(GameSettings.PrivacyUrl));
+        // Opening the page clears the panel's flag, so the panel goes with it.
+        read.OnClick.AddListener(menu.PrivacyPolicyHidePanel);
         var accept = UiKit.Button("Accept", dialog.Body, "ACCEPT", new Vector2(150, 110), UiKit.ButtonSize, Palette.Confirm);
         accept.OnClick.AddListener(menu.PrivacyPolicyHidePanel);
         return dialog.Root;

@@ -5,13 +5,13 @@ namespace LiftPark.game.ui;
 /// <summary>The colours every screen is drawn in: a night-blue city, amber signage, clear action colours.</summary>
 public static class Palette
 {
-    public static readonly Color SkyTop = new(14, 24, 52);
-    public static readonly Color SkyBottom = new(46, 86, 150);
+    public static readonly Color SkyTop = new(12, 20, 48);
+    public static readonly Color SkyBottom = new(88, 78, 150);
     public static readonly Color Skyline = new(10, 16, 34);
     public static readonly Color Window = new(255, 208, 110, 200);
 
     public static readonly Color Dimmer = new(4, 8, 20, 185);
-    public static readonly Color Panel = new(22, 32, 58, 246);
+    public static readonly Color Panel = new(22, 32, 58);
     public static readonly Color PanelInner = new(32, 46, 80, 255);
     public static readonly Color PanelEdge = new(96, 140, 215);
     public static readonly Color Header = new(255, 170, 30);

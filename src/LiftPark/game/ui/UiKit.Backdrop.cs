@@ -14,13 +14,25 @@ public static partial class UiKit
         sky.RaycastTarget = false;
         if (dim) sky.Color = new Color(120, 120, 140);
 
-        Box("Moon", root.Transform, new Vector2(-190, 70), new Vector2(90, 90), new Color(255, 244, 214, 230), 45f, TopRight);
+        Stars(root.Transform);
+        Box("Moon", root.Transform, new Vector2(-150, 120), new Vector2(84, 84), new Color(255, 244, 214, 230), 42f, TopRight);
         Skyline(root.Transform, dim);
         Box("Road", root.Transform, Vector2.Zero, new Vector2(1280, 70), new Color(22, 26, 36), 0f, Bottom);
         for (var x = 40; x < 1280; x += 160)
             Box("Lane", root.Transform, new Vector2(x, -32), new Vector2(80, 6), new Color(240, 220, 120, 200), 3f, BottomLeft);
         if (dim) Stretch("Shade", root.Transform).AddComponent<Image>().Color = new Color(4, 8, 20, 120);
         return root;
+    }
+
+    private static void Stars(Transform parent)
+    {
+        var random = new Random(3);
+        for (var i = 0; i < 48; i++)
+        {
+            var size = random.Next(2, 5);
+            Box("Star", parent, new Vector2(random.Next(0, 1280), random.Next(0, 360)), new Vector2(size, size),
+                new Color(255, 255, 255, (byte)random.Next(90, 220)), size * 0.5f, TopLeft);
+        }
     }
 
     private static void Skyline(Transform parent, bool dim)
@@ -47,7 +59,7 @@ public static partial class UiKit
     /// <summary>A multi-storey lift tower with a big parking sign, on the right of the skyline.</summary>
     private static void ParkingTower(Transform parent, bool dim)
     {
-        var tower = Box("ParkingTower", parent, new Vector2(-120, -70), new Vector2(200, 380), new Color(30, 42, 70), 6f, BottomRight);
+        var tower = Box("ParkingTower", parent, new Vector2(90, -70), new Vector2(200, 380), new Color(30, 42, 70), 6f, BottomLeft);
         tower.Outline = new Color(90, 120, 170, 160);
         for (var floor = 0; floor < 5; floor++)
         {
@@ -83,16 +95,16 @@ public static partial class UiKit
     /// <summary>The game's name on a sign, for the splash and the main menu.</summary>
     public static GameObject Logo(Transform parent, Vector2 offset, float scale = 1f)
     {
-        var root = Node("Logo", parent, offset, new Vector2(720, 200) * scale);
-        var plate = Box("Plate", root.Transform, Vector2.Zero, new Vector2(640, 150) * scale, Palette.Panel, 28f * scale);
+        var root = Node("Logo", parent, offset, new Vector2(760, 200) * scale);
+        var plate = Box("Plate", root.Transform, Vector2.Zero, new Vector2(720, 150) * scale, Palette.Panel, 28f * scale);
         plate.Outline = Palette.Header;
         var sign = Box("Sign", plate.Transform, new Vector2(24 * scale, 0), new Vector2(110, 110) * scale, Palette.Info, 20f * scale, new Vector2(0f, 0.5f));
         sign.Outline = Color.White;
         Label("P", sign.Transform, "P", (int)(86 * scale), Vector2.Zero, new Vector2(110, 110) * scale, Color.White, bold: true);
-        Label("Name", plate.Transform, "LIFT PARK", (int)(FontSizes.Logo * scale), new Vector2(64 * scale, -8 * scale),
-            new Vector2(480, 100) * scale, Palette.Header, bold: true);
-        Label("Tagline", plate.Transform, "MULTI-STOREY PARKING", (int)(22 * scale), new Vector2(64 * scale, 46 * scale),
-            new Vector2(480, 30) * scale, Palette.TextDim, bold: true);
+        Label("Name", plate.Transform, "LIFT PARK", (int)(FontSizes.Logo * scale), new Vector2(66 * scale, -10 * scale),
+            new Vector2(560, 100) * scale, Palette.Header, bold: true);
+        Label("Tagline", plate.Transform, "MULTI-STOREY PARKING", (int)(22 * scale), new Vector2(66 * scale, 46 * scale),
+            new Vector2(560, 30) * scale, Palette.TextDim, bold: true);
         return root;
     }
 }

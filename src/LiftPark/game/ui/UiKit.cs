@@ -119,8 +119,9 @@ public static partial class UiKit
     /// <summary>A frame around a choice that shows it is selected; starts hidden.</summary>
     public static GameObject Glow(Transform choice, Vector2 size)
     {
-        var glow = Box("Glow", choice, new Vector2(0, -Lip * 0.5f), size + new Vector2(12, 12), Color.Clear, 26f);
+        var glow = Box("Glow", choice, new Vector2(0, -Lip * 0.5f), size + new Vector2(12, 12), Palette.Selected.WithAlpha(0.12f), 26f);
         glow.Outline = Palette.Selected;
+        glow.OutlineWidth = 4f;
         Box("Tick", glow.Transform, new Vector2(-4, 4), new Vector2(22, 22), Palette.Selected, 11f, TopRight);
         glow.GameObject.SetActive(false);
         return glow.GameObject;

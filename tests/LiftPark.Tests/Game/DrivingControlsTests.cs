@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine;
+using Engine.Vehicles;
+using LiftPark.game.ui;
+
+namespace LiftPark.Tests.Game;
+
+public sealed class DrivingControlsTests : GameTest
+{
+    private GameObject controls = null!;
+
+    private void OpenWith(MobileSteering mode)
+    {
+        VehicleInputSettings.MobileInput = mode;
+        host.SetBuildList(new SceneDefinition("Drive", () => controls = UiKit.DrivingControls(UiKit.Canvas().Transform)));
+        Open("Drive");
+    }
+
+    private HeadlessBackend Mouse => host.Headless();
+
+    private Vector2 CentreOf(string name) => CanvasPointer.CentreOf(Named(name).Transform);
+
+    private (float Steer, float Throttle, float Brake) Asked => (OnScreenInput.Steer, OnScreenInput.Throttle, OnScreenInput.Brake);
+
+    [Theory]
+    [InlineData(MobileSteering.Buttons, "ButtonsControls")]
+    [InlineData(MobileSteering.Wheel, "WheelControls")]
+    [InlineData(MobileSteering.Joystick, "JoystickControls")]
+    [InlineData(MobileSteering.Tilt, "TiltControls")]
+    public void Only_the_controls_of_the_chosen_mode_show(MobileSteering mode, string shown)
+    {
+        OpenWith(mode);
+        foreach (var set in new[] { "ButtonsControls", "WheelControls", "JoystickControls", "TiltControls" })
+            Assert.Equal(set == shown, Named(set).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_mode_changed_in_the_settings_shows_on_the_next_frame()
+    {
+        OpenWith(MobileSteering.Buttons);
+        VehicleInputSettings.MobileInput = MobileSteering.Joystick;
+        host.Frames(1);
+        Assert.True(Named("JoystickControls").ActiveSelf);
+        Assert.False(Named("ButtonsControls").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("SteerLeft", -1f, 0f, 0f)]
+    [InlineData("SteerRight", 1f, 0f, 0f)]
+    [InlineData("Accelerate", 0f, 1f, 0f)]
+    [InlineData("Brake", 0f, 0f, 1f)]
+    public void Held_buttons_steer_and_drive_until_released(string button, float steer, float throttle, float brake)
+    {
+        OpenWith(MobileSteering.Buttons);
+        Mouse.MoveMouse(host.ButtonCentre(button));
+        Mouse.MouseDown();
+        host.Frames(3);
+        Assert.Equal((steer, throttle, brake), Asked);
+        Mouse.MouseUp();
+        host.Frames(2);
+        Assert.Equal((0f, 0f, 0f), Asked);
+    }
+
+    [Fact]
+    public void Wheel_turns_with_the_drag_round_its_centre_and_springs_back()
+    {
+        OpenWith(MobileSteering.Wheel);
+        var centre = CentreOf("SteeringWheel");
+        Mouse.MoveMouse(centre + new Vector2(0, -100));
+        Mouse.MouseDown();
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(70, -70));
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(100, 0));
+        host.Frames(1);
+        Assert.Equal(90f / 135f, OnScreenInput.Steer, 0.01f);
+        Mouse.MoveMouse(centre + new Vector2(70, 70));
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(0, 100));
+        host.Frames(1);
+        Assert.Equal(1f, OnScreenInput.Steer, 0.01f);
+        Mouse.MouseUp();
+        host.Seconds(0.5f);
+        Assert.Equal(0f, OnScreenInput.Steer);
+    }
+
+    [Fact]
+    public void A_press_outside_the_wheel_does_not_turn_it()
+    {
+        OpenWith(MobileSteering.Wheel);
+        var centre = CentreOf("SteeringWheel");
+        Mouse.MoveMouse(centre + new Vector2(400, -300));
+        Mouse.MouseDown();
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(100, 0));
+        host.Frames(2);
+        Assert.Equal(0f, OnScreenInput.Steer);
+    }
+
+    [Theory]
+    [InlineData(0f, -300f, 0f, 1f)]
+    [InlineData(45f, 0f, 0.5f, 0f)]
+    [InlineData(0f, 45f, 0f, -0.5f)]
+    public void Joystick_steers_sideways_and_drives_up_and_down(float dx, float dy, float steer, float throttle)
+    {
+        OpenWith(MobileSteering.Joystick);
+        var centre = CentreOf("Joystick");
+        Mouse.MoveMouse(centre);
+        Mouse.MouseDown();
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(dx, dy));
+        host.Frames(1);
+        Assert.Equal(steer, OnScreenInput.Steer, 0.01f);
+        Assert.Equal(throttle, OnScreenInput.Throttle, 0.01f);
+        Mouse.MouseUp();
+        host.Frames(1);
+        Assert.Equal((0f, 0f), (OnScreenInput.Steer, OnScreenInput.Throttle));
+    }
+
+    [Fact]
+    public void Joystick_knob_follows_the_gamepad_stick()
+    {
+        OpenWith(MobileSteering.Joystick);
+        Mouse.SetGamepadAxis(GamepadAxis.LeftX, 0.5f);
+        host.Frames(1);
+        Assert.Equal(0.5f, Named("Joystick").GetComponent<VirtualJoystick>()!.Value.X, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1280f, 1f)]
+    [InlineData(640f, 0f)]
+    [InlineData(660f, 0f)]
+    [InlineData(0f, -1f)]
+    [InlineData(416f, -0.5f)]
+    public void Tilt_follows_the_mouse_distance_from_the_middle(float x, float steer)
+    {
+        OpenWith(MobileSteering.Tilt);
+        Mouse.MoveMouse(new Vector2(x, 300));
+        host.Frames(1);
+        Assert.Equal(steer, OnScreenInput.Steer, 0.01f);
+    }
+
+    [Fact]
+    public void Tilt_takes_gas_and_brake_from_the_mouse_buttons()
+    {
+        OpenWith(MobileSteering.Tilt);
+        Mouse.MoveMouse(new Vector2(640, 300));
+        Mouse.MouseDown(0);
+        host.Frames(1);
+        Assert.Equal((0f, 1f, 0f), Asked);
+        Mouse.MouseUp(0);
+        Mouse.MouseDown(1);
+        host.Frames(1);
+        Assert.Equal((0f, 0f, 1f), Asked);
+    }
+
+    [Fact]
+    public void Hiding_the_controls_lets_go_of_everything()
+    {
+        OpenWith(MobileSteering.Buttons);
+        Mouse.MoveMouse(host.ButtonCentre("Accelerate"));
+        Mouse.MouseDown();
+        host.Frames(2);
+        controls.SetActive(false);
+        Assert.Equal((0f, 0f, 0f), Asked);
+    }
+}
