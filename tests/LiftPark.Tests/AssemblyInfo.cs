@@ -1,2 +1,2 @@
-// Game tests share the engine's process-wide statics and the current host, so they run one at a time.
+// The engine host is process-wide: one test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

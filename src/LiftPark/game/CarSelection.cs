@@ -204,5 +204,5 @@ public sealed class CarSelection : MonoBehaviour
             Debug.LogWarning($"spec bars need {SpecCount} markers and sliders, found {tweenobjs.Count} and {specsliders.Count}");
     }
 
-    private void Click() => ButtonClick?.Play();
+    private void Click() => ButtonClick.PlayIfOn();
 }

@@ -185,8 +185,5 @@ public sealed class GameManager : MonoBehaviour
         Play(sound);
     }
 
-    private void Play(AudioClip? clip)
-    {
-        if (clip is not null) audioSource?.PlayOneShot(clip);
-    }
+    private void Play(AudioClip? clip) => audioSource.PlayOneShotIfOn(clip);
 }

@@ -5,48 +5,46 @@ using LiftPark.game.scenes;
 
 namespace LiftPark.Tests.Game;
 
-public sealed class CarSelectionTests : IDisposable
+public sealed class CarSelectionTests : GameTest
 {
-    private readonly FlowHost flow = new();
-
-    public void Dispose() => flow.Dispose();
+    private static bool Shown(string objectName) => GameObject.Find(objectName) is not null;
 
     private static CarSelection Screen => Objects.FindObjectOfType<CarSelection>()!;
 
-    private void Open(int cash = 0, params int[] owned)
+    private void OpenShowroom(int cash = 0, params int[] owned)
     {
         PlayerPrefs.SetInt(ProgressKeys.TotalEarning, cash);
         foreach (var number in owned) PlayerPrefs.SetInt(ProgressKeys.VehicleOwned[number - 1], 1);
-        flow.Start(SceneTable.VehicleSelection);
+        Open(SceneTable.VehicleSelection);
     }
 
     /// <summary>Browses right until vehicle <paramref name="number"/> is on show.</summary>
     private void BrowseTo(int number)
     {
-        for (var i = 1; i < number; i++) flow.Host.ClickButton("RightButton");
-        flow.Host.Frames(1);
+        for (var i = 1; i < number; i++) host.ClickButton("RightButton");
+        host.Frames(1);
     }
 
     [Fact]
     public void A_fresh_install_owns_vehicle_1_and_shows_play_and_the_next_vehicle_shows_buy()
     {
-        Open();
+        OpenShowroom();
         Assert.Equal(1, PlayerPrefs.GetInt("Vehicle1"));
-        Assert.Contains("thisval", flow.Log.Lines);
-        Assert.True(flow.IsShown("PlayButton"));
-        Assert.False(flow.IsShown("BuyButton"));
-        Assert.False(flow.IsShown("LeftButton"));
-        Assert.True(flow.IsShown("RightButton"));
-        Assert.Equal("0", flow.Host.FindText("Cash")!.Value);
-        Assert.True(flow.IsShown("Vehicle1"));
+        Assert.Contains("thisval", log.Lines);
+        Assert.True(Shown("PlayButton"));
+        Assert.False(Shown("BuyButton"));
+        Assert.False(Shown("LeftButton"));
+        Assert.True(Shown("RightButton"));
+        Assert.Equal("0", host.FindText("Cash")!.Value);
+        Assert.True(Shown("Vehicle1"));
 
-        flow.Host.ClickButton("RightButton");
-        Assert.True(flow.IsShown("BuyButton"));
-        Assert.False(flow.IsShown("PlayButton"));
+        host.ClickButton("RightButton");
+        Assert.True(Shown("BuyButton"));
+        Assert.False(Shown("PlayButton"));
         Assert.True(Screen.IsLocked);
-        Assert.True(flow.IsShown("Vehicle2"));
-        Assert.False(flow.IsShown("Vehicle1"));
-        Assert.True(flow.IsShown("PriceTag2"));
+        Assert.True(Shown("Vehicle2"));
+        Assert.False(Shown("Vehicle1"));
+        Assert.True(Shown("PriceTag2"));
     }
 
     [Theory]
@@ -58,31 +56,31 @@ public sealed class CarSelectionTests : IDisposable
     [InlineData(2, -500, false, -500)]
     public void A_purchase_needs_strictly_more_cash_than_the_price(int number, int cash, bool bought, int cashAfter)
     {
-        Open(cash);
+        OpenShowroom(cash);
         BrowseTo(number);
-        flow.Host.ClickButton("BuyButton");
+        host.ClickButton("BuyButton");
 
         Assert.Equal(bought ? 1 : 0, PlayerPrefs.GetInt(ProgressKeys.VehicleOwned[number - 1]));
         Assert.Equal(cashAfter, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
-        Assert.Equal(bought, flow.IsShown("PlayButton"));
-        Assert.Equal(!bought, flow.IsShown("BuyButton"));
-        Assert.Equal(cashAfter.ToString(), flow.Host.FindText("Cash")!.Value);
+        Assert.Equal(bought, Shown("PlayButton"));
+        Assert.Equal(!bought, Shown("BuyButton"));
+        Assert.Equal(cashAfter.ToString(), host.FindText("Cash")!.Value);
     }
 
     [Fact]
     public void A_failed_purchase_slides_the_insufficient_cash_panel_in_and_out_again()
     {
-        Open(cash: 100);
+        OpenShowroom(cash: 100);
         BrowseTo(2);
         var panel = GameObject.Find("InsufficientCash")!.Transform;
         Assert.Equal(-1000f, panel.LocalPosition.X);
 
-        flow.Host.ClickButton("BuyButton");
-        flow.Host.Seconds(1f);
+        host.ClickButton("BuyButton");
+        host.Seconds(1f);
         Assert.Equal(0f, panel.LocalPosition.X, 1);
-        flow.Host.Seconds(1.8f);
+        host.Seconds(1.8f);
         Assert.Equal(0f, panel.LocalPosition.X, 1);
-        flow.Host.Seconds(1.3f);
+        host.Seconds(1.3f);
         Assert.Equal(-1000f, panel.LocalPosition.X, 1);
         Assert.Equal(100, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
     }
@@ -90,48 +88,48 @@ public sealed class CarSelectionTests : IDisposable
     [Fact]
     public void Going_on_with_an_owned_vehicle_stores_it_at_once_and_loads_the_level_selection_5_s_later()
     {
-        Open(owned: 4);
+        OpenShowroom(owned: 4);
         BrowseTo(4);
-        flow.Host.ClickButton("PlayButton");
+        host.ClickButton("PlayButton");
         Assert.Equal(4, PlayerPrefs.GetInt(ProgressKeys.Vehicle));
-        Assert.True(flow.IsShown("Loading"));
+        Assert.True(Shown("Loading"));
 
-        flow.Host.Seconds(4.8f);
-        Assert.Equal(SceneTable.VehicleSelection, flow.Scene);
-        flow.Host.Seconds(0.3f);
-        Assert.Equal(SceneTable.Levelselection, flow.Scene);
+        host.Seconds(4.8f);
+        Assert.Equal(SceneTable.VehicleSelection, ActiveScene);
+        host.Seconds(0.3f);
+        Assert.Equal(SceneTable.Levelselection, ActiveScene);
     }
 
     [Fact]
     public void Going_on_with_a_locked_vehicle_does_nothing()
     {
-        Open();
+        OpenShowroom();
         BrowseTo(3);
         Screen.NextBtnFun();
-        flow.Host.Seconds(6f);
+        host.Seconds(6f);
         Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.Vehicle));
-        Assert.False(flow.IsShown("Loading"));
-        Assert.Equal(SceneTable.VehicleSelection, flow.Scene);
+        Assert.False(Shown("Loading"));
+        Assert.Equal(SceneTable.VehicleSelection, ActiveScene);
     }
 
     [Fact]
     public void The_arrows_hide_at_the_ends_and_browsing_wraps_round()
     {
-        Open();
+        OpenShowroom();
         BrowseTo(5);
-        Assert.False(flow.IsShown("RightButton"));
-        Assert.True(flow.IsShown("LeftButton"));
+        Assert.False(Shown("RightButton"));
+        Assert.True(Shown("LeftButton"));
         Screen.RightFun();
         Assert.Equal(0, Screen.activeObjectIdx);
         Screen.LeftFun();
         Assert.Equal(4, Screen.activeObjectIdx);
-        Assert.True(flow.IsShown("Vehicle5"));
+        Assert.True(Shown("Vehicle5"));
     }
 
     [Fact]
     public void Each_showing_raises_the_vehicle_by_0_3_and_the_spec_bars_glide_to_its_values()
     {
-        Open();
+        OpenShowroom();
         var vehicle = Screen.vehicleList[4];
         var start = vehicle.Transform.Position.Y;
         BrowseTo(5);
@@ -139,7 +137,7 @@ public sealed class CarSelectionTests : IDisposable
         var accel = Screen.specsliders[0];
         Assert.Equal(VehicleModels.Specs(0).accel / 100f, accel.Value, 2);
 
-        flow.Host.Seconds(0.85f);
+        host.Seconds(0.85f);
         Assert.Equal(VehicleModels.Specs(4).accel / 100f, accel.Value, 2);
         Assert.Equal(VehicleModels.Specs(4).grip / 100f, Screen.specsliders[2].Value, 2);
 
@@ -154,23 +152,23 @@ public sealed class CarSelectionTests : IDisposable
     [InlineData(5)]
     public void A_vehicle_index_outside_the_five_counts_as_locked_and_is_never_stored(int index)
     {
-        Open(cash: 10_000, owned: [1, 2, 3, 4, 5]);
+        OpenShowroom(cash: 10_000, owned: [1, 2, 3, 4, 5]);
         Screen.activeObjectIdx = index;
-        flow.Host.Frames(1);
+        host.Frames(1);
         Assert.True(Screen.IsLocked);
         Screen.NextBtnFun();
         Screen.BuyFun();
-        flow.Host.Seconds(6f);
+        host.Seconds(6f);
         Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.Vehicle));
         Assert.Equal(10_000, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
-        Assert.Equal(SceneTable.VehicleSelection, flow.Scene);
-        Assert.Equal(0, flow.Host.UnhandledExceptions);
+        Assert.Equal(SceneTable.VehicleSelection, ActiveScene);
+        Assert.Equal(0, host.UnhandledExceptions);
     }
 
     [Fact]
     public void Lists_of_different_lengths_are_logged_once_and_the_shortest_is_browsed()
     {
-        flow.Host.SetBuildList(new SceneDefinition("short lists", () =>
+        host.SetBuildList(new SceneDefinition("short lists", () =>
         {
             var screen = new GameObject("screen").AddComponent<CarSelection>();
             for (var i = 0; i < 5; i++)
@@ -181,24 +179,24 @@ public sealed class CarSelectionTests : IDisposable
             }
             for (var i = 0; i < 3; i++) screen.Car_Prices.Add(new GameObject($"price{i}"));
         }));
-        flow.Start("short lists");
+        Open("short lists");
         var screen = Objects.FindObjectOfType<CarSelection>()!;
         Assert.Equal(3, screen.VehicleCount);
-        Assert.Single(flow.Log.Lines, l => l.StartsWith("vehicle lists differ in length"));
+        Assert.Single(log.Lines, l => l.StartsWith("vehicle lists differ in length"));
 
         screen.RightFun();
         screen.RightFun();
         screen.RightFun();
-        flow.Host.Frames(2);
+        host.Frames(2);
         Assert.Equal(0, screen.activeObjectIdx);
-        Assert.Single(flow.Log.Lines, l => l.StartsWith("vehicle lists differ in length"));
-        Assert.Equal(0, flow.Host.UnhandledExceptions);
+        Assert.Single(log.Lines, l => l.StartsWith("vehicle lists differ in length"));
+        Assert.Equal(0, host.UnhandledExceptions);
     }
 
     [Fact]
     public void Each_next_vehicle_is_a_few_wins_away_and_costs_more_for_better_specs()
     {
-        Open();
+        OpenShowroom();
         var cash = 0;
         var first = VehicleModels.Specs(0);
         var previousTotal = first.accel + first.handling + first.grip;

@@ -3,11 +3,9 @@ using LiftPark.game;
 
 namespace LiftPark.Tests.Game;
 
-public sealed class GameManagerTests : IDisposable
+public sealed class GameManagerTests : GameTest
 {
-    private readonly FlowHost flow = new();
-
-    public void Dispose() => flow.Dispose();
+    private static bool Shown(string objectName) => GameObject.Find(objectName) is not null;
 
     private GameManager Controller => GameManager.instance!;
 
@@ -17,28 +15,28 @@ public sealed class GameManagerTests : IDisposable
         LevelManegs.Levelindex = levelIndex;
         PlayerPrefs.SetInt(ProgressKeys.UnlockedLevel, unlocked);
         PlayerPrefs.SetInt(ProgressKeys.TotalEarning, cash);
-        flow.Start(SceneTable.Gameplay);
-        flow.Host.ClickButton("StartButton");
+        Open(SceneTable.Gameplay);
+        host.ClickButton("StartButton");
     }
 
     [Fact]
     public void The_level_starts_frozen_on_the_mission_description_and_start_runs_it()
     {
         LevelManegs.Levelindex = 2;
-        flow.Start(SceneTable.Gameplay);
+        Open(SceneTable.Gameplay);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(flow.IsShown("MissionPanel"));
-        Assert.Equal("LEVEL 3", flow.Host.FindText("Title")!.Value);
-        Assert.False(flow.IsShown("PauseButton"));
-        Assert.False(flow.IsShown("AsActionCam"));
+        Assert.True(Shown("MissionPanel"));
+        Assert.Equal("LEVEL 3", host.FindText("Title")!.Value);
+        Assert.False(Shown("PauseButton"));
+        Assert.False(Shown("AsActionCam"));
 
-        flow.Host.ClickButton("StartButton");
+        host.ClickButton("StartButton");
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(flow.IsShown("MissionPanel"));
-        Assert.True(flow.IsShown("PauseButton"));
-        Assert.True(flow.IsShown("GamePlayDisplay"));
-        Assert.True(flow.IsShown("GameControls"));
-        Assert.True(flow.IsShown("AsActionCam"));
+        Assert.False(Shown("MissionPanel"));
+        Assert.True(Shown("PauseButton"));
+        Assert.True(Shown("GamePlayDisplay"));
+        Assert.True(Shown("GameControls"));
+        Assert.True(Shown("AsActionCam"));
     }
 
     [Theory]
@@ -53,13 +51,13 @@ public sealed class GameManagerTests : IDisposable
     {
         StartRun(levelIndex, unlocked, cash: 40);
         Controller.OnSucessAfter(1f);
-        flow.Host.Seconds(0.9f);
-        Assert.False(flow.IsShown("SuccessPanel"));
-        flow.Host.Seconds(0.2f);
+        host.Seconds(0.9f);
+        Assert.False(Shown("SuccessPanel"));
+        host.Seconds(0.2f);
 
-        Assert.True(flow.IsShown("SuccessPanel"));
+        Assert.True(Shown("SuccessPanel"));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.False(flow.IsShown("PauseButton"));
+        Assert.False(Shown("PauseButton"));
         Assert.Equal(140, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
         Assert.Equal(expected, PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel));
     }
@@ -74,14 +72,14 @@ public sealed class GameManagerTests : IDisposable
     {
         StartRun(levelIndex, unlocked: 11);
         Controller.OnSucess();
-        flow.Host.Frames(1);
+        host.Frames(1);
         var unlocked = PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel);
-        flow.Host.ClickButton("NextButton");
-        flow.Host.Frames(1);
+        host.ClickButton("NextButton");
+        host.Frames(1);
 
         Assert.Equal(next, LevelManegs.Levelindex);
-        Assert.Equal(SceneTable.Gameplay, flow.Scene);
-        Assert.Equal($"LEVEL {next + 1}", flow.Host.FindText("Title")!.Value);
+        Assert.Equal(SceneTable.Gameplay, ActiveScene);
+        Assert.Equal($"LEVEL {next + 1}", host.FindText("Title")!.Value);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(unlocked, PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel));
     }
@@ -91,19 +89,19 @@ public sealed class GameManagerTests : IDisposable
     {
         StartRun();
         Controller.OnFailedAfter(3f);
-        flow.Host.Seconds(1f);
-        flow.Host.ClickButton("PauseButton");
-        Assert.True(flow.IsShown("PausedPanel"));
-        flow.Host.Seconds(30f);
-        Assert.False(flow.IsShown("FailedPanel"));
+        host.Seconds(1f);
+        host.ClickButton("PauseButton");
+        Assert.True(Shown("PausedPanel"));
+        host.Seconds(30f);
+        Assert.False(Shown("FailedPanel"));
 
-        flow.Host.ClickButton("ResumeButton");
+        host.ClickButton("ResumeButton");
         Assert.Equal(1f, Time.TimeScale);
-        flow.Host.Seconds(1.85f);
-        Assert.False(flow.IsShown("FailedPanel"));
-        flow.Host.Seconds(0.2f);
-        Assert.True(flow.IsShown("FailedPanel"));
-        Assert.Contains("fail", flow.Log.Lines);
+        host.Seconds(1.85f);
+        Assert.False(Shown("FailedPanel"));
+        host.Seconds(0.2f);
+        Assert.True(Shown("FailedPanel"));
+        Assert.Contains("fail", log.Lines);
         Assert.Equal(0f, Time.TimeScale);
     }
 
@@ -121,13 +119,13 @@ public sealed class GameManagerTests : IDisposable
     [MemberData(nameof(OutcomeRaces))]
     public void A_run_ends_once_whatever_reports_come_after(string script, string shown, int cash)
     {
-        var ads = flow.AddDispatcher();
+        var ads = RecordingAdscaller.Install();
         StartRun();
         switch (script)
         {
             case "time up while a success is pending, then time scale set back to 1":
                 Controller.OnSucessAfter(1f);
-                flow.Host.Seconds(0.5f);
+                host.Seconds(0.5f);
                 Controller.OnTimesup();
                 Time.TimeScale = 1f;
                 break;
@@ -137,15 +135,15 @@ public sealed class GameManagerTests : IDisposable
                 break;
             case "two successes scheduled":
                 Controller.OnSucessAfter(1f);
-                flow.Host.Seconds(0.2f);
+                host.Seconds(0.2f);
                 Controller.OnSucessAfter(1f);
-                flow.Host.Seconds(1f);
+                host.Seconds(1f);
                 Time.TimeScale = 1f;
                 break;
             case "failure pending when success lands, then time scale set back to 1":
                 Controller.OnFailedAfter(3f);
                 Controller.OnSucessAfter(1f);
-                flow.Host.Seconds(1.1f);
+                host.Seconds(1.1f);
                 Time.TimeScale = 1f;
                 break;
             case "success reported after time up":
@@ -153,10 +151,10 @@ public sealed class GameManagerTests : IDisposable
                 Controller.OnSucess();
                 break;
         }
-        flow.Host.Seconds(5f);
+        host.Seconds(5f);
 
         foreach (var panel in new[] { "TimeUpPanel", "FailedPanel", "SuccessPanel" })
-            Assert.Equal(panel == shown, flow.IsShown(panel));
+            Assert.Equal(panel == shown, Shown(panel));
         Assert.Equal(cash, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
         Assert.Equal(["show_smartbanner", "on_fail_sucess_commercial_AD"], ads.Calls);
         Assert.True(Controller.RunEnded);
@@ -165,13 +163,13 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Placements_go_to_the_dispatcher_after_the_panel_opens()
     {
-        var ads = flow.AddDispatcher();
+        var ads = RecordingAdscaller.Install();
         StartRun();
         Assert.Equal(["show_smartbanner"], ads.Calls);
 
-        flow.Host.ClickButton("PauseButton");
+        host.ClickButton("PauseButton");
         Assert.Equal(["show_smartbanner", "on_pause_AD"], ads.Calls);
-        flow.Host.ClickButton("ResumeButton");
+        host.ClickButton("ResumeButton");
         Controller.OnTimesup();
         Assert.Equal(["show_smartbanner", "on_pause_AD", "on_fail_sucess_commercial_AD"], ads.Calls);
     }
@@ -180,13 +178,13 @@ public sealed class GameManagerTests : IDisposable
     public void Without_a_dispatcher_every_operation_still_runs()
     {
         StartRun();
-        flow.Host.ClickButton("PauseButton");
-        Assert.True(flow.IsShown("PausedPanel"));
-        flow.Host.ClickButton("ResumeButton");
+        host.ClickButton("PauseButton");
+        Assert.True(Shown("PausedPanel"));
+        host.ClickButton("ResumeButton");
         Controller.OnFailedAfter(3f);
-        flow.Host.Seconds(3.1f);
-        Assert.True(flow.IsShown("FailedPanel"));
-        Assert.Equal(0, flow.Host.UnhandledExceptions);
+        host.Seconds(3.1f);
+        Assert.True(Shown("FailedPanel"));
+        Assert.Equal(0, host.UnhandledExceptions);
     }
 
     [Theory]
@@ -200,21 +198,21 @@ public sealed class GameManagerTests : IDisposable
         var first = Controller;
         if (state == "TimeUp") Controller.OnTimesup();
         else if (state == "Failed") Controller.OnFailed();
-        else flow.Host.ClickButton("PauseButton");
-        flow.Host.Frames(1);
+        else host.ClickButton("PauseButton");
+        host.Frames(1);
 
-        flow.Host.ClickButton(button);
-        flow.Host.Frames(1);
-        Assert.Equal(scene, flow.Scene);
+        host.ClickButton(button);
+        host.Frames(1);
+        Assert.Equal(scene, ActiveScene);
         Assert.Equal(6, LevelManegs.Levelindex);
         if (scene == SceneTable.Gameplay)
         {
             Assert.NotSame(first, GameManager.instance);
             Assert.False(GameManager.instance!.RunEnded);
-            Assert.True(flow.IsShown("MissionPanel"));
+            Assert.True(Shown("MissionPanel"));
         }
         else Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(0, flow.Host.UnhandledExceptions);
+        Assert.Equal(0, host.UnhandledExceptions);
     }
 
     [Theory]
@@ -229,16 +227,16 @@ public sealed class GameManagerTests : IDisposable
         StartRun(levelIndex, unlocked: 10);
         var controller = Controller;
         controller.StartCoroutine(controller.startAnimation());
-        flow.Host.Frames(2);
+        host.Frames(2);
         var camera = GameObject.Find("AnimCamera")!;
         Assert.Equal(flight, camera.GetComponent<Animator>()!.CurrentStateName);
 
-        flow.Host.Seconds(4.5f);
+        host.Seconds(4.5f);
         Assert.Null(GameObject.Find("AnimCamera"));
         Assert.Equal("Fade", GameObject.Find("ImageFade")!.GetComponent<Animator>()!.CurrentStateName);
-        Assert.False(flow.IsShown("MissionPanel"));
-        flow.Host.Seconds(1.05f);
-        Assert.True(flow.IsShown("MissionPanel"));
+        Assert.False(Shown("MissionPanel"));
+        host.Seconds(1.05f);
+        Assert.True(Shown("MissionPanel"));
         Assert.Equal(0f, Time.TimeScale);
     }
 
@@ -257,10 +255,33 @@ public sealed class GameManagerTests : IDisposable
     public void The_level_shows_the_chosen_vehicle_and_any_bad_value_gives_vehicle_1(int stored, string shown, bool logged)
     {
         PlayerPrefs.SetInt(ProgressKeys.Vehicle, stored);
-        flow.Start(SceneTable.Gameplay);
+        Open(SceneTable.Gameplay);
         var player = GameObject.FindWithTag("Player")!;
         Assert.Equal(shown, player.Name);
         Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
-        Assert.Equal(logged, flow.Log.Lines.Any(l => l.Contains($"stored vehicle {stored}")));
+        Assert.Equal(logged, log.Lines.Any(l => l.Contains($"stored vehicle {stored}")));
+    }
+
+    [Fact]
+    public void A_level_won_through_the_screens_stays_won_after_a_restart()
+    {
+        Open(SceneTable.Levelselection);
+        host.ClickButton("Level1");
+        host.Seconds(3.1f);
+        Assert.Equal(SceneTable.Gameplay, ActiveScene);
+        Assert.Equal(0, LevelManegs.Levelindex);
+        host.ClickButton("StartButton");
+        Controller.OnSucessAfter(1f);
+        host.Seconds(1.1f);
+        host.ClickButton("SuccessMenuButton");
+        Assert.Equal(SceneTable.Boot, ActiveScene);
+
+        Restart();
+        Assert.Equal(ProgressKeys.StartLevelindex, LevelManegs.Levelindex);
+        Open(SceneTable.Levelselection);
+        Assert.Equal(2, LevelSelection.instance!.UnlockLevelNum);
+        Assert.Equal("$ 100", host.FindText("Cash")!.Value);
+        host.ClickButton("Level2");
+        Assert.Equal(1, LevelManegs.Levelindex);
     }
 }

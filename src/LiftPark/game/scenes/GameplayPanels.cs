@@ -31,22 +31,9 @@ public static class GameplayPanels
         var pause = UiKit.IconButton("PauseButton", ui, "II", new Vector2(-24, 20), Palette.Neutral, UiKit.TopRight);
         pause.OnClick.AddListener(controller.OnPause);
         controller.pausedbt = pause.GameObject;
-        controller.gamecontrol = DrivingControls(ui);
+        controller.gamecontrol = UiKit.DrivingControls(ui);
         controller.missionFailed = DamageBanner(ui);
         controller.ClearGamePlayUI();
-    }
-
-    /// <summary>On-screen steering and pedals; the vehicle's input reads them by name.</summary>
-    private static GameObject DrivingControls(Transform ui)
-    {
-        var controls = UiKit.Stretch("GameControls", ui);
-        var c = controls.Transform;
-        var pad = new Color(40, 56, 92, 200);
-        UiKit.Button("SteerLeft", c, "<", new Vector2(30, -30), new Vector2(120, 120), pad, 52, UiKit.BottomLeft);
-        UiKit.Button("SteerRight", c, ">", new Vector2(170, -30), new Vector2(120, 120), pad, 52, UiKit.BottomLeft);
-        UiKit.Button("Brake", c, "BRAKE", new Vector2(-170, -30), new Vector2(120, 120), new Color(200, 60, 60, 220), FontSizes.Small + 2, UiKit.BottomRight);
-        UiKit.Button("Accelerate", c, "GAS", new Vector2(-30, -30), new Vector2(120, 150), new Color(60, 170, 90, 220), FontSizes.Button, UiKit.BottomRight);
-        return controls;
     }
 
     /// <summary>The damage banner waits above the screen; the hazards slide it in and out.</summary>
@@ -60,43 +47,74 @@ public static class GameplayPanels
 
     public static GameObject Mission(Transform ui, GameManager controller, int level)
     {
-        var dialog = UiKit.Dialog("MissionPanel", ui, $"LEVEL {level}", new Vector2(720, 400));
-        UiKit.Label("MissionHeading", dialog.Body, "YOUR MISSION", FontSizes.Small, new Vector2(0, -110), new Vector2(640, 30), Palette.TextDim, bold: true);
+        var dialog = UiKit.Dialog("MissionPanel", ui, $"LEVEL {level}", new Vector2(720, 420));
+        Badge(dialog.Body, "P", Palette.Info);
+        UiKit.Label("MissionHeading", dialog.Body, "YOUR MISSION", FontSizes.Small, new Vector2(0, -52), new Vector2(640, 30), Palette.TextDim, bold: true);
         UiKit.Label("MissionText", dialog.Body, "Drive to the marked bay and park before the clock runs out.", FontSizes.Body,
-            new Vector2(0, -50), new Vector2(640, 80));
-        UiKit.Button("MissionMenuButton", dialog.Body, "MENU", new Vector2(-140, 90), UiKit.ButtonSize, Palette.Neutral)
+            new Vector2(0, 0), new Vector2(640, 60));
+        UiKit.Button("MissionMenuButton", dialog.Body, "MENU", new Vector2(-140, 100), UiKit.ButtonSize, Palette.Neutral)
             .OnClick.AddListener(controller.OnMainMenu);
-        UiKit.Button("StartButton", dialog.Body, "START", new Vector2(140, 90), UiKit.ButtonSize, Palette.Play)
+        UiKit.Button("StartButton", dialog.Body, "START", new Vector2(140, 100), UiKit.ButtonSize, Palette.Play)
             .OnClick.AddListener(controller.OnMissionStart);
         return dialog.Root;
     }
 
     public static GameObject Paused(Transform ui, GameManager controller)
     {
-        var dialog = UiKit.Dialog("PausedPanel", ui, "PAUSED", new Vector2(560, 440));
-        UiKit.Button("ResumeButton", dialog.Body, "RESUME", new Vector2(0, -90), new Vector2(300, 72), Palette.Play)
+        var dialog = UiKit.Dialog("PausedPanel", ui, "PAUSED", new Vector2(560, 420));
+        UiKit.Button("ResumeButton", dialog.Body, "RESUME", new Vector2(0, -75), new Vector2(300, 72), Palette.Play)
             .OnClick.AddListener(controller.OnResume);
-        UiKit.Button("PauseRestartButton", dialog.Body, "RESTART", new Vector2(0, 0), new Vector2(300, 72), Palette.Info)
+        UiKit.Button("PauseRestartButton", dialog.Body, "RESTART", new Vector2(0, 10), new Vector2(300, 72), Palette.Info)
             .OnClick.AddListener(controller.OnRestart);
-        UiKit.Button("PauseMenuButton", dialog.Body, "MAIN MENU", new Vector2(0, 90), new Vector2(300, 72), Palette.Neutral)
+        UiKit.Button("PauseMenuButton", dialog.Body, "MAIN MENU", new Vector2(0, 95), new Vector2(300, 72), Palette.Neutral)
             .OnClick.AddListener(controller.OnMainMenu);
         return dialog.Root;
     }
 
-    public static GameObject TimeUp(Transform ui, GameManager controller) =>
-        Outcome(ui, controller, "TimeUp", "TIME UP", Palette.Danger, "The clock ran out before you parked.", null, withNext: false);
+    public static GameObject TimeUp(Transform ui, GameManager controller)
+    {
+        var panel = Outcome(ui, controller, "TimeUp", "TIME UP", Palette.Danger, "The clock ran out before you parked.", null, withNext: false);
+        Clock(panel.Body);
+        return panel.Root;
+    }
 
-    public static GameObject Failed(Transform ui, GameManager controller) =>
-        Outcome(ui, controller, "Failed", "LEVEL FAILED", Palette.Danger, "Your vehicle took too much damage.", null, withNext: false);
+    public static GameObject Failed(Transform ui, GameManager controller)
+    {
+        var panel = Outcome(ui, controller, "Failed", "LEVEL FAILED", Palette.Danger, "Your vehicle took too much damage.", null, withNext: false);
+        Badge(panel.Body, "!", Palette.Danger);
+        return panel.Root;
+    }
 
-    public static GameObject Success(Transform ui, GameManager controller) =>
-        Outcome(ui, controller, "Success", "LEVEL COMPLETE", Palette.Confirm, "Parked! The next level is open.",
+    public static GameObject Success(Transform ui, GameManager controller)
+    {
+        var panel = Outcome(ui, controller, "Success", "LEVEL COMPLETE", Palette.Confirm, "Parked! The next level is open.",
             $"+ $ {ProgressKeys.LevelWinCash}", withNext: true);
+        Badge(panel.Body, "P", Palette.Info);
+        return panel.Root;
+    }
 
-    private static GameObject Outcome(Transform ui, GameManager controller, string name, string title, Color header,
+    private static readonly Vector2 IconAt = new(0, -105);
+
+    private static void Badge(Transform body, string symbol, Color color)
+    {
+        var badge = UiKit.Box("Icon", body, IconAt, new Vector2(68, 68), color, 34f);
+        badge.Outline = Color.White;
+        UiKit.Label("Symbol", badge.Transform, symbol, 44, Vector2.Zero, new Vector2(68, 68), Color.White, bold: true);
+    }
+
+    private static void Clock(Transform body)
+    {
+        var face = UiKit.Box("Icon", body, IconAt, new Vector2(68, 68), Palette.Text, 34f);
+        face.Outline = Palette.Danger;
+        UiKit.Box("Hour", face.Transform, new Vector2(0, -9), new Vector2(6, 22), Palette.TextDark, 3f);
+        UiKit.Box("Minute", face.Transform, new Vector2(9, 0), new Vector2(22, 6), Palette.TextDark, 3f);
+        UiKit.Box("Hub", face.Transform, Vector2.Zero, new Vector2(10, 10), Palette.Danger, 5f);
+    }
+
+    private static DialogParts Outcome(Transform ui, GameManager controller, string name, string title, Color header,
         string text, string? reward, bool withNext)
     {
-        var dialog = UiKit.Dialog($"{name}Panel", ui, title, new Vector2(720, 400));
+        var dialog = UiKit.Dialog($"{name}Panel", ui, title, new Vector2(720, 420));
         var headerBox = dialog.Box.Transform.Find("Header")?.GameObject.GetComponent<Image>();
         if (headerBox is not null)
         {
@@ -104,19 +122,19 @@ public static class GameplayPanels
             headerBox.Outline = Palette.Shade(header);
             dialog.Title.Color = Palette.Text;
         }
-        UiKit.Label("Text", dialog.Body, text, FontSizes.Body, new Vector2(0, reward is null ? -50 : -80), new Vector2(640, 40));
+        UiKit.Label("Text", dialog.Body, text, FontSizes.Body, new Vector2(0, reward is null ? -20 : -40), new Vector2(640, 40));
         if (reward is not null)
-            UiKit.Label("Reward", dialog.Body, reward, FontSizes.Title, new Vector2(0, -20), new Vector2(400, 60), Palette.Gold, bold: true);
+            UiKit.Label("Reward", dialog.Body, reward, FontSizes.Title, new Vector2(0, 10), new Vector2(400, 56), Palette.Gold, bold: true);
         var x = withNext ? -210f : -120f;
         var step = withNext ? 210f : 240f;
-        UiKit.Button($"{name}MenuButton", dialog.Body, "MENU", new Vector2(x, 90), new Vector2(190, 72), Palette.Neutral)
+        UiKit.Button($"{name}MenuButton", dialog.Body, "MENU", new Vector2(x, 100), new Vector2(190, 72), Palette.Neutral)
             .OnClick.AddListener(controller.OnMainMenu);
-        UiKit.Button($"{name}RestartButton", dialog.Body, "RETRY", new Vector2(x + step, 90), new Vector2(190, 72), Palette.Info)
+        UiKit.Button($"{name}RestartButton", dialog.Body, "RETRY", new Vector2(x + step, 100), new Vector2(190, 72), Palette.Info)
             .OnClick.AddListener(controller.OnRestart);
         if (withNext)
-            UiKit.Button("NextButton", dialog.Body, "NEXT", new Vector2(x + 2 * step, 90), new Vector2(190, 72), Palette.Play)
+            UiKit.Button("NextButton", dialog.Body, "NEXT", new Vector2(x + 2 * step, 100), new Vector2(190, 72), Palette.Play)
                 .OnClick.AddListener(controller.OnNext);
-        return dialog.Root;
+        return dialog;
     }
 
     /// <summary>A full-screen black image whose animator's "fade" trigger dips the screen to black and back.</summary>

@@ -19,7 +19,13 @@ public static class GameplayScene
 
         var controllerObject = new GameObject("GameManager");
         var controller = controllerObject.AddComponent<GameManager>();
-        controllerObject.AddComponent<AudioSource>().PlayOnAwake = false;
+        var sounds = controllerObject.AddComponent<AudioSource>();
+        sounds.PlayOnAwake = false;
+        sounds.Enabled = SceneAudio.SoundOn;
+        controller.btsound = GameSounds.Click;
+        controller.onfail = GameSounds.Failure;
+        controller.onsucess = GameSounds.Success;
+        SceneAudio.Music(GameSounds.DrivingMusic);
         new GameObject("Gameplayprefab").AddComponent<Gameplayprefab>();
 
         controller.AsActionCam = ChaseCamera(vehicle);
@@ -50,17 +56,15 @@ public static class GameplayScene
 
     private static void World()
     {
-        var overview = new GameObject("SceneCamera", new Vector3(11f, 9f, -26f));
+        var overview = new GameObject("SceneCamera", new Vector3(9f, 6f, -25f));
         overview.AddComponent<Camera>().ClearColor = new Color(140, 190, 235);
-        overview.Transform.LookAt(new Vector3(0, 0, -6f));
+        overview.Transform.LookAt(new Vector3(0, 0.5f, -11f));
         var sun = new GameObject("Sun", new Vector3(30f, 40f, -20f));
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.05f;
         light.Ambient = new Color(120, 128, 148);
         sun.Transform.LookAt(Vector3.Zero);
 
-        Solid("Sky", MeshBuilder.SkyDome(400f, new Color(70, 130, 210), new Color(190, 215, 240), new Color(120, 130, 140)), Vector3.Zero)
-            .GetComponent<MeshRenderer>()!.Material = new Material { Unlit = true };
         Solid("Grass", MeshBuilder.Plane(400f, 400f, 4, 40f, new Color(92, 140, 70)), new Vector3(0, -0.02f, 0));
         Solid("Lot", ParkingLot(), Vector3.Zero);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using LiftPark.game.content;
 using LiftPark.game.ui;
 using LiftPark.mechanics;
 
@@ -9,11 +10,12 @@ namespace LiftPark.game.scenes;
 public static class LevelSelectionScene
 {
     private static readonly Vector2 TileSize = new(170, 150);
+    private static readonly Color LockedTile = new(20, 28, 52);
 
     public static void Build()
     {
-        new GameObject("Camera").AddComponent<Camera>().ClearColor = Palette.SkyTop;
         new GameObject("Levelselectionprefab").AddComponent<Levelselectionprefab>();
+        SceneAudio.Music(GameSounds.MenuMusic);
 
         var canvas = UiKit.Canvas();
         var ui = canvas.Transform;
@@ -27,6 +29,8 @@ public static class LevelSelectionScene
         UiKit.Button("BackButton", ui, "MENU", new Vector2(28, -28), new Vector2(180, 64), Palette.Neutral, anchor: UiKit.BottomLeft)
             .OnClick.AddListener(screen.Back_to_mainmenu);
 
+        UiKit.Label("Hint", ui, "Win a level to open the next one. Each win pays $ 100.", FontSizes.Body - 2, new Vector2(0, -44),
+            new Vector2(800, 36), Palette.TextDim, anchor: UiKit.Bottom);
         var grid = UiKit.Node("Levels", ui, new Vector2(0, 20), new Vector2(5 * 200, 2 * 180)).Transform;
         for (var i = 0; i < ProgressKeys.LevelCount; i++)
         {
@@ -55,11 +59,14 @@ public static class LevelSelectionScene
         UiKit.Label("Number", face.Transform, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 64,
             new Vector2(0, 14), new Vector2(150, 80), Palette.Text, bold: true);
 
-        var lockOverlay = UiKit.Box("Lock", root.Transform, Vector2.Zero, TileSize, new Color(8, 12, 26, 215), 22f);
-        var shackle = UiKit.Box("Shackle", lockOverlay.Transform, new Vector2(0, -18), new Vector2(44, 48), Color.Clear, 20f);
+        var lockOverlay = UiKit.Box("Lock", root.Transform, Vector2.Zero, TileSize, LockedTile, 22f);
+        lockOverlay.Outline = new Color(255, 255, 255, 40);
+        var shackle = UiKit.Box("Shackle", lockOverlay.Transform, new Vector2(0, -26), new Vector2(40, 44), Color.Clear, 18f);
         shackle.Outline = Palette.TextDim;
-        UiKit.Box("Body", lockOverlay.Transform, new Vector2(0, 16), new Vector2(66, 50), Palette.TextDim, 10f);
-        UiKit.Box("Keyhole", lockOverlay.Transform, new Vector2(0, 16), new Vector2(10, 20), new Color(8, 12, 26), 5f);
+        UiKit.Box("Body", lockOverlay.Transform, new Vector2(0, 6), new Vector2(62, 46), Palette.TextDim, 10f);
+        UiKit.Box("Keyhole", lockOverlay.Transform, new Vector2(0, 6), new Vector2(10, 18), LockedTile, 5f);
+        UiKit.Label("LockedNumber", lockOverlay.Transform, $"LEVEL {level}", FontSizes.Small - 2, new Vector2(0, -12), new Vector2(150, 24),
+            Palette.TextDim, bold: true, anchor: UiKit.Bottom);
 
         var button = root.AddComponent<Button>();
         button.TargetGraphic = face;

@@ -32,6 +32,8 @@ public static class VehicleSelectionScene
 
         var screen = new GameObject("CarSelection");
         var selection = screen.AddComponent<CarSelection>();
+        selection.ButtonClick = SceneAudio.Clicks();
+        SceneAudio.Music(GameSounds.MenuMusic);
         selection.Vehicle2Price = Vehicle2Price;
         selection.Vehicle3Price = Vehicle3Price;
         selection.Vehicle4Price = Vehicle4Price;
@@ -84,11 +86,11 @@ public static class VehicleSelectionScene
     /// <summary>A lit garage with a slowly turning platform; returns the platform the vehicles stand on.</summary>
     private static Transform Showroom()
     {
-        var camera = new GameObject("Camera", new Vector3(4.6f, 2.1f, 6.4f));
+        var camera = new GameObject("Camera", new Vector3(5.6f, 2.4f, 6.6f));
         var lens = camera.AddComponent<Camera>();
         lens.ClearColor = new Color(18, 22, 34);
-        lens.FieldOfView = 48f;
-        camera.Transform.LookAt(new Vector3(0.2f, 0.55f, 0f));
+        lens.FieldOfView = 38f;
+        camera.Transform.LookAt(new Vector3(0f, 0.45f, 0f));
         var sun = new GameObject("Light", new Vector3(4f, 9f, 7f));
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.1f;
@@ -98,8 +100,10 @@ public static class VehicleSelectionScene
         Solid("Floor", MeshBuilder.Plane(40f, 40f, 20, 10f, new Color(58, 62, 72)), Vector3.Zero);
         Solid("BackWall", MeshBuilder.Box(new Vector3(40f, 8f, 0.4f), new Color(44, 52, 74)), new Vector3(0, 4f, -9f));
         Solid("SideWall", MeshBuilder.Box(new Vector3(0.4f, 8f, 40f), new Color(38, 46, 66)), new Vector3(-10f, 4f, 0));
+        Solid("WallBand", MeshBuilder.Box(new Vector3(40f, 0.35f, 0.05f), new Color(255, 176, 40)), new Vector3(0, 2.6f, -8.78f));
         for (var x = -8; x <= 8; x += 4)
-            Solid("Stripe", MeshBuilder.Box(new Vector3(2.2f, 0.5f, 0.05f), new Color(255, 176, 40)), new Vector3(x, 3.2f, -8.78f));
+            Solid("Lamp", MeshBuilder.Box(new Vector3(1.6f, 0.12f, 0.4f), new Color(255, 248, 220)), new Vector3(x, 5.5f, -8.6f))
+                .GetComponent<MeshRenderer>()!.Material = new Material { Unlit = true };
         Solid("Ring", MeshBuilder.Ring(3.3f, 3.6f, 64, new Color(255, 176, 40)), new Vector3(0, 0.01f, 0));
 
         var table = Solid("Turntable", MeshBuilder.Cylinder(3.2f, TurntableTop, 64, new Color(150, 156, 170)), new Vector3(0, TurntableTop / 2, 0));
@@ -152,7 +156,6 @@ public static class VehicleSelectionScene
                 Palette.TextDim, TextAnchor.MiddleLeft, bold: true, anchor: UiKit.TopLeft);
             var bar = UiKit.Node($"{SpecNames[i]}Bar", panel, new Vector2(24, y + 26), new Vector2(312, 16), UiKit.TopLeft);
             var slider = bar.AddComponent<Slider>();
-            slider.Interactable = false;
             slider.TrackColor = Palette.BarTrack;
             slider.FillColor = SpecColors[i];
             // The bars only show values; an invisible handle keeps the slider from drawing its knob.
