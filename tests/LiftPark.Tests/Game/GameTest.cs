@@ -45,14 +45,6 @@ public abstract class GameTest : IDisposable
         GameStatics.Reset();
     }
 
-    /// <summary>A recording dispatcher that survives scene loads like the real ads object.</summary>
-    protected static RecordingAdscaller InstallDispatcher()
-    {
-        var go = new GameObject("AdsCaller");
-        Objects.DontDestroyOnLoad(go);
-        return go.AddComponent<RecordingAdscaller>();
-    }
-
     protected static string ActiveScene => SceneManager.GetActiveScene().Name;
 
     protected static T Find<T>() where T : class =>

@@ -30,7 +30,7 @@ public sealed class MainplayprefabTests : GameTest
     public void First_visit_creates_the_loader_and_asks_for_the_banner_only_on_android(RuntimePlatform platform, string[] calls)
     {
         UsePlatform(platform);
-        var ads = InstallDispatcher();
+        var ads = RecordingAdscaller.Install();
         UseMenuWithHook();
         VisitMenu();
         Assert.Equal(1, loadersBuilt);
@@ -41,7 +41,7 @@ public sealed class MainplayprefabTests : GameTest
     [Fact]
     public void Later_visits_create_no_second_loader_and_pass_the_level_selection_placement()
     {
-        var ads = InstallDispatcher();
+        var ads = RecordingAdscaller.Install();
         UseMenuWithHook();
         VisitMenu();
         SceneManager.LoadScene(0);

@@ -10,7 +10,7 @@ public sealed class MenuFlowTests : GameTest
     [Fact]
     public void Splash_menu_play_and_back_again_with_one_loader_and_the_placements()
     {
-        var ads = InstallDispatcher();
+        var ads = RecordingAdscaller.Install();
         host.StartAt(0);
         host.Seconds(2.05f);
         Assert.Equal(SceneTable.MainMenu, ActiveScene);
@@ -45,5 +45,29 @@ public sealed class MenuFlowTests : GameTest
         Assert.Equal(MobileSteering.Wheel, VehicleInputSettings.MobileInput);
         Assert.False(Named("Music").ActiveSelf);
         Assert.Equal("High", GameSettingsManager.instance!.gfxText!.Value);
+    }
+
+    [Fact]
+    public void Steering_mode_chosen_in_the_menu_drives_the_level()
+    {
+        host.StartAt(0);
+        host.Seconds(2.05f);
+        host.ClickButton("Settings");
+        host.ClickButton("Controls2");
+        host.ClickButton("Done");
+        host.ClickButton("playbutton");
+        host.Seconds(45.1f);
+        Assert.Equal(SceneTable.VehicleSelection, ActiveScene);
+        host.ClickButton("PlayButton");
+        host.Seconds(5.1f);
+        Assert.Equal(SceneTable.Levelselection, ActiveScene);
+        host.ClickButton("Level1");
+        host.Seconds(3.1f);
+        Assert.Equal(SceneTable.Gameplay, ActiveScene);
+        host.ClickButton("StartButton");
+
+        Assert.True(Named("JoystickControls").ActiveInHierarchy);
+        Assert.False(Named("ButtonsControls").ActiveInHierarchy);
+        Assert.Equal(MobileSteering.Joystick, VehicleInputSettings.MobileInput);
     }
 }

@@ -72,7 +72,7 @@ public sealed class MenuVariantTests : GameTest
     [InlineData(false)]
     public void MainMenu_exit_hides_the_buttons_behind_the_dialog_and_no_brings_them_back(bool withDispatcher)
     {
-        var ads = withDispatcher ? InstallDispatcher() : null;
+        var ads = withDispatcher ? RecordingAdscaller.Install() : null;
         UseMainMenu();
         Open("Menu");
         mainMenu.Exit();
@@ -89,7 +89,7 @@ public sealed class MenuVariantTests : GameTest
     [Fact]
     public void MainMenuScript_with_the_dispatcher_up_plays_at_once()
     {
-        InstallDispatcher();
+        RecordingAdscaller.Install();
         UseMainMenuScript();
         Open("Menu");
         menuScript._OnPlay();
@@ -114,7 +114,7 @@ public sealed class MenuVariantTests : GameTest
     [Fact]
     public void MainMenuScript_sets_time_scale_1_and_opens_its_panels()
     {
-        var ads = InstallDispatcher();
+        var ads = RecordingAdscaller.Install();
         UseMainMenuScript();
         Time.TimeScale = 0f;
         Open("Menu");
