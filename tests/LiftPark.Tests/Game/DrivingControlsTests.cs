@@ -175,4 +175,24 @@ public sealed class DrivingControlsTests : GameTest
         controls.SetActive(false);
         Assert.Equal((0f, 0f, 0f), Asked);
     }
+
+    [Fact]
+    public void Wheel_turned_on_screen_steers_a_drivable_vehicle()
+    {
+        VehicleController car = null!;
+        VehicleInputSettings.MobileInput = MobileSteering.Wheel;
+        host.SetBuildList(new SceneDefinition("Drive", () =>
+        {
+            car = LiftPark.game.content.DrivableVehicles.Create(0);
+            UiKit.DrivingControls(UiKit.Canvas().Transform);
+        }));
+        Open("Drive");
+        var centre = CentreOf("SteeringWheel");
+        Mouse.MoveMouse(centre + new Vector2(0, -100));
+        Mouse.MouseDown();
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(100, 0));
+        host.Frames(3);
+        Assert.True(car.Steer > 0.5f, $"steer {car.Steer}");
+    }
 }
