@@ -11,8 +11,6 @@ public sealed class DrivingControls : MonoBehaviour
 
     private MobileSteering shown = (MobileSteering)(-1);
 
-    public MobileSteering Shown => shown;
-
     protected override void OnEnable() => Show(VehicleInputSettings.MobileInput);
 
     protected override void Update()

@@ -113,9 +113,6 @@ public static partial class UiKit
     public static Button IconButton(string name, Transform parent, string symbol, Vector2 offset, Color color, Vector2? anchor = null) =>
         Button(name, parent, symbol, offset, IconButtonSize, color, 36, anchor);
 
-    /// <summary>The label of a button, to change its text later.</summary>
-    public static Text LabelOf(Button button) => button.GameObject.Transform.Find("Face/Label")!.GameObject.GetComponent<Text>()!;
-
     /// <summary>A frame around a choice that shows it is selected; starts hidden.</summary>
     public static GameObject Glow(Transform choice, Vector2 size)
     {
