@@ -15,7 +15,7 @@ public static class MainMenuScene
         "Filling the tanks...", "Warming up the lifts...", "Almost ready...",
     ];
 
-    public static readonly string[] Tips =
+    private static readonly string[] Tips =
     [
         "TIP: Drive onto the lift slowly - the crane only moves a parked car.",
         "TIP: Watch the timer. Running out of time ends the level.",
