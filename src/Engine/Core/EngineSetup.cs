@@ -9,6 +9,7 @@ public static class EngineSetup
         host.AddSystem(new TweenSystem(host));
         host.AddSystem(new AnimatorSystem(host));
         host.AddSystem(new AudioSystem(host));
+        host.AddSystem(new Minimap.MinimapSystem());
         // Last, so the interface draws over every other flat layer.
         host.AddSystem(new UISystem(host));
     }

@@ -78,9 +78,24 @@ public abstract class MonoBehaviour : Component
     }
 
     internal void CallStart() { started = true; Guard(Start, nameof(Start)); }
-    internal void CallUpdate() => Guard(Update, nameof(Update));
-    internal void CallLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
-    internal void CallFixedUpdate() => Guard(FixedUpdate, nameof(FixedUpdate));
+    // The per-frame steps catch inline: passing the method to Guard would allocate a delegate on every call.
+    internal void CallUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { EngineHost.Current.ReportException(this, nameof(Update), e); }
+    }
+
+    internal void CallLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { EngineHost.Current.ReportException(this, nameof(LateUpdate), e); }
+    }
+
+    internal void CallFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception e) { EngineHost.Current.ReportException(this, nameof(FixedUpdate), e); }
+    }
 
     /// <summary>Runs a lifecycle step so that an exception ends in the log, not in the frame loop.</summary>
     internal void Guard(Action step, string what)

@@ -1,0 +1,9 @@
+namespace Engine.Minimap;
+
+public enum MinimapCorner
+{
+    TopLeft,
+    TopRight,
+    BottomLeft,
+    BottomRight,
+}

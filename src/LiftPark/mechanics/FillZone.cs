@@ -1,0 +1,68 @@
+using Engine;
+
+namespace LiftPark.mechanics;
+
+/// <summary>
+/// A trigger zone with a fill bar: one object, known by name, must stay inside until the bar is full.
+/// Each stay report adds a fixed step; leaving empties and hides the bar.
+/// </summary>
+public abstract class FillZone : MonoBehaviour
+{
+    public const float CompletionVolume = 0.9f;
+
+    private float fill;
+    private bool done;
+
+    public GameObject? Background { get; set; }
+    public GameObject? Foreground { get; set; }
+    public AudioSource? audioSource { get; set; }
+    public AudioClip? carParkedAudio { get; set; } = MechanicsSounds.Parked;
+
+    /// <summary>Progress 0..1, as the bar shows it.</summary>
+    public float Fill => fill;
+
+    protected abstract string ColliderName { get; }
+    protected abstract float FillStep { get; }
+    protected abstract void Completed();
+
+    protected override void OnEnable() => done = false;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Name != ColliderName || done) return;
+        ShowBar(true);
+        SetFill(0f);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        // A second named object may report in the step the zone finished; it must not report again.
+        if (other.Name != ColliderName || done || !IsActiveAndEnabled) return;
+        SetFill(fill + FillStep);
+        if (fill < 1f) return;
+        done = true;
+        ShowBar(false);
+        if (audioSource is not null && carParkedAudio is not null) audioSource.PlayOneShot(carParkedAudio, CompletionVolume);
+        Completed();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Name != ColliderName || done) return;
+        SetFill(0f);
+        ShowBar(false);
+    }
+
+    private void SetFill(float value)
+    {
+        fill = value;
+        var image = Foreground?.GetComponent<Image>();
+        if (image is not null) image.FillAmount = value;
+    }
+
+    private void ShowBar(bool on)
+    {
+        Foreground?.SetActive(on);
+        Background?.SetActive(on);
+    }
+}
