@@ -41,6 +41,8 @@ public sealed class Material
 {
     public Color Color { get; set; } = Color.White;
     public Texture2D? Texture { get; set; }
+    /// <summary>Shift of the texture coordinates, for scrolling surfaces such as belts and water.</summary>
+    public System.Numerics.Vector2 TextureOffset { get; set; }
     public Color Emission { get; set; } = Color.Black;
     public bool Unlit { get; set; }
     public bool Transparent { get; set; }

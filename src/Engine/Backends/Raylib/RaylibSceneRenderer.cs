@@ -142,6 +142,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e.R, e.G, e.B, m.Unlit ? (byte)255 : (byte)0);
         // Our transforms are row-vector (translation in the last row); raylib's matrices are the transpose.
         var transform = Matrix4x4.Transpose(world);
+        shader.SetUvOffset(m.TextureOffset);
         var parts = gpu.Mesh(mesh).Parts;
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
     }

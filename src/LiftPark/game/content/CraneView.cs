@@ -1,0 +1,45 @@
+using System.Numerics;
+using Engine;
+using LiftPark.game.ui;
+using LiftPark.mechanics;
+
+namespace LiftPark.game.content;
+
+/// <summary>The crane view's buttons: hold NEXT or PREVIOUS to turn, STOP to silence the motor, PARK at an empty lift.</summary>
+internal static class CraneView
+{
+    public sealed record Parts(GameObject Root, GameObject Title);
+
+    public static Parts Build(Transform ui, P_CraneManager crane)
+    {
+        var root = UiKit.Stretch("CraneView", ui);
+        var r = root.Transform;
+        var title = UiKit.Stretch("CraneTitle", r);
+        var card = UiKit.Panel("Card", title.Transform, new Vector2(0, 88), new Vector2(620, 96), UiKit.Top);
+        card.RaycastTarget = false;
+        UiKit.Label("Heading", card.Transform, "SMART PARKING CRANE", FontSizes.Button + 4, new Vector2(0, -16), new Vector2(600, 40),
+            Palette.Header, bold: true);
+        UiKit.Label("Hint", card.Transform, "Hold NEXT or PREVIOUS to turn the lifts, then PARK at an empty lift.",
+            FontSizes.Small, new Vector2(0, 22), new Vector2(600, 30), Palette.TextDim);
+
+        var turn = UiKit.Panel("TurnPad", r, new Vector2(-28, 0), new Vector2(210, 330), new Vector2(1f, 0.5f));
+        UiKit.Label("TurnLabel", turn.Transform, "TURN", FontSizes.Small, new Vector2(0, -136), new Vector2(180, 30), Palette.TextDim, bold: true);
+        Hold(UiKit.Button("NextButton", turn.Transform, "NEXT", new Vector2(0, -52), new Vector2(170, 104), Palette.Info),
+            crane.next_liftdown, crane.next_liftup);
+        Hold(UiKit.Button("PreviousButton", turn.Transform, "PREVIOUS", new Vector2(0, 76), new Vector2(170, 104), Palette.Info, FontSizes.Small + 4),
+            crane.prev_liftdown, crane.prev_liftup);
+
+        UiKit.Button("StopButton", r, "STOP", new Vector2(-150, -30), new Vector2(220, 90), Palette.Danger, FontSizes.Button, UiKit.Bottom)
+            .OnClick.AddListener(crane.stop);
+        UiKit.Button("ParkButton", r, "PARK", new Vector2(150, -30), new Vector2(260, 100), Palette.Confirm, FontSizes.BigButton - 6, UiKit.Bottom)
+            .OnClick.AddListener(crane.parkingpermission);
+        root.SetActive(false);
+        return new Parts(root, title);
+    }
+
+    private static void Hold(Button button, Action press, Action release)
+    {
+        button.OnPress.AddListener(press);
+        button.OnRelease.AddListener(release);
+    }
+}

@@ -1,0 +1,22 @@
+using Engine;
+
+namespace LiftPark.mechanics;
+
+/// <summary>Marker on a lift's child: while it is enabled the lift holds a stored car to be taken out.</summary>
+public sealed class NewBehaviourScript : MonoBehaviour
+{
+    protected override void OnEnable() => Set(true);
+
+    protected override void OnDisable() => Set(false);
+
+    private void Set(bool value)
+    {
+        var lift = Transform.Parent?.GameObject.GetComponent<ParkingLift>();
+        if (lift is null)
+        {
+            Debug.LogWarning($"unloading marker '{Name}' is not on a lift's child");
+            return;
+        }
+        lift.unloading = value;
+    }
+}

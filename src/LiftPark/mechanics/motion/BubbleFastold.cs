@@ -1,0 +1,13 @@
+namespace LiftPark.mechanics;
+
+/// <summary>A quick, small pulse while enabled.</summary>
+public sealed class BubbleFastold : ScalePulse
+{
+    protected override float Shrink => 0.98f;
+    protected override float Grow => 1.0204082f;
+    protected override float HalfSeconds => 0.2f;
+
+    protected override void OnEnable() => StartPulse();
+
+    protected override void OnDisable() => StopPulse();
+}
