@@ -46,7 +46,9 @@ public sealed class SceneAudioTests : GameTest
         host.ClickButton("StartButton");
         host.Seconds(0.5f);
         GameManager.instance!.OnTimesup();
-        Assert.Equal(sounds, Source("GameManager").IsPlaying);
+        var source = Source("GameManager");
+        Assert.True(source.IsPlaying);
+        Assert.Equal(!sounds, source.Mute);
         Assert.True(Named("TimeUpPanel").ActiveSelf);
         Assert.DoesNotContain(log.Lines, l => l.Contains("cannot PlayOneShot"));
     }
