@@ -1,6 +1,8 @@
 using Engine.Vehicles;
 using LiftPark.adconfig;
 using LiftPark.ads;
+using LiftPark.mechanics;
+using LiftPark.platform;
 
 namespace LiftPark.game;
 
@@ -21,5 +23,8 @@ public static class GameStatics
         MobileControls.Reset();
         GameSettings.PrivacyUrl = GameSettings.DefaultPrivacyUrl;
         RangeGuard.Reset();
+        MechanicsStatics.Reset();
+        PlatformClients.Reset();
+        ConfigSecrets.Reset();
     }
 }
