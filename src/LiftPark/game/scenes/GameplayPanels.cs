@@ -37,10 +37,10 @@ public static class GameplayPanels
         return time;
     }
 
-    /// <summary>The damage banner waits above the screen; the hazards slide it in and out.</summary>
+    /// <summary>The damage banner waits off to the right; the hazards slide it in along x and out to the left.</summary>
     private static GameObject DamageBanner(Transform ui)
     {
-        var banner = UiKit.Box("MissionFailedBanner", ui, new Vector2(0, -200), new Vector2(560, 80), Palette.Danger, 20f, UiKit.Top);
+        var banner = UiKit.Box("MissionFailedBanner", ui, new Vector2(1000, 150), new Vector2(560, 80), Palette.Danger, 20f, UiKit.Top);
         banner.Outline = Color.White.WithAlpha(0.6f);
         UiKit.Label("Text", banner.Transform, "VEHICLE WRECKED!", FontSizes.Title - 8, Vector2.Zero, new Vector2(540, 70), Palette.Text, bold: true);
         return banner.GameObject;
