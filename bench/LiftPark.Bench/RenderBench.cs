@@ -38,12 +38,12 @@ public static class RenderBench
 
         // The first few hundred frames of either path run slow while the JIT and the GL driver settle, so both warm
         // up, then take turns, and the best round of each counts.
-        TimeRaw(backend, renderers, frames / 2);
+        TimeRaw(backend, renderers, frames / 2, quality);
         TimeEngine(host, frames / 2, out _);
         double engine = double.MaxValue, raw = double.MaxValue, bytesPerFrame = 0;
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < 5; round++)
         {
-            raw = Math.Min(raw, TimeRaw(backend, renderers, frames));
+            raw = Math.Min(raw, TimeRaw(backend, renderers, frames, quality));
             engine = Math.Min(engine, TimeEngine(host, frames, out var bytes));
             bytesPerFrame = Math.Max(bytesPerFrame, bytes);
         }
@@ -61,16 +61,20 @@ public static class RenderBench
 
     private static double TimeEngine(EngineHost host, int frames, out double bytesPerFrame)
     {
+        var sw = new Stopwatch();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (var i = 0; i < frames; i++) host.RunFrame(1f / 60f);
         sw.Stop();
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         return sw.Elapsed.TotalMilliseconds / frames;
     }
 
-    /// <summary>The same meshes, matrices worked out beforehand, drawn straight with DrawMesh: the floor any renderer pays.</summary>
-    private static unsafe double TimeRaw(RaylibBackend backend, List<MeshRenderer> renderers, int frames)
+    /// <summary>
+    /// The same meshes and sky, matrices worked out beforehand, drawn straight with DrawMesh: the floor any renderer
+    /// pays. Blob shadows (Medium and High) are the engine's extra work and have no counterpart here.
+    /// </summary>
+    private static unsafe double TimeRaw(RaylibBackend backend, List<MeshRenderer> renderers, int frames, int quality)
     {
         var shader = new RaylibShader();
         var material = LoadMaterialDefault();
@@ -84,6 +88,9 @@ public static class RenderBench
                 r.Material.Texture is null ? white : backend.Gpu.Texture(r.Material.Texture)));
         }
         var eye = new Vector3(0, 9, -22);
+        var far = RaylibQuality.For(quality).DrawDistance;
+        var sky = backend.Gpu.Mesh(MeshBuilder.SkyDome(1f, new Engine.Color(100, 160, 220), new Engine.Color(190, 220, 240), Engine.Color.Gray)).Parts[0];
+        var skyTransform = Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.9f) * Matrix4x4.CreateTranslation(eye));
         var camera = new Camera3D(eye, new Vector3(0, 0, 6), Vector3.UnitY, 60, CameraProjection.Perspective);
         shader.SetScene(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)), Vector3.One, new Vector3(0.4f), eye, 0);
         shader.SetFog(Vector3.One, 45, 140);
@@ -93,6 +100,7 @@ public static class RenderBench
         {
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.SkyBlue);
+            Rlgl.SetClipPlanes(0.1, far);
             BeginMode3D(camera);
             foreach (var (parts, transform, color, texture) in draws)
             {
@@ -100,6 +108,13 @@ public static class RenderBench
                 material.Maps[0].Texture = texture;
                 foreach (var p in parts) DrawMesh(p, material, transform);
             }
+            Rlgl.DisableDepthMask();
+            material.Maps[0].Color = Raylib_cs.Color.White;
+            material.Maps[0].Texture = white;
+            material.Maps[1].Color = new Raylib_cs.Color(0, 0, 0, 255);
+            DrawMesh(sky, material, skyTransform);
+            material.Maps[1].Color = new Raylib_cs.Color(0, 0, 0, 0);
+            Rlgl.EnableDepthMask();
             EndMode3D();
             EndDrawing();
         }
@@ -130,9 +145,18 @@ public static class RenderBench
         Add(list, "ring", MeshBuilder.Ring(0.9f, 1.2f, 0, Engine.Color.Green), new Engine.Material { Unlit = true }, new Vector3(4, 0.02f, 3));
         Add(list, "glass", MeshBuilder.Box(new Vector3(2, 2, 2), new Engine.Color(120, 200, 255)), new Engine.Material { Transparent = true, Color = Engine.Color.White.WithAlpha(0.45f) }, new Vector3(-4, 1, 6));
 
+        var wheel = MeshBuilder.Wheel(0.4f, 0.3f, new Engine.Color(30, 30, 32), new Engine.Color(200, 200, 205));
+        var car = Add(list, "car", MeshBuilder.Box(new Vector3(1.8f, 0.8f, 4f), new Engine.Color(230, 120, 20)), new Engine.Material(), new Vector3(5, 0.8f, 8));
+        car.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        foreach (var (x, z) in new[] { (0.85f, 1.3f), (-0.85f, 1.3f), (0.85f, -1.3f), (-0.85f, -1.3f) })
+        {
+            var w = Add(list, "wheel", wheel, new Engine.Material(), Vector3.Zero);
+            w.Transform.SetParent(car.Transform, false);
+            w.Transform.LocalPosition = new Vector3(x, -0.4f, z);
+            w.Transform.LocalEulerAngles = new Vector3(40 * z, 0, 0);
+        }
         var box = MeshBuilder.Box(new Vector3(1.2f, 1.2f, 1.2f), Engine.Color.White);
         var cylinder = MeshBuilder.Cylinder(0.6f, 1.4f);
-        var wheel = MeshBuilder.Wheel(0.45f, 0.3f, new Engine.Color(30, 30, 32), new Engine.Color(200, 200, 205));
         var sphere = MeshBuilder.Sphere(0.6f);
         var cone = MeshBuilder.Cone(0.5f, 1.2f);
         Engine.Mesh[] shapes = [box, cylinder, wheel, sphere, cone];

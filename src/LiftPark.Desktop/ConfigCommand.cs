@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using EncryptStringSample;
 using LiftPark.adconfig;
 
@@ -27,6 +28,7 @@ public static class ConfigCommand
         config.Subcommands.Add(BuildEncrypt(stdin));
         config.Subcommands.Add(BuildDecrypt(stdin));
         config.Subcommands.Add(BuildCheck(stdin));
+        config.Subcommands.Add(BuildServe());
         return config;
     }
 
@@ -86,6 +88,66 @@ public static class ConfigCommand
         }));
         return command;
     }
+
+    private static Command BuildServe()
+    {
+        var dir = new Option<string>("--dir")
+        {
+            Description = "Folder to serve; the house site is written into it first when it holds no account.xml. Without it the house site is served from memory.",
+        };
+        var port = new Option<int>("--port") { Description = "Loopback port to listen on.", DefaultValueFactory = _ => 8765 };
+        port.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() is < 1 or > 65535) result.AddError("--port must be between 1 and 65535.");
+        });
+        var passPhrase = PassPhraseOption();
+        var command = new Command("serve", "Run the local configuration server until interrupted.") { dir, port, passPhrase };
+        command.SetAction(async (parse, stop) =>
+        {
+            var folder = parse.GetValue(dir);
+            var phrase = PassPhrase(parse, passPhrase);
+            var portNumber = parse.GetValue(port);
+            ConfigServer server;
+            try
+            {
+                if (folder is null)
+                {
+                    server = ConfigServer.StartHouseSite(portNumber, phrase);
+                }
+                else
+                {
+                    if (!File.Exists(Path.Combine(folder, "account.xml")))
+                    {
+                        ConfigServer.WriteHouseSite(folder, $"http://127.0.0.1:{portNumber}", phrase);
+                        Out(parse).WriteLine($"Wrote the house site into {folder}");
+                    }
+                    server = ConfigServer.Start(portNumber, folder);
+                }
+            }
+            catch (Exception e)
+            {
+                return Fail(parse, $"Cannot serve on port {portNumber}: {e.Message}");
+            }
+            using (server)
+            {
+                using var interrupted = CancellationTokenSource.CreateLinkedTokenSource(stop);
+                using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(interrupted));
+                using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(interrupted));
+                Out(parse).WriteLine($"Serving {folder ?? "the house site"} at {server.BaseUrl}/ (Ctrl+C stops)");
+                try { await Task.Delay(Timeout.Infinite, interrupted.Token); }
+                catch (OperationCanceledException) { /* interrupted: stop serving */ }
+            }
+            Out(parse).WriteLine("Stopped.");
+            return 0;
+        });
+        return command;
+    }
+
+    private static Action<PosixSignalContext> StopOn(CancellationTokenSource source) => context =>
+    {
+        context.Cancel = true;
+        source.Cancel();
+    };
 
     private static Argument<string> FileArgument() =>
         new("file") { Description = "Document file, or - to read standard input." };

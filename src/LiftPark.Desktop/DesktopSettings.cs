@@ -19,6 +19,8 @@ public sealed class DesktopSettings
     public int ConfigPort { get; set; } = 8765;
     public bool Fullscreen { get; set; }
     public List<string> InstalledApps { get; set; } = [];
+    /// <summary>How the simulated ad networks behave: fill rate, latency, failures.</summary>
+    public Simulated.SimulatedAdSettings SimulatedAds { get; set; } = new();
 
     /// <summary>Pass phrase of the configuration documents. Never written back to the file unless the player put it there.</summary>
     [JsonPropertyName("encryption_password")]
@@ -28,6 +30,7 @@ public sealed class DesktopSettings
     [JsonIgnore]
     public string PassPhrase => string.IsNullOrEmpty(EncryptionPassword) ? DefaultPassPhrase : EncryptionPassword;
 
+    [JsonIgnore]
     public RuntimePlatform RuntimePlatform =>
         Enum.TryParse<RuntimePlatform>(Platform, ignoreCase: true, out var p) ? p : Engine.RuntimePlatform.Android;
 
@@ -69,6 +72,7 @@ public sealed class DesktopSettings
                 loaded.ConfigPort = 8765;
             }
             loaded.InstalledApps ??= [];
+            loaded.SimulatedAds ??= new();
             return loaded;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)

@@ -13,6 +13,7 @@ public static class GameRunner
         var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessage);
         if (settingsMessage is not null) Debug.LogWarning(settingsMessage);
         Apply(settings);
+        using var services = DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds);
 
         var options = new EngineOptions
         {
@@ -21,6 +22,7 @@ public static class GameRunner
             Platform = settings.RuntimePlatform,
             Online = settings.Online,
             Identifier = settings.PackageId,
+            OpenUrl = services.OpenUrl,
         };
         using var host = RaylibHost.Create(options, new RaylibBackendOptions { Fullscreen = run.Fullscreen ?? settings.Fullscreen });
         var window = host.Window();

@@ -12,10 +12,13 @@ public abstract class Behaviour : Component
             var wasLive = IsLive;
             enabledInternal = value;
             if (!awoken) return;
-            if (wasLive && !IsLive) CallDisable();
-            else if (!wasLive && IsLive) CallEnable();
+            if (wasLive && !IsLive) SwitchedOff();
+            else if (!wasLive && IsLive) SwitchedOn();
         }
     }
+
+    internal virtual void SwitchedOff() => CallDisable();
+    internal virtual void SwitchedOn() => CallEnable();
 
     public bool IsActiveAndEnabled => IsLive;
 }

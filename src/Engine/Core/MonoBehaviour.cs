@@ -6,28 +6,19 @@ namespace Engine;
 /// A scripted component with the usual lifecycle: Awake, OnEnable, Start (before the first Update),
 /// FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy, plus trigger and collision reports.
 /// </summary>
-public abstract class MonoBehaviour : Component
+public abstract class MonoBehaviour : Behaviour
 {
     internal bool started;
     internal bool startQueued;
     internal bool registered;
 
-    public bool Enabled
-    {
-        get => enabledInternal;
-        set
-        {
-            if (enabledInternal == value || destroyed) return;
-            var wasLive = IsLive;
-            enabledInternal = value;
-            if (!awoken) return;
-            if (wasLive && !IsLive) DisableCallbacks();
-            else if (!wasLive && IsLive) { CallEnable(); EngineHost.Current.QueueStart(this); }
-        }
-    }
+    internal override void SwitchedOff() => DisableCallbacks();
 
-    /// <summary>Active and enabled, as the engine sees it.</summary>
-    public bool IsActiveAndEnabled => IsLive;
+    internal override void SwitchedOn()
+    {
+        CallEnable();
+        EngineHost.Current.QueueStart(this);
+    }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

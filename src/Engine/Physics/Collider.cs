@@ -9,7 +9,7 @@ namespace Engine;
 /// A collision shape on an object. On a body's object or below it, it is one shape of that body;
 /// with no body above it, it is a static collider. A trigger reports overlaps without pushing.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Behaviour
 {
     private bool isTrigger;
     private Vector3 center;
@@ -33,20 +33,6 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider belongs to: the nearest one on its object or above it.</summary>
     public Rigidbody? AttachedRigidbody => system is not null ? attached : GetComponentInParent<Rigidbody>();
-
-    public bool Enabled
-    {
-        get => enabledInternal;
-        set
-        {
-            if (enabledInternal == value || destroyed) return;
-            var wasLive = IsLive;
-            enabledInternal = value;
-            if (!awoken) return;
-            if (wasLive && !IsLive) EngineDisable();
-            else if (!wasLive && IsLive) EngineEnable();
-        }
-    }
 
     /// <summary>World-space bounds of the shape as last placed.</summary>
     public (Vector3 Min, Vector3 Max) Bounds

@@ -92,7 +92,9 @@ internal sealed class UIRenderer
         var px = text.FontSize * nodeScale * scale;
         if (color.A == 0 || px < 1f || text.Value.Length == 0) return;
         var wrapped = text.wrapped;
-        wrapped.Update(painter, text.Value, size.X, px, text.Bold);
+        // Wrap in the label's own units, so a label that pulses or slides in scale is not wrapped again every frame.
+        var unit = px / text.FontSize;
+        wrapped.Update(painter, text.Value, size.X / unit, text.FontSize, text.Bold);
 
         var lineHeight = px * LineSpacing;
         var total = wrapped.Lines.Count * lineHeight;
@@ -104,7 +106,7 @@ internal sealed class UIRenderer
         {
             var line = wrapped.Lines[i];
             if (line.Length == 0) continue;
-            var at = new Vector2(pos.X + (size.X - wrapped.Widths[i]) * column * 0.5f, y);
+            var at = new Vector2(pos.X + (size.X - wrapped.Widths[i] * unit) * column * 0.5f, y);
             if (text.Shadow is { } shadow)
                 painter.DrawText(line, at + shadowOffset, px, shadow.WithAlpha(shadow.Af * color.Af), text.Bold);
             painter.DrawText(line, at, px, color, text.Bold);

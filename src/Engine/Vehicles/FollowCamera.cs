@@ -23,7 +23,18 @@ public sealed class FollowCamera : MonoBehaviour
     private float heading = float.NaN;
     private float pulledIn = float.PositiveInfinity;
 
-    public Transform? Target { get; set; }
+    private Transform? target;
+    private float targetHalfLength = 2.2f;
+
+    /// <summary>What to follow; the camera keeps back by the target's own length, measured from its meshes.</summary>
+    public Transform? Target
+    {
+        get => target;
+        set { target = value; targetHalfLength = value is null ? 2.2f : HalfLength(value); }
+    }
+
+    /// <summary>When set, a target that is gone or switched off is replaced by the active object with this tag.</summary>
+    public string? FollowTag { get; set; }
     public FollowCameraMode Mode { get; set; } = FollowCameraMode.Chase;
     /// <summary>Key that switches between the modes; None switches only by code.</summary>
     public KeyCode SwitchKey { get; set; } = KeyCode.C;
@@ -32,8 +43,9 @@ public sealed class FollowCamera : MonoBehaviour
     /// <summary>How fast the camera swings round behind a turning car, in degrees per second at most.</summary>
     public float TurnRate { get; set; } = 220f;
 
-    public float Distance => Mode == FollowCameraMode.Chase ? 7f : 4.2f;
-    public float Height => Mode == FollowCameraMode.Chase ? 3f : 1.5f;
+    /// <summary>From the target's centre: its half length plus the room the mode keeps behind it.</summary>
+    public float Distance => targetHalfLength + (Mode == FollowCameraMode.Chase ? 4.8f : 2.4f);
+    public float Height => Mode == FollowCameraMode.Chase ? 2.9f : 1.7f;
     /// <summary>How far ahead of the target the camera looks, plus a share of its speed.</summary>
     public float LookAhead => Mode == FollowCameraMode.Chase ? 3f : 2f;
     public float LookHeight => Mode == FollowCameraMode.Chase ? 1f : 0.9f;
@@ -72,6 +84,12 @@ public sealed class FollowCamera : MonoBehaviour
 
     protected override void LateUpdate()
     {
+        if (FollowTag is not null && (target is null || !target.GameObject.ActiveInHierarchy) && GameObject.FindWithTag(FollowTag) is { } found)
+        {
+            Target = found.Transform;
+            Snap();
+            return;
+        }
         if (Target is null) return;
         var dt = Time.DeltaTime;
         if (dt <= 0f) return;
@@ -81,13 +99,13 @@ public sealed class FollowCamera : MonoBehaviour
 
     private void Place(float turnDt, float smoothDt)
     {
-        var target = Target!;
-        var body = target.GetComponentInParent<Rigidbody>();
+        var followed = target!;
+        var body = followed.GetComponentInParent<Rigidbody>();
         var speedVector = body?.Velocity ?? Vector3.Zero;
-        var forwardSpeed = Vector3.Dot(speedVector, target.Forward);
-        heading = MoveAngle(heading, Yaw(target.Forward), TurnRate * turnDt);
+        var forwardSpeed = Vector3.Dot(speedVector, followed.Forward);
+        heading = MoveAngle(heading, Yaw(followed.Forward), TurnRate * turnDt);
         var back = new Vector3(-MathF.Sin(heading), 0f, -MathF.Cos(heading));
-        var focus = target.Position + Vector3.UnitY * LookHeight;
+        var focus = followed.Position + Vector3.UnitY * LookHeight;
         var wanted = focus + back * Distance + Vector3.UnitY * (Height - LookHeight);
 
         var toCamera = wanted - focus;
@@ -100,8 +118,21 @@ public sealed class FollowCamera : MonoBehaviour
 
         var t = Transform;
         t.Position = smoothDt > 0f && clear >= reach ? MathUtil.SmoothDamp(t.Position, goal, ref velocity, Smoothing, smoothDt) : goal;
-        var ahead = target.Position + target.Forward * (LookAhead + Math.Clamp(forwardSpeed, 0f, 20f) * 0.15f) + Vector3.UnitY * LookHeight * 0.6f;
+        var ahead = followed.Position + followed.Forward * (LookAhead + Math.Clamp(forwardSpeed, 0f, 20f) * 0.15f) + Vector3.UnitY * LookHeight * 0.6f;
         t.LookAt(Vector3.Lerp(focus, ahead, 0.5f));
+    }
+
+    /// <summary>How far the target's meshes reach along its forward axis, front or back.</summary>
+    private static float HalfLength(Transform t)
+    {
+        var reach = 0.5f;
+        foreach (var r in t.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var z = t.InverseTransformPoint(r.Transform.Position).Z;
+            reach = MathF.Max(reach, MathF.Max(MathF.Abs(z + mesh.Bounds.Max.Z), MathF.Abs(z + mesh.Bounds.Min.Z)));
+        }
+        return MathF.Min(reach, 6f);
     }
 
     private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z);

@@ -4,9 +4,10 @@ namespace Engine.Vehicles;
 
 /// <summary>
 /// Drives a <see cref="VehicleController"/> along waypoints on the ground plane and stops at the last one: steers at
-/// the next point, slows for sharp turns and for the stop, backs up to a last point that ended up behind it, and backs
-/// out when it is stuck against something. While it drives, the player's <see cref="VehicleInput"/> is switched off.
-/// Used by tests and benchmarks to prove a route can be driven.
+/// the next point, slows for sharp turns and for the stop, backs up to a last point that ended up behind it, shunts
+/// back and forth when a point lies inside its turning circle, and tries the other way when it is stuck against
+/// something. It waits while the car is frozen. While it drives, the player's <see cref="VehicleInput"/> is switched
+/// off. Used by tests and benchmarks to prove a route can be driven.
 /// </summary>
 public sealed class VehicleAutopilot : MonoBehaviour
 {
@@ -35,7 +36,6 @@ public sealed class VehicleAutopilot : MonoBehaviour
 
     public bool Arrived { get; private set; }
     public int NextWaypoint => next;
-    public int WaypointCount => route.Count;
     /// <summary>Ground distance from the car to the last waypoint.</summary>
     public float RemainingToGoal => route.Count == 0 ? 0f : Flat(route[^1] - Transform.Position).Length();
 

@@ -20,15 +20,23 @@ public sealed class VehicleController : MonoBehaviour
     private float springRate;
     private float damperRate;
     private int drivenCount;
+    private Vector3 gravity;
+
+    private float steer;
+    private float throttle;
+    private float brake;
+    private float handbrake;
+
+    // Inputs are clamped as they are set; a value that is not a number counts as none.
 
     /// <summary>−1 full left to 1 full right (toward <see cref="Transform.Right"/>).</summary>
-    public float Steer { get; set; }
+    public float Steer { get => steer; set => steer = value >= -1f ? MathF.Min(value, 1f) : value < -1f ? -1f : 0f; }
     /// <summary>0 to 1: engine power in the current gear.</summary>
-    public float Throttle { get; set; }
+    public float Throttle { get => throttle; set => throttle = Unit(value); }
     /// <summary>0 to 1: the foot brake on every wheel.</summary>
-    public float Brake { get; set; }
+    public float Brake { get => brake; set => brake = Unit(value); }
     /// <summary>0 to 1: locks the rear wheels and lets them slide.</summary>
-    public float Handbrake { get; set; }
+    public float Handbrake { get => handbrake; set => handbrake = Unit(value); }
     /// <summary>Reverse gear: the throttle drives backward.</summary>
     public bool Reverse { get; set; }
 
@@ -39,7 +47,13 @@ public sealed class VehicleController : MonoBehaviour
     public VehicleTuning Tuning
     {
         get => tuning;
-        set { tuning = value ?? new VehicleTuning(); ApplyTuning(); }
+        set
+        {
+            var given = value ?? new VehicleTuning();
+            tuning = given.Checked();
+            if (tuning != given) Debug.LogWarning($"tuning of vehicle {Name} had values out of range; they were brought into range");
+            ApplyTuning();
+        }
     }
 
     /// <summary>Speed along the car's forward axis in m/s; negative when rolling backward.</summary>
@@ -61,6 +75,7 @@ public sealed class VehicleController : MonoBehaviour
     public void StartEngine() => EngineRunning = true;
     public void StopEngine() => EngineRunning = false;
 
+    /// <summary>Adds a wheel; add them in left-right pairs, front axle first, so the anti-roll bars join each axle.</summary>
     public VehicleWheel AddWheel(Vector3 localCenter, float radius, bool steers, bool driven, Transform? visual = null)
     {
         var w = new VehicleWheel(localCenter, radius, steers, driven, visual);
@@ -112,6 +127,7 @@ public sealed class VehicleController : MonoBehaviour
         foreach (var w in wheels) Suspend(rb, w, dt);
         AntiRoll();
         var drive = DriveForce(speed);
+        gravity = Physics.Gravity;
         foreach (var w in wheels)
             if (w.Grounded) Grip(rb, w, drive, dt);
         var v = rb.Velocity;
@@ -156,7 +172,7 @@ public sealed class VehicleController : MonoBehaviour
     private void UpdateSteering(float speed, float dt)
     {
         var ease = MathUtil.Lerp(1f, tuning.HighSpeedSteer, MathF.Abs(speed) / MathF.Max(1f, tuning.TopSpeed));
-        var target = Math.Clamp(Steer, -1f, 1f) * tuning.MaxSteerAngle * ease;
+        var target = steer * tuning.MaxSteerAngle * ease;
         steerAngle = MathUtil.MoveTowards(steerAngle, target, tuning.SteerRate * dt);
     }
 
@@ -211,8 +227,7 @@ public sealed class VehicleController : MonoBehaviour
     private float DriveForce(float speed)
     {
         if (!EngineRunning || drivenCount == 0) return 0f;
-        var throttle = Math.Clamp(Throttle, 0f, 1f);
-        if (Reverse)
+                if (Reverse)
         {
             var r = MathUtil.Clamp01(1f - MathF.Max(0f, -speed) / tuning.ReverseSpeed);
             return -throttle * tuning.EngineForce * 0.6f * r;
@@ -233,37 +248,52 @@ public sealed class VehicleController : MonoBehaviour
         var along = Vector3.Dot(v, forward);
         var across = Vector3.Dot(v, side);
         var share = tuning.Mass / wheels.Count;
-        // The force that would stop this wheel's share of the car rolling along, in one step.
-        var stopping = MathF.Abs(along) * share / dt;
-
-        var longitudinal = w.Driven ? drive / drivenCount : 0f;
-        var braking = Math.Clamp(Brake, 0f, 1f) * tuning.BrakeForce / wheels.Count;
-        var locked = !w.Steers && Handbrake > 0f;
-        if (locked) braking = MathF.Max(braking, Handbrake * tuning.BrakeForce / wheels.Count);
-        // Off the throttle the engine holds the car back; with the engine off the parking brake is on.
-        var idle = Throttle < 0.01f || !EngineRunning;
-        if (!EngineRunning) braking = MathF.Max(braking, tuning.BrakeForce * 0.5f / wheels.Count);
-        else if (idle && w.Driven) braking += tuning.EngineForce * EngineBraking / drivenCount;
-        // Standing with no throttle the car holds still like an automatic in park.
-        if (idle && MathF.Abs(along) < 0.4f) braking = MathF.Max(braking, stopping);
-        braking += tuning.RollingResistance * w.Load;
-        longitudinal -= MathF.Sign(along) * MathF.Min(braking, stopping);
-
-        var lateral = -across * share / MathF.Max(tuning.LateralResponse, dt);
         var limit = tuning.Grip * w.Load;
-        var sideLimit = locked ? limit * tuning.HandbrakeGrip : limit;
-        lateral = Math.Clamp(lateral, -sideLimit, sideLimit);
-        var total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
-        if (total > limit && total > 0f)
+        var sliding = !w.Steers && handbrake > 0.5f;
+        var speed = MathF.Sqrt(along * along + across * across);
+        float longitudinal, lateral;
+        if (sliding && speed > 0.5f)
         {
-            longitudinal *= limit / total;
-            lateral *= limit / total;
+            // A locked tyre slides: its friction opposes the way the contact patch moves, so the tail can step out.
+            var f = limit * tuning.HandbrakeGrip / speed;
+            longitudinal = -along * f;
+            lateral = -across * f;
+        }
+        else
+        {
+            longitudinal = RollingForce(w, along, Vector3.Dot(gravity, forward), share, drive, dt);
+            lateral = Math.Clamp(-across * share / MathF.Max(tuning.LateralResponse, dt), -limit, limit);
+            var total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
+            if (total > limit && total > 0f)
+            {
+                longitudinal *= limit / total;
+                lateral *= limit / total;
+            }
         }
         // Lifting the point of action toward the centre of mass keeps cornering from rolling the car over.
         var com = rb.WorldCenterOfMass;
         var at = w.ContactPoint + t.Up * (Vector3.Dot(com - w.ContactPoint, t.Up) * tuning.RollCompensation);
         rb.AddForceAtPosition(forward * longitudinal + side * lateral, at);
     }
+
+    /// <summary>Drive, brakes, engine braking and rolling resistance along a rolling wheel.</summary>
+    private float RollingForce(VehicleWheel w, float along, float gravityAlong, float share, float drive, float dt)
+    {
+        // The force that would stop this wheel's share of the car rolling along, in one step.
+        var stopping = MathF.Abs(along) * share / dt;
+        var braking = MathF.Max(brake, w.Steers ? 0f : handbrake) * tuning.BrakeForce / wheels.Count;
+        // Off the throttle the engine holds the car back; with the engine off the parking brake is on.
+        var idle = throttle < 0.01f || !EngineRunning;
+        if (!EngineRunning) braking = MathF.Max(braking, tuning.BrakeForce * 0.5f / wheels.Count);
+        else if (idle && w.Driven) braking += tuning.EngineForce * EngineBraking / drivenCount;
+        braking += tuning.RollingResistance * w.Load;
+        // Standing with no throttle the car holds still like an automatic in park, on a slope too.
+        if (idle && MathF.Abs(along) < 0.4f) return -share * (along / dt + gravityAlong);
+        var force = w.Driven ? drive / drivenCount : 0f;
+        return force - MathF.Sign(along) * MathF.Min(braking, stopping);
+    }
+
+    private static float Unit(float v) => v > 0f ? MathF.Min(v, 1f) : 0f;
 
     private static Vector3 Flat(Vector3 direction, Vector3 normal)
     {

@@ -16,8 +16,8 @@ public sealed record VehicleTuning
     public float Grip { get; init; } = 1.1f;
     /// <summary>How quickly a tyre kills sideways sliding, as a time constant; smaller is sharper.</summary>
     public float LateralResponse { get; init; } = 0.08f;
-    /// <summary>Share of grip the rear tyres keep sideways while the handbrake locks them.</summary>
-    public float HandbrakeGrip { get; init; } = 0.45f;
+    /// <summary>Share of grip a rear tyre locked by the handbrake keeps as it slides.</summary>
+    public float HandbrakeGrip { get; init; } = 0.7f;
     public float MaxSteerAngle { get; init; } = 34f;
     /// <summary>How fast the front wheels turn toward the asked angle.</summary>
     public float SteerRate { get; init; } = 160f;
@@ -32,4 +32,29 @@ public sealed record VehicleTuning
     public float RollCompensation { get; init; } = 0.6f;
     public float RollingResistance { get; init; } = 0.015f;
     public float AirDrag { get; init; } = 0.4f;
+
+    /// <summary>This tuning with every value brought into a range the controller can drive with; NaN takes the low end.</summary>
+    public VehicleTuning Checked() => this with
+    {
+        Mass = Fit(Mass, 50f, 100000f),
+        EngineForce = Fit(EngineForce, 0f, 1e7f),
+        TopSpeed = Fit(TopSpeed, 1f, 200f),
+        ReverseSpeed = Fit(ReverseSpeed, 0.5f, 100f),
+        BrakeForce = Fit(BrakeForce, 0f, 1e7f),
+        Grip = Fit(Grip, 0f, 10f),
+        LateralResponse = Fit(LateralResponse, 0.005f, 10f),
+        HandbrakeGrip = Fit(HandbrakeGrip, 0f, 1f),
+        MaxSteerAngle = Fit(MaxSteerAngle, 0f, 60f),
+        SteerRate = Fit(SteerRate, 1f, 10000f),
+        HighSpeedSteer = Fit(HighSpeedSteer, 0f, 1f),
+        SuspensionTravel = Fit(SuspensionTravel, 0.02f, 2f),
+        RideFrequency = Fit(RideFrequency, 0.3f, 10f),
+        DampingRatio = Fit(DampingRatio, 0f, 3f),
+        AntiRoll = Fit(AntiRoll, 0f, 10f),
+        RollCompensation = Fit(RollCompensation, 0f, 1f),
+        RollingResistance = Fit(RollingResistance, 0f, 1f),
+        AirDrag = Fit(AirDrag, 0f, 100f),
+    };
+
+    private static float Fit(float v, float min, float max) => v >= min ? MathF.Min(v, max) : min;
 }

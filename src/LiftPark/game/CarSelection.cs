@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Vehicles;
 
 namespace LiftPark.game;
 
@@ -161,6 +162,7 @@ public sealed class CarSelection : MonoBehaviour
         Car_Prices[n].SetActive(true);
         vehicleList[n].SetActive(true);
         mlist[n].SetActive(true);
+        vehicleList[n].GetComponent<VehicleController>()?.StartEngine();
     }
 
     public void showDialogs()

@@ -1,6 +1,8 @@
 using Engine.Vehicles;
 using LiftPark.adconfig;
 using LiftPark.ads;
+using LiftPark.mechanics;
+using LiftPark.platform;
 
 namespace LiftPark.game;
 
@@ -18,8 +20,11 @@ public static class GameStatics
         Adscaller.instance = null;
         ReaderXMLController.ResetStatics();
         VehicleInputSettings.Reset();
-        OnScreenInput.Reset();
+        MobileControls.Reset();
         GameSettings.PrivacyUrl = GameSettings.DefaultPrivacyUrl;
         RangeGuard.Reset();
+        MechanicsStatics.Reset();
+        PlatformClients.Reset();
+        ConfigSecrets.Reset();
     }
 }

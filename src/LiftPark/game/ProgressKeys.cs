@@ -29,7 +29,6 @@ public static class ProgressKeys
 
     public static readonly string[] GraphicsNames = ["Low", "Medium", "High"];
     public const int GraphicsMax = 2;
-    public const int ControlsMax = 3;
     /// <summary>"Sound" and "Music": 0 on, 1 off.</summary>
     public const int SwitchOn = 0;
     public const int SwitchOff = 1;

@@ -39,4 +39,29 @@ public sealed class UIAllocationTests : UIFixture
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(held.IsPressed);
     }
+
+    [Fact]
+    public void A_pulsing_label_is_not_wrapped_again_every_frame()
+    {
+        var canvas = MakeCanvas();
+        var tile = Panel("tile", canvas, 100, 100, 300, 200);
+        var label = Place("label", tile.GameObject, 0, 0, 200, 100).AddComponent<Text>();
+        label.Value = "A label long enough to wrap onto a second line";
+        var ui = host.UI();
+        var painter = new HeadlessPainter2D();
+        painter.Clear();
+        ui.Draw2D(painter);
+        var lines = painter.Ops.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            var s = 1f + 0.02f * MathF.Sin(i * 0.3f);
+            tile.Transform.LocalScale = new Vector3(s, s, 1f);
+            painter.Clear();
+            ui.Draw2D(painter);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(lines, painter.Ops.Count);
+    }
 }

@@ -89,4 +89,19 @@ public sealed class FollowCameraTests : VehicleScene
         Drive(1f, 0f, 2f);
         Assert.Equal(at, Eye);
     }
+
+    [Fact]
+    public void With_a_follow_tag_the_camera_moves_to_the_vehicle_that_is_switched_on_in_place_of_its_target()
+    {
+        follow.FollowTag = "Player";
+        var other = Car(at: new Vector3(30f, 0.3f, 0f), yaw: 90f);
+        host.Frames(1);
+        Assert.Same(car.Transform, follow.Target);
+        car.GameObject.SetActive(false);
+        host.Frames(1);
+        Assert.Same(other.Transform, follow.Target);
+        Seconds(1f);
+        Assert.True(Vector3.Distance(Eye, other.Transform.Position) < follow.Distance + follow.Height);
+        Assert.True(Eye.X < other.Transform.Position.X - follow.Distance * 0.9f, "behind the car that faces +X");
+    }
 }

@@ -83,4 +83,42 @@ public sealed class VehicleAutopilotTests(ITestOutputHelper output) : VehicleSce
         Assert.True(pilot.Arrived);
         Assert.InRange(car.Transform.Position.Z, -0.02f, 0.02f);
     }
+
+    [Fact]
+    public void It_drives_up_a_ramp_onto_a_deck_and_the_car_holds_still_on_the_slope()
+    {
+        // A 12 degree ramp from z = 5 rising to a 2.5 m high deck that starts at z = 16.8.
+        const float slope = 12f * MathUtil.Deg2Rad;
+        var ramp = new GameObject("ramp", new Vector3(0f, 5.9f * MathF.Sin(slope) - 0.5f * MathF.Cos(slope), 5f + 5.9f * MathF.Cos(slope)));
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(6f, 1f, 12f);
+        var deck = new GameObject("deck", new Vector3(0f, 2.5f - 0.5f, 16.5f + 10f)).AddComponent<BoxCollider>();
+        deck.Size = new Vector3(12f, 1f, 20f);
+        var car = Car(at: new Vector3(0f, 0.3f, 0f));
+        Seconds(1f);
+        var pilot = Pilot(car, [new Vector3(0f, 0f, 10f), new Vector3(0f, 2.5f, 24f)]);
+        Assert.True(RunUntilArrived(pilot, 40f), $"still {pilot.RemainingToGoal:0.0} m away, at {car.Transform.Position}");
+        Assert.InRange(car.Transform.Position.Y, 2.4f, 2.6f);
+
+        pilot.SetRoute([new Vector3(0f, 1.3f, 11f)]);
+        Assert.True(RunUntilArrived(pilot, 40f), $"still {pilot.RemainingToGoal:0.0} m away, at {car.Transform.Position}");
+        var held = car.Transform.Position;
+        Seconds(3f);
+        Assert.True(Vector3.Distance(held, car.Transform.Position) < 0.05f, $"crept from {held} to {car.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_frozen_car_waits_and_carries_on_when_released()
+    {
+        var car = Car(at: new Vector3(0f, 0.3f, 0f));
+        Seconds(1f);
+        var pilot = Pilot(car, [new Vector3(0f, 0f, 25f)]);
+        Seconds(1.5f);
+        car.Body!.IsKinematic = true;
+        var held = car.Transform.Position;
+        Seconds(2f);
+        Assert.Equal(held, car.Transform.Position);
+        car.Body.IsKinematic = false;
+        Assert.True(RunUntilArrived(pilot, 30f), $"still {pilot.RemainingToGoal:0.0} m away");
+    }
 }

@@ -202,12 +202,123 @@ public sealed class VehicleDrivingTests : VehicleScene
     }
 
     [Fact]
-    public void Driving_allocates_nothing_per_step()
+    public void Driving_with_player_input_and_the_follow_camera_allocates_nothing_per_frame()
     {
         var car = SettledCar();
-        Drive(car, 1f, 1f);
+        car.GameObject.AddComponent<VehicleInput>();
+        FollowCamera.Create("AsActionCam", car.Transform);
+        host.Headless().KeyDown(KeyCode.W);
+        host.Headless().KeyDown(KeyCode.D);
+        Seconds(1f);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Drive(car, 1f, 2f);
+        Seconds(2f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(car.ForwardSpeed > 3f);
+    }
+
+    [Fact]
+    public void Wheel_visuals_turn_with_the_steering_and_roll_with_the_car()
+    {
+        var car = SettledCar();
+        car.Steer = 1f;
+        Steps(30);
+        var front = car.Wheels[0].Visual!;
+        var rear = car.Wheels[2].Visual!;
+        Assert.True(Vector3.Dot(front.Forward, car.Transform.Right) > 0.4f, "the front wheel points right");
+        Assert.True(Vector3.Dot(rear.Forward, car.Transform.Forward) > 0.999f, "the rear wheel points ahead");
+        car.Steer = 0f;
+        Drive(car, 0.3f, 0.1f);
+        var before = car.Wheels[2].Spin;
+        Drive(car, 0.3f, 0.3f);
+        Assert.NotEqual(before, car.Wheels[2].Spin);
+        Assert.True(Vector3.Dot(rear.Up, car.Transform.Up) < 0.9999f, "the wheel has rolled");
+    }
+
+    public static TheoryData<string, VehicleTuning> BrokenTunings => new()
+    {
+        { "mass NaN", new VehicleTuning { Mass = float.NaN } },
+        { "top speed 0", new VehicleTuning { TopSpeed = 0f } },
+        { "negative reverse speed", new VehicleTuning { ReverseSpeed = -3f } },
+        { "ride frequency 0, no travel", new VehicleTuning { RideFrequency = 0f, SuspensionTravel = 0f } },
+        { "infinite grip", new VehicleTuning { Grip = float.PositiveInfinity, LateralResponse = 0f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTunings))]
+    public void A_tuning_out_of_range_is_logged_and_brought_into_range_so_the_car_still_drives(string what, VehicleTuning broken)
+    {
+        var logged = new List<string>();
+        Action<LogLevel, string> sink = (_, text) => logged.Add(text);
+        Debug.AddSink(sink);
+        try
+        {
+            var car = SettledCar(broken);
+            Assert.Contains(logged, l => l.Contains("out of range"));
+            Drive(car, 1f, 2f);
+            Drive(car, -1f, 3f);
+            var p = car.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z), what);
+            Assert.True(car.Transform.Up.Y > 0.95f, what);
+        }
+        finally { Debug.RemoveSink(sink); }
+    }
+
+    [Fact]
+    public void Driven_into_a_wall_the_car_stops_at_it_upright()
+    {
+        var wall = new GameObject("wall", new Vector3(0f, 1.5f, 30f)).AddComponent<BoxCollider>();
+        wall.Size = new Vector3(20f, 3f, 0.5f);
+        var car = SettledCar();
+        Drive(car, 1f, 6f);
+        Seconds(3f);
+        Assert.InRange(car.Transform.Position.Z, 20f, 30f - 0.25f - 2.2f + 0.05f);
+        Assert.True(car.Transform.Up.Y > 0.95f);
+        Assert.True(MathF.Abs(car.ForwardSpeed) < 0.2f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f)]
+    [InlineData(5f, 1f, 1f)]
+    [InlineData(-5f, -1f, 0f)]
+    [InlineData(float.PositiveInfinity, 1f, 1f)]
+    [InlineData(0.25f, 0.25f, 0.25f)]
+    public void Inputs_are_clamped_and_a_value_that_is_not_a_number_counts_as_none(float given, float steer, float pedal)
+    {
+        var car = SettledCar();
+        car.Steer = given;
+        car.Throttle = given;
+        car.Brake = given;
+        car.Handbrake = given;
+        Assert.Equal(steer, car.Steer);
+        Assert.Equal(pedal, car.Throttle);
+        Assert.Equal(pedal, car.Brake);
+        Assert.Equal(pedal, car.Handbrake);
+        Steps(20);
+        Assert.True(float.IsFinite(car.SteerAngle) && float.IsFinite(car.Transform.Position.Z));
+    }
+
+    [Fact]
+    public void The_handbrake_alone_stops_the_car_and_lets_the_tail_slide_in_a_turn()
+    {
+        var car = SettledCar();
+        Drive(car, 1f, 2.5f);
+        car.Throttle = 0f;
+        car.Handbrake = 1f;
+        Seconds(4f);
+        Assert.True(MathF.Abs(car.ForwardSpeed) < 0.05f);
+
+        float YawRateAfterTurnIn(bool handbrake)
+        {
+            var c = Car(at: new Vector3(handbrake ? 60f : -60f, 0.3f, 0f));
+            Seconds(1f);
+            Drive(c, 1f, 2.5f);
+            c.Steer = 1f;
+            c.Throttle = 0f;
+            c.Handbrake = handbrake ? 1f : 0f;
+            Seconds(0.6f);
+            return MathF.Abs(c.Body!.AngularVelocity.Y);
+        }
+        var (with, without) = (YawRateAfterTurnIn(true), YawRateAfterTurnIn(false));
+        Assert.True(with > without * 1.3f, $"the locked rear wheels slide out: {with} against {without}");
     }
 }

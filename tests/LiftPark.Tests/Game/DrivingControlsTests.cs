@@ -20,7 +20,7 @@ public sealed class DrivingControlsTests : GameTest
 
     private Vector2 CentreOf(string name) => CanvasPointer.CentreOf(Named(name).Transform);
 
-    private (float Steer, float Throttle, float Brake) Asked => (OnScreenInput.Steer, OnScreenInput.Throttle, OnScreenInput.Brake);
+    private (float Steer, float Throttle, float Brake) Asked => (MobileControls.Steer, MobileControls.Throttle, MobileControls.Brake);
 
     [Theory]
     [InlineData(MobileSteering.Buttons, "ButtonsControls")]
@@ -73,15 +73,15 @@ public sealed class DrivingControlsTests : GameTest
         host.Frames(1);
         Mouse.MoveMouse(centre + new Vector2(100, 0));
         host.Frames(1);
-        Assert.Equal(90f / 135f, OnScreenInput.Steer, 0.01f);
+        Assert.Equal(90f / 135f, MobileControls.Steer, 0.01f);
         Mouse.MoveMouse(centre + new Vector2(70, 70));
         host.Frames(1);
         Mouse.MoveMouse(centre + new Vector2(0, 100));
         host.Frames(1);
-        Assert.Equal(1f, OnScreenInput.Steer, 0.01f);
+        Assert.Equal(1f, MobileControls.Steer, 0.01f);
         Mouse.MouseUp();
         host.Seconds(0.5f);
-        Assert.Equal(0f, OnScreenInput.Steer);
+        Assert.Equal(0f, MobileControls.Steer);
     }
 
     [Fact]
@@ -94,14 +94,14 @@ public sealed class DrivingControlsTests : GameTest
         host.Frames(1);
         Mouse.MoveMouse(centre + new Vector2(100, 0));
         host.Frames(2);
-        Assert.Equal(0f, OnScreenInput.Steer);
+        Assert.Equal(0f, MobileControls.Steer);
     }
 
     [Theory]
-    [InlineData(0f, -300f, 0f, 1f)]
-    [InlineData(45f, 0f, 0.5f, 0f)]
-    [InlineData(0f, 45f, 0f, -0.5f)]
-    public void Joystick_steers_sideways_and_drives_up_and_down(float dx, float dy, float steer, float throttle)
+    [InlineData(0f, -300f, 0f, 1f, 0f)]
+    [InlineData(45f, 0f, 0.5f, 0f, 0f)]
+    [InlineData(0f, 45f, 0f, 0f, 0.5f)]
+    public void Joystick_steers_sideways_drives_up_and_brakes_down(float dx, float dy, float steer, float throttle, float brake)
     {
         OpenWith(MobileSteering.Joystick);
         var centre = CentreOf("Joystick");
@@ -110,11 +110,22 @@ public sealed class DrivingControlsTests : GameTest
         host.Frames(1);
         Mouse.MoveMouse(centre + new Vector2(dx, dy));
         host.Frames(1);
-        Assert.Equal(steer, OnScreenInput.Steer, 0.01f);
-        Assert.Equal(throttle, OnScreenInput.Throttle, 0.01f);
+        Assert.Equal(steer, MobileControls.Steer, 0.01f);
+        Assert.Equal(throttle, MobileControls.Throttle, 0.01f);
+        Assert.Equal(brake, MobileControls.Brake, 0.01f);
         Mouse.MouseUp();
         host.Frames(1);
-        Assert.Equal((0f, 0f), (OnScreenInput.Steer, OnScreenInput.Throttle));
+        Assert.Equal((0f, 0f, 0f), Asked);
+    }
+
+    [Fact]
+    public void Joystick_brake_button_brakes_fully()
+    {
+        OpenWith(MobileSteering.Joystick);
+        Mouse.MoveMouse(host.ButtonCentre("Brake"));
+        Mouse.MouseDown();
+        host.Frames(2);
+        Assert.Equal((0f, 0f, 1f), Asked);
     }
 
     [Fact]
@@ -129,7 +140,7 @@ public sealed class DrivingControlsTests : GameTest
     [Theory]
     [InlineData(1280f, 1f)]
     [InlineData(640f, 0f)]
-    [InlineData(660f, 0f)]
+    [InlineData(864f, 0.5f)]
     [InlineData(0f, -1f)]
     [InlineData(416f, -0.5f)]
     public void Tilt_follows_the_mouse_distance_from_the_middle(float x, float steer)
@@ -137,7 +148,7 @@ public sealed class DrivingControlsTests : GameTest
         OpenWith(MobileSteering.Tilt);
         Mouse.MoveMouse(new Vector2(x, 300));
         host.Frames(1);
-        Assert.Equal(steer, OnScreenInput.Steer, 0.01f);
+        Assert.Equal(steer, MobileControls.Steer, 0.01f);
     }
 
     [Fact]
@@ -163,5 +174,25 @@ public sealed class DrivingControlsTests : GameTest
         host.Frames(2);
         controls.SetActive(false);
         Assert.Equal((0f, 0f, 0f), Asked);
+    }
+
+    [Fact]
+    public void Wheel_turned_on_screen_steers_a_drivable_vehicle()
+    {
+        VehicleController car = null!;
+        VehicleInputSettings.MobileInput = MobileSteering.Wheel;
+        host.SetBuildList(new SceneDefinition("Drive", () =>
+        {
+            car = LiftPark.game.content.DrivableVehicles.Create(0);
+            UiKit.DrivingControls(UiKit.Canvas().Transform);
+        }));
+        Open("Drive");
+        var centre = CentreOf("SteeringWheel");
+        Mouse.MoveMouse(centre + new Vector2(0, -100));
+        Mouse.MouseDown();
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(100, 0));
+        host.Frames(3);
+        Assert.True(car.Steer > 0.5f, $"steer {car.Steer}");
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using LiftPark.game;
+using LiftPark.mechanics;
 
 namespace LiftPark.Tests.Game;
 
@@ -285,5 +286,34 @@ public sealed class GameManagerTests : GameTest
         Assert.Equal("$ 100", host.FindText("Cash")!.Value);
         host.ClickButton("Level2");
         Assert.Equal(1, LevelManegs.Levelindex);
+    }
+
+    [Fact]
+    public void The_countdown_ends_the_run_with_time_up_and_a_restart_brings_a_fresh_countdown()
+    {
+        StartRun(levelIndex: 3, unlocked: 4);
+        var clock = Objects.FindObjectOfType<TimeController>()!;
+        Assert.Same(Controller.GameObject, clock.GameObject);
+        var full = clock.timeToCompleteLevel;
+        host.ClickButton("PauseButton");
+        var paused = clock.timeToCompleteLevel;
+        host.Seconds(20f);
+        Assert.Equal(paused, clock.timeToCompleteLevel);
+        host.ClickButton("ResumeButton");
+
+        host.Seconds(full + 1f, 0.1f);
+        Assert.True(Shown("TimeUpPanel"));
+        Assert.Equal("00:00", host.FindText("TimeText")?.Value ?? clock.timeTM!.Value);
+        Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
+
+        host.ClickButton("TimeUpRestartButton");
+        host.Frames(1);
+        Assert.Equal(3, LevelManegs.Levelindex);
+        host.ClickButton("StartButton");
+        var fresh = Objects.FindObjectOfType<TimeController>()!;
+        Assert.NotSame(clock, fresh);
+        Assert.InRange(fresh.timeToCompleteLevel, full - 0.2f, full);
+        Assert.False(TimeController.isTimeOver);
+        Assert.Equal(TimeController.Label(full - 0.01f), fresh.timeTM!.Value);
     }
 }

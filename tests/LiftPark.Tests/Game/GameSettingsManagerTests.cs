@@ -195,4 +195,24 @@ public sealed class GameSettingsManagerTests : GameTest
         Settings.CancelSettings();
         Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.Music));
     }
+
+    [Fact]
+    public void A_manager_without_a_panel_still_applies_the_stored_settings_to_its_scene()
+    {
+        PlayerPrefs.SetInt(ProgressKeys.Music, 1);
+        PlayerPrefs.SetInt(ProgressKeys.Graphics, 2);
+        PlayerPrefs.SetInt(ProgressKeys.Controls, 2);
+        AudioSource music = null!;
+        host.SetBuildList(new SceneDefinition("Level", () =>
+        {
+            var manager = new GameObject("Settings").AddComponent<GameSettingsManager>();
+            music = new GameObject("Music").AddComponent<AudioSource>();
+            manager.musicAudioSource = music;
+        }));
+        Open("Level");
+        Assert.False(music.GameObject.ActiveSelf);
+        Assert.Equal(2, QualitySettings.GetQualityLevel());
+        Assert.Equal(MobileSteering.Joystick, VehicleInputSettings.MobileInput);
+        Assert.Equal(0, host.UnhandledExceptions);
+    }
 }

@@ -168,19 +168,53 @@ public sealed class LevelSelectionTests : GameTest
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Without_the_dispatcher_the_hook_has_the_loader_create_it_once(bool alreadyAsked)
+    /// <summary>A loader that only answers the hook: its own loading chain never starts, as its object stays inactive.</summary>
+    private static ReaderXMLController QuietLoader(Template adsObject, bool alreadyAsked = false)
     {
-        var loaderObject = new GameObject("ReaderXMLController");
-        Objects.DontDestroyOnLoad(loaderObject);
-        var loader = loaderObject.AddComponent<ReaderXMLController>();
-        ReaderXMLController.instance = loader;
+        var go = new GameObject("ReaderXMLController");
+        Objects.DontDestroyOnLoad(go);
+        go.SetActive(false);
+        var loader = go.AddComponent<ReaderXMLController>();
+        loader.AdsCaller = adsObject;
         loader.is_Available_adscallerobj = alreadyAsked;
+        ReaderXMLController.instance = loader;
+        return loader;
+    }
+
+    [Theory]
+    // the ads object brings a dispatcher, what the second visit asks of it
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "show_smartbanner", "on_levelselection" })]
+    public void Without_the_dispatcher_the_hook_has_the_loader_create_it_once(bool withDispatcher, string[] secondVisit)
+    {
+        var made = 0;
+        RecordingAdscaller? ads = null;
+        var loader = QuietLoader(new Template("AdsCaller", parent =>
+        {
+            made++;
+            var go = new GameObject("AdsCaller", parent);
+            Objects.DontDestroyOnLoad(go);
+            if (withDispatcher) ads = go.AddComponent<RecordingAdscaller>();
+            return go;
+        }));
+
         OpenLevels();
+        Assert.Equal(1, made);
         Assert.True(loader.is_Available_adscallerobj);
-        Assert.Equal(0, host.UnhandledExceptions);
+        SceneManager.LoadScene(SceneTable.Levelselection);
+        host.Frames(2);
+
+        Assert.Equal(1, made);
+        Assert.Equal(secondVisit, ads?.Calls.ToArray() ?? []);
+    }
+
+    [Fact]
+    public void A_dispatcher_already_asked_for_is_not_asked_for_again()
+    {
+        var made = 0;
+        QuietLoader(new Template("AdsCaller", parent => { made++; return new GameObject("AdsCaller", parent); }), alreadyAsked: true);
+        OpenLevels();
+        Assert.Equal(0, made);
     }
 
     [Fact]

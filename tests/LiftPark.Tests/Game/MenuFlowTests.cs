@@ -46,4 +46,28 @@ public sealed class MenuFlowTests : GameTest
         Assert.False(Named("Music").ActiveSelf);
         Assert.Equal("High", GameSettingsManager.instance!.gfxText!.Value);
     }
+
+    [Fact]
+    public void Steering_mode_chosen_in_the_menu_drives_the_level()
+    {
+        host.StartAt(0);
+        host.Seconds(2.05f);
+        host.ClickButton("Settings");
+        host.ClickButton("Controls2");
+        host.ClickButton("Done");
+        host.ClickButton("playbutton");
+        host.Seconds(45.1f);
+        Assert.Equal(SceneTable.VehicleSelection, ActiveScene);
+        host.ClickButton("PlayButton");
+        host.Seconds(5.1f);
+        Assert.Equal(SceneTable.Levelselection, ActiveScene);
+        host.ClickButton("Level1");
+        host.Seconds(3.1f);
+        Assert.Equal(SceneTable.Gameplay, ActiveScene);
+        host.ClickButton("StartButton");
+
+        Assert.True(Named("JoystickControls").ActiveInHierarchy);
+        Assert.False(Named("ButtonsControls").ActiveInHierarchy);
+        Assert.Equal(MobileSteering.Joystick, VehicleInputSettings.MobileInput);
+    }
 }

@@ -26,17 +26,21 @@ public sealed class HazardGuardTests
         Assert.Equal(0, rig.Host.UnhandledExceptions);
     }
 
-    [Fact]
-    public void Without_a_main_camera_the_death_volume_still_fails_the_run()
+    [Theory]
+    [InlineData(false, "PlayerDamageGiver: no main camera, the view keeps its camera")]
+    [InlineData(true, "PlayerDamageGiver: no follow camera two levels above 'Lens'")]
+    public void Without_a_follow_camera_the_death_volume_still_fails_the_run(bool bareCamera, string line)
     {
         using var rig = new HazardRig();
         GameObject.FindWithTag("MainCamera")!.Tag = "Untagged";
+        if (bareCamera) new GameObject("Lens") { Tag = "MainCamera" }.AddComponent<Camera>();
         var death = new GameObject("Cliff", new Vector3(-20f, 0f, 0f)) { Tag = PlayerDamageGiver.DeathTag };
         death.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 4f);
         rig.Car.Transform.Position = death.Transform.Position;
         rig.Host.Frames(2, Time.FixedDeltaTime);
         rig.Host.Seconds(3.1f, Time.FixedDeltaTime);
-        Assert.Contains("PlayerDamageGiver: no main camera, the view keeps its camera", rig.Level.Log.Lines);
+        Assert.Contains(line, rig.Level.Log.Lines);
+        Assert.True(rig.Follow.GetComponent<Engine.Vehicles.FollowCamera>()!.Enabled);
         Assert.True(rig.Level.Controller!.Failedpanel!.ActiveSelf);
         Assert.Equal(0, rig.Host.UnhandledExceptions);
     }

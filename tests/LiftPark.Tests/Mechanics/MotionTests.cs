@@ -83,6 +83,7 @@ public sealed class MotionTests : IDisposable
 
     public static TheoryData<string, float, float> Pulses => new()
     {
+        { nameof(BubbleFast), 0.98f, 0.2f },
         { nameof(BubbleFastold), 0.98f, 0.2f },
         { nameof(bubbleEffect), 0.9f, 0.6f },
         { nameof(bubbleEffectBig), 0.88f, 0.6f },
@@ -95,6 +96,7 @@ public sealed class MotionTests : IDisposable
         var badge = Obj("Badge");
         switch (component)
         {
+            case nameof(BubbleFast): badge.AddComponent<BubbleFast>(); break;
             case nameof(BubbleFastold): badge.AddComponent<BubbleFastold>(); break;
             case nameof(bubbleEffect): badge.AddComponent<bubbleEffect>(); break;
             default: badge.AddComponent<bubbleEffectBig>(); break;

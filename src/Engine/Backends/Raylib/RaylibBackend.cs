@@ -64,7 +64,7 @@ public sealed class RaylibBackend : IBackend
         BeginDrawing();
         try
         {
-            scene.Draw(engineHost);
+            scene.Draw(engineHost, GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f);
             if (Painter is not null) engineHost.Draw2D(Painter);
             if (options.ShowFps) DrawFPS(10, 10);
             if (capturePath is not null) Capture(capturePath);
@@ -83,9 +83,13 @@ public sealed class RaylibBackend : IBackend
     public bool TakeScreenshot(string path)
     {
         if (host is null) return false;
-        capturePath = Path.GetFullPath(path);
         captured = false;
-        try { Render(host); }
+        try
+        {
+            capturePath = Path.GetFullPath(path);
+            Render(host);
+        }
+        catch (Exception e) { Debug.LogError($"screenshot frame failed: {e.Message}"); }
         finally { capturePath = null; }
         return captured;
     }

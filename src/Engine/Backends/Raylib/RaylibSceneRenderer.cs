@@ -5,8 +5,9 @@ using static Raylib_cs.Raylib;
 namespace Engine;
 
 /// <summary>
-/// The 3D pass: picks the camera, draws the sky, the opaque renderers, blob shadows, then transparent renderers
-/// back to front. It only reads the scene; the lists are kept between frames so a steady frame allocates nothing.
+/// The 3D pass: picks the camera, draws the opaque renderers in view, the sky behind them, blob shadows, then
+/// transparent renderers back to front. It only reads the scene; the lists are kept between frames so a steady
+/// frame allocates nothing.
 /// </summary>
 internal sealed class RaylibSceneRenderer : IDisposable
 {
@@ -35,7 +36,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
 
     public RaylibQuality Quality { get; private set; }
 
-    /// <summary>Renderers drawn in the last frame, shadows and sky not counted.</summary>
+    /// <summary>Renderers drawn in the last frame (those in view), shadows and sky not counted.</summary>
     public int LastDrawCount { get; private set; }
 
     public void SetQuality(int level)
@@ -44,7 +45,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         MeshBuilder.DetailSegments = Quality.Segments;
     }
 
-    public void Draw(EngineHost host)
+    public void Draw(EngineHost host, float aspect)
     {
         var camera = Collect(host, out var light);
         if (camera is null)
@@ -61,6 +62,8 @@ internal sealed class RaylibSceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.Near, far);
         var view = new Camera3D(eye, eye + ct.Forward, ct.Up, camera.FieldOfView, CameraProjection.Perspective);
+        var frustum = ViewFrustum.ForCamera(eye, ct.Forward, ct.Up, camera.FieldOfView, aspect, camera.Near, far);
+        var drawn = 0;
         BeginMode3D(view);
         try
         {
@@ -70,21 +73,30 @@ internal sealed class RaylibSceneRenderer : IDisposable
             shader.SetScene(sun, sunColor, ambient, eye, Quality.Specular);
             var fog = ToVector(horizon);
             shader.SetFog(fog, far * 0.3f, far * 0.95f);
-            foreach (var r in opaque) DrawRenderer(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+            foreach (var r in opaque) drawn += DrawIfVisible(r, frustum);
 
             Rlgl.DisableDepthMask();
             DrawSky(camera.ClearColor, horizon, eye, far);
             shader.SetFog(fog, far * 0.3f, far * 0.95f);
             if (Quality.Shadows) DrawBlobs();
             SortTransparent(eye);
-            foreach (var (r, _) in transparent) DrawRenderer(r.Mesh!, r.Material, r.Transform.LocalToWorld);
-            Rlgl.EnableDepthMask();
-            LastDrawCount = opaque.Count + transparent.Count;
+            foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum);
+            LastDrawCount = drawn;
         }
         finally
         {
+            Rlgl.EnableDepthMask();
             EndMode3D();
         }
+    }
+
+    private int DrawIfVisible(MeshRenderer r, in ViewFrustum frustum)
+    {
+        var world = r.Transform.LocalToWorld;
+        var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, world);
+        if (!frustum.Intersects(centre, radius)) return 0;
+        DrawRenderer(r.Mesh, r.Material, world);
+        return 1;
     }
 
     /// <summary>Finds the drawing camera (highest depth), the sun and the renderers on active objects.</summary>
@@ -130,6 +142,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e.R, e.G, e.B, m.Unlit ? (byte)255 : (byte)0);
         // Our transforms are row-vector (translation in the last row); raylib's matrices are the transpose.
         var transform = Matrix4x4.Transpose(world);
+        shader.SetUvOffset(m.TextureOffset);
         var parts = gpu.Mesh(mesh).Parts;
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
     }
@@ -230,6 +243,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
 
     public unsafe void Dispose()
     {
+        MeshBuilder.DetailSegments = MeshBuilder.DefaultSegments;
         // The material owns the shader; its texture slot must not take a cached texture down with it.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         UnloadMaterial(material);

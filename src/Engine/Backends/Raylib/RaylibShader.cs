@@ -21,6 +21,7 @@ internal sealed class RaylibShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec2 uvOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -28,7 +29,7 @@ internal sealed class RaylibShader
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord + uvOffset;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -75,7 +76,8 @@ internal sealed class RaylibShader
         }
         """;
 
-    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, specular;
+    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, specular, uvOffset;
+    private System.Numerics.Vector2 lastUvOffset = new(float.NaN);
 
     public RaylibShader()
     {
@@ -87,6 +89,7 @@ internal sealed class RaylibShader
         fogColor = GetShaderLocation(Shader, "fogColor");
         fogRange = GetShaderLocation(Shader, "fogRange");
         specular = GetShaderLocation(Shader, "specular");
+        uvOffset = GetShaderLocation(Shader, "uvOffset");
         unsafe { Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = GetShaderLocation(Shader, "colSpecular"); }
     }
 
@@ -99,6 +102,14 @@ internal sealed class RaylibShader
         SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, specular, specularStrength, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Scrolls a material's texture; only sent when it changes, since most materials never scroll.</summary>
+    public void SetUvOffset(System.Numerics.Vector2 offset)
+    {
+        if (offset == lastUvOffset) return;
+        lastUvOffset = offset;
+        SetShaderValue(Shader, uvOffset, offset, ShaderUniformDataType.Vec2);
     }
 
     public void SetFog(Vector3 color, float start, float end)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using LiftPark.game.ui;
 using LiftPark.mechanics;
 
 namespace LiftPark.game.content;
@@ -23,8 +24,11 @@ public static class CraneBuilder
     public const float SecondsPerTurn = 15f;
     public static readonly Vector2 Deck = new(2.7f, 5.4f);
 
-    /// <summary>What the level already has and the crane switches: driving controls, main camera, pause button, the canvas.</summary>
-    public sealed record SceneRefs(Transform Ui, GameObject? ControllerButtons, GameObject? MainCam, GameObject? PauseBtn);
+    /// <summary>What the level already has and the crane switches: driving controls, main camera, pause button.</summary>
+    public sealed record SceneRefs(GameObject? ControllerButtons, GameObject? MainCam, GameObject? PauseBtn);
+
+    /// <summary>The crane view draws under the level's own canvas, so pause and outcome panels cover its buttons.</summary>
+    public const int ViewSortOrder = -1;
 
     /// <summary>A built crane and the handles a level needs to set it up.</summary>
     public sealed class Crane
@@ -112,14 +116,14 @@ public static class CraneBuilder
 
         var working = new GameObject("WorkingPosition", new Vector3(0f, DeckTop, 0f), root.Transform).Transform;
         var detector = DetectorAt(root.Transform, crane);
-        var exit = new GameObject("CraneExit", new Vector3(HalfWidth - 1.5f, 0.3f, -HalfDepth - 6f), root.Transform).Transform;
+        var exit = new GameObject("CraneExit", new Vector3(HalfWidth + 3.5f, 0.3f, -HalfDepth - 1.5f), root.Transform).Transform;
         exit.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         crane.liftdestination = exit;
 
         var liftCam = CraneCamera(root.Transform);
         var beacon = Beacon(root.Transform);
         var finish = FinishMarker(root.Transform);
-        var view = CraneView.Build(scene.Ui, crane);
+        var view = CraneView.Build(UiKit.Canvas(name + "View", ViewSortOrder).Transform, crane);
         crane.ControllerButtons = scene.ControllerButtons;
         crane.mainCam = scene.MainCam;
         crane.PauseBtn = scene.PauseBtn;
@@ -188,12 +192,12 @@ public static class CraneBuilder
     /// <summary>The crane camera: off to the side of the approach, looking up at the wheel.</summary>
     private static GameObject CraneCamera(Transform root)
     {
-        var cam = new GameObject("LiftCam", new Vector3(12.5f, 5.5f, -23f), root);
+        var cam = new GameObject("LiftCam", new Vector3(14f, 4.2f, -27f), root);
         var lens = cam.AddComponent<Camera>();
         lens.Depth = 5;
         lens.FieldOfView = 55f;
         lens.ClearColor = new Color(140, 190, 235);
-        cam.Transform.LookAt(root.TransformPoint(new Vector3(0f, HubY - 0.2f, 0f)));
+        cam.Transform.LookAt(root.TransformPoint(new Vector3(0f, HubY + 1.2f, 0f)));
         cam.SetActive(false);
         return cam;
     }

@@ -15,12 +15,12 @@ internal static class CraneView
         var root = UiKit.Stretch("CraneView", ui);
         var r = root.Transform;
         var title = UiKit.Stretch("CraneTitle", r);
-        var card = UiKit.Panel("Card", title.Transform, new Vector2(0, 18), new Vector2(620, 104), UiKit.Top);
+        var card = UiKit.Panel("Card", title.Transform, new Vector2(0, 88), new Vector2(620, 96), UiKit.Top);
         card.RaycastTarget = false;
-        UiKit.Label("Heading", card.Transform, "SMART PARKING CRANE", FontSizes.Button + 4, new Vector2(0, -18), new Vector2(600, 40),
+        UiKit.Label("Heading", card.Transform, "SMART PARKING CRANE", FontSizes.Button + 4, new Vector2(0, -16), new Vector2(600, 40),
             Palette.Header, bold: true);
         UiKit.Label("Hint", card.Transform, "Hold NEXT or PREVIOUS to turn the lifts, then PARK at an empty lift.",
-            FontSizes.Small, new Vector2(0, 24), new Vector2(600, 30), Palette.TextDim);
+            FontSizes.Small, new Vector2(0, 22), new Vector2(600, 30), Palette.TextDim);
 
         var turn = UiKit.Panel("TurnPad", r, new Vector2(-28, 0), new Vector2(210, 330), new Vector2(1f, 0.5f));
         UiKit.Label("TurnLabel", turn.Transform, "TURN", FontSizes.Small, new Vector2(0, -136), new Vector2(180, 30), Palette.TextDim, bold: true);

@@ -108,13 +108,13 @@ public static class HazardBuilder
 
     /// <summary>
     /// Gives a player vehicle its damage sensor (rivals and death volumes) and its wreck: explosion, crash sound and
-    /// flying pieces in the vehicle's paint.
+    /// flying pieces of <paramref name="paint"/>, the size of the vehicle's body.
     /// </summary>
-    public static PlayerDamageGiver AddPlayerDamage(GameObject vehicle, int model, Vector3 size)
+    public static PlayerDamageGiver AddPlayerDamage(GameObject vehicle, Color paint, Vector3 size)
     {
         var wreck = vehicle.GetComponent<ShowDamageCar>() ?? vehicle.AddComponent<ShowDamageCar>();
         wreck.Explosionfxdummy = WreckEffects.Explosion();
-        wreck.Deadprefab = WreckEffects.Wreck(VehicleModels.Paint(model), size);
+        wreck.Deadprefab = WreckEffects.Wreck(paint, size);
         wreck.Damage = WreckEffects.Crash;
         var sensor = new GameObject("DamageSensor", new Vector3(0f, size.Y / 2f, 0f), vehicle.Transform);
         var box = sensor.AddComponent<BoxCollider>();

@@ -120,10 +120,21 @@ public static class VehicleModels
         Add(parts, MeshBuilder.Box(bumper, Trim), new Vector3(0, y, -s.Length / 2 - 0.04f));
         Add(parts, MeshBuilder.Box(new Vector3(s.Width * 0.5f, s.BodyHeight * 0.3f, 0.03f), Trim),
             new Vector3(0, s.Clearance + s.BodyHeight * 0.55f, s.Length / 2 + 0.01f));
-        // Sills between the wheels.
         foreach (var side in new[] { 1f, -1f })
-            Add(parts, MeshBuilder.Box(new Vector3(0.04f, 0.12f, s.WheelBase - s.WheelRadius * 2.2f), Trim),
-                new Vector3(side * (s.Width / 2 + 0.01f), s.Clearance + 0.08f, 0));
+        {
+            var x = side * (s.Width / 2 + 0.01f);
+            // Sills between the wheels, dark wells round them, door seams and mirrors.
+            Add(parts, MeshBuilder.Box(new Vector3(0.04f, 0.12f, s.WheelBase - s.WheelRadius * 2.2f), Trim), new Vector3(x, s.Clearance + 0.08f, 0));
+            var archTop = s.WheelRadius * 1.3f;
+            foreach (var end in new[] { 1f, -1f })
+                Add(parts, MeshBuilder.Box(new Vector3(0.02f, archTop - s.Clearance, s.WheelRadius * 2.3f), Trim),
+                    new Vector3(side * (s.Width / 2 + 0.005f), (archTop + s.Clearance) / 2, end * s.WheelBase / 2));
+            var top = s.Clearance + s.BodyHeight;
+            foreach (var seam in new[] { s.CabinOffset + s.CabinLength / 2, s.CabinOffset - s.CabinLength / 2 })
+                Add(parts, MeshBuilder.Box(new Vector3(0.02f, s.BodyHeight * 0.6f, 0.025f), Trim), new Vector3(x, top - s.BodyHeight * 0.4f, seam));
+            Add(parts, MeshBuilder.Box(new Vector3(0.16f, 0.1f, 0.08f), s.Paint),
+                new Vector3(side * (s.Width / 2 + 0.06f), top + 0.08f, s.CabinOffset + s.CabinLength / 2 + 0.05f));
+        }
     }
 
     private static Mesh Lights(Shape s)

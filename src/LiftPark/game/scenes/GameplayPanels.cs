@@ -7,8 +7,8 @@ namespace LiftPark.game.scenes;
 /// <summary>The level controller's interface: the in-run display and controls, and its five panels.</summary>
 public static class GameplayPanels
 {
-    /// <summary>The in-run display, pause button, driving controls and the damage banner, handed to the controller.</summary>
-    public static void InRun(Transform ui, GameManager controller, int level)
+    /// <summary>The in-run display, pause button, driving controls and the damage banner, handed to the controller; returns the time label.</summary>
+    public static Text InRun(Transform ui, GameManager controller, int level)
     {
         var display = UiKit.Stretch("GamePlayDisplay", ui);
         var d = display.Transform;
@@ -18,7 +18,7 @@ public static class GameplayPanels
 
         var timer = UiKit.Box("TimerBox", d, new Vector2(24, 20), new Vector2(190, 56), Palette.BarTrack, 28f, UiKit.TopLeft);
         timer.Outline = Palette.PanelEdge.WithAlpha(0.6f);
-        UiKit.Label("TimeText", timer.Transform, "--:--", FontSizes.Button + 4, Vector2.Zero, new Vector2(180, 50), Palette.Text, bold: true);
+        var time = UiKit.Label("TimeText", timer.Transform, "", FontSizes.Button + 4, Vector2.Zero, new Vector2(180, 50), Palette.Text, bold: true);
 
         var healthBox = UiKit.Box("HealthBox", d, new Vector2(24, 90), new Vector2(260, 44), Palette.BarTrack, 22f, UiKit.TopLeft);
         UiKit.Label("HealthLabel", healthBox.Transform, "HEALTH", FontSizes.Small - 2, new Vector2(14, 0), new Vector2(80, 30),
@@ -34,12 +34,13 @@ public static class GameplayPanels
         controller.gamecontrol = UiKit.DrivingControls(ui);
         controller.missionFailed = DamageBanner(ui);
         controller.ClearGamePlayUI();
+        return time;
     }
 
-    /// <summary>The damage banner waits above the screen; the hazards slide it in and out.</summary>
+    /// <summary>The damage banner waits off to the right; the hazards slide it in along x and out to the left.</summary>
     private static GameObject DamageBanner(Transform ui)
     {
-        var banner = UiKit.Box("MissionFailedBanner", ui, new Vector2(0, -200), new Vector2(560, 80), Palette.Danger, 20f, UiKit.Top);
+        var banner = UiKit.Box("MissionFailedBanner", ui, new Vector2(1000, 150), new Vector2(560, 80), Palette.Danger, 20f, UiKit.Top);
         banner.Outline = Color.White.WithAlpha(0.6f);
         UiKit.Label("Text", banner.Transform, "VEHICLE WRECKED!", FontSizes.Title - 8, Vector2.Zero, new Vector2(540, 70), Palette.Text, bold: true);
         return banner.GameObject;

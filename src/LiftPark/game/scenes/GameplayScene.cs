@@ -3,6 +3,7 @@ using Engine;
 using LiftPark.game.content;
 using LiftPark.game.levels;
 using LiftPark.game.ui;
+using LiftPark.mechanics;
 
 namespace LiftPark.game.scenes;
 
@@ -19,7 +20,9 @@ public static class GameplayScene
         var controller = controllerObject.AddComponent<GameManager>();
         var sounds = controllerObject.AddComponent<AudioSource>();
         sounds.PlayOnAwake = false;
-        sounds.Enabled = SceneAudio.SoundOn;
+        // Muted rather than disabled: the countdown on the same object loops its tick on this source.
+        sounds.Mute = !SceneAudio.SoundOn;
+        var countdown = controllerObject.AddComponent<TimeController>();
         controller.btsound = GameSounds.Click;
         controller.onfail = GameSounds.Failure;
         controller.onsucess = GameSounds.Success;
@@ -30,7 +33,7 @@ public static class GameplayScene
 
         var canvas = UiKit.Canvas();
         var ui = canvas.Transform;
-        GameplayPanels.InRun(ui, controller, level);
+        countdown.timeTM = GameplayPanels.InRun(ui, controller, level);
         controller.Missionpanel = GameplayPanels.Mission(ui, controller, level);
         controller.Pausedpanel = GameplayPanels.Paused(ui, controller);
         controller.Timeuppanel = GameplayPanels.TimeUp(ui, controller);

@@ -15,7 +15,7 @@ public static class MainMenuScene
         "Filling the tanks...", "Warming up the lifts...", "Almost ready...",
     ];
 
-    public static readonly string[] Tips =
+    private static readonly string[] Tips =
     [
         "TIP: Drive onto the lift slowly - the crane only moves a parked car.",
         "TIP: Watch the timer. Running out of time ends the level.",
@@ -25,18 +25,10 @@ public static class MainMenuScene
         "TIP: Try another steering mode in SETTINGS.",
     ];
 
-    /// <summary>The configuration loader; it keeps itself alive once created.</summary>
-    public static readonly Template LoaderTemplate = new("ReaderXMLController", parent =>
-    {
-        var go = new GameObject("ReaderXMLController", parent);
-        go.AddComponent<ReaderXMLController>();
-        return go;
-    });
-
     public static void Build()
     {
         var hook = new GameObject("Mainplayprefab").AddComponent<Mainplayprefab>();
-        hook.xml_Readerobj = LoaderTemplate;
+        hook.xml_Readerobj = LoaderTemplates.Loader;
         var sounds = new GameObject("Sounds").AddComponent<AudioSource>();
         sounds.Clip = GameSounds.Click;
         sounds.PlayOnAwake = false;
@@ -87,13 +79,14 @@ public static class MainMenuScene
     private static GameObject PrivacyPanel(Transform root, MainMenuScripted menu, out Button read)
     {
         var dialog = UiKit.Dialog("PrivacyPolicyPanel", root, "PRIVACY", new Vector2(760, 440));
+        UiKit.Emblem("Shield", dialog.Body, "i", new Vector2(0, -90), 90f, Palette.Info, Color.White);
         UiKit.Label("Message", dialog.Body, "We respect your privacy. Read how the game uses\nyour data in our privacy policy.",
-            FontSizes.Body, new Vector2(0, -50), new Vector2(680, 120));
-        read = UiKit.Button("ReadPolicy", dialog.Body, "READ POLICY", new Vector2(-150, 110), UiKit.ButtonSize, Palette.Info);
+            FontSizes.Body, new Vector2(0, 20), new Vector2(680, 90));
+        read = UiKit.Button("ReadPolicy", dialog.Body, "READ POLICY", new Vector2(-150, 120), UiKit.ButtonSize, Palette.Info);
         read.OnClick.AddListener(() => menu.PrivacyPolicy(GameSettings.PrivacyUrl));
         // Opening the page clears the panel's flag, so the panel goes with it.
         read.OnClick.AddListener(menu.PrivacyPolicyHidePanel);
-        var accept = UiKit.Button("Accept", dialog.Body, "ACCEPT", new Vector2(150, 110), UiKit.ButtonSize, Palette.Confirm);
+        var accept = UiKit.Button("Accept", dialog.Body, "ACCEPT", new Vector2(150, 120), UiKit.ButtonSize, Palette.Confirm);
         accept.OnClick.AddListener(menu.PrivacyPolicyHidePanel);
         return dialog.Root;
     }
@@ -101,9 +94,7 @@ public static class MainMenuScene
     private static GameObject WatchVideoPanel(Transform root, MainMenuScripted menu)
     {
         var dialog = UiKit.Dialog("WatchVideo", root, "FREE CASH", new Vector2(760, 440));
-        var coin = UiKit.Box("Coin", dialog.Body, new Vector2(0, -90), new Vector2(90, 90), Palette.Gold, 45f);
-        coin.Outline = Palette.Shade(Palette.Gold);
-        UiKit.Label("Symbol", coin.Transform, "$", 56, Vector2.Zero, new Vector2(90, 90), Palette.TextDark, bold: true);
+        UiKit.Emblem("Coin", dialog.Body, "$", new Vector2(0, -90), 90f, Palette.Gold, Palette.TextDark);
         UiKit.Label("Message", dialog.Body, "Watch a short video to earn $100.\nNo video is ready right now - try again later.",
             FontSizes.Body, new Vector2(0, 20), new Vector2(680, 90));
         var watch = UiKit.Button("Watch", dialog.Body, "WATCH", new Vector2(-150, 120), UiKit.ButtonSize, Palette.Confirm);
@@ -116,7 +107,8 @@ public static class MainMenuScene
     private static GameObject ExitPanel(Transform root, MainMenuScripted menu)
     {
         var dialog = UiKit.Dialog("ExitPanel", root, "QUIT GAME?", new Vector2(700, 400));
-        UiKit.Label("Message", dialog.Body, "Leaving already? Your progress is saved.", FontSizes.Body, new Vector2(0, -40), new Vector2(620, 80));
+        UiKit.Emblem("Question", dialog.Body, "?", new Vector2(0, -70), 84f, Palette.Danger, Color.White);
+        UiKit.Label("Message", dialog.Body, "Leaving already? Your progress is saved.", FontSizes.Body, new Vector2(0, 20), new Vector2(620, 60));
         var yes = UiKit.Button("YesExit", dialog.Body, "YES", new Vector2(-140, 90), UiKit.ButtonSize, Palette.Danger);
         yes.OnClick.AddListener(menu.YesExit);
         var no = UiKit.Button("NoQuit", dialog.Body, "NO", new Vector2(140, 90), UiKit.ButtonSize, Palette.Confirm);

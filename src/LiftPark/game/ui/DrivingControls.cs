@@ -11,8 +11,6 @@ public sealed class DrivingControls : MonoBehaviour
 
     private MobileSteering shown = (MobileSteering)(-1);
 
-    public MobileSteering Shown => shown;
-
     protected override void OnEnable() => Show(VehicleInputSettings.MobileInput);
 
     protected override void Update()
@@ -20,7 +18,7 @@ public sealed class DrivingControls : MonoBehaviour
         if (VehicleInputSettings.MobileInput != shown) Show(VehicleInputSettings.MobileInput);
     }
 
-    protected override void OnDisable() => OnScreenInput.Reset();
+    protected override void OnDisable() => MobileControls.Reset();
 
     private void Show(MobileSteering mode)
     {

@@ -3,7 +3,7 @@ using Engine.Vehicles;
 
 namespace LiftPark.game.ui;
 
-/// <summary>Gas and brake as held buttons; without a gas pedal the throttle is left to another control.</summary>
+/// <summary>Gas and brake as held buttons.</summary>
 public sealed class Pedals : MonoBehaviour
 {
     public Button? Gas { get; set; }
@@ -11,13 +11,13 @@ public sealed class Pedals : MonoBehaviour
 
     protected override void Update()
     {
-        if (Gas is not null) OnScreenInput.Throttle = Gas.IsPressed ? 1f : 0f;
-        OnScreenInput.Brake = Brake is { IsPressed: true } ? 1f : 0f;
+        MobileControls.Throttle = Gas is { IsPressed: true } ? 1f : 0f;
+        MobileControls.Brake = Brake is { IsPressed: true } ? 1f : 0f;
     }
 
     protected override void OnDisable()
     {
-        if (Gas is not null) OnScreenInput.Throttle = 0f;
-        OnScreenInput.Brake = 0f;
+        MobileControls.Throttle = 0f;
+        MobileControls.Brake = 0f;
     }
 }

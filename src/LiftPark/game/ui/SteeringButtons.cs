@@ -10,7 +10,7 @@ public sealed class SteeringButtons : MonoBehaviour
     public Button? Right { get; set; }
 
     protected override void Update() =>
-        OnScreenInput.Steer = (Right is { IsPressed: true } ? 1f : 0f) - (Left is { IsPressed: true } ? 1f : 0f);
+        MobileControls.Steer = (Right is { IsPressed: true } ? 1f : 0f) - (Left is { IsPressed: true } ? 1f : 0f);
 
-    protected override void OnDisable() => OnScreenInput.Steer = 0f;
+    protected override void OnDisable() => MobileControls.Steer = 0f;
 }

@@ -44,7 +44,7 @@ public sealed class SteeringWheel : MonoBehaviour
             dragging = false;
             turn = MathUtil.MoveTowards(turn, 0f, ReturnDegreesPerSecond * Time.UnscaledDeltaTime);
         }
-        OnScreenInput.Steer = Value;
+        MobileControls.Steer = Value;
         PlaceMarker();
     }
 
@@ -52,7 +52,7 @@ public sealed class SteeringWheel : MonoBehaviour
     {
         dragging = false;
         turn = 0f;
-        OnScreenInput.Steer = 0f;
+        MobileControls.Steer = 0f;
         PlaceMarker();
     }
 

@@ -10,7 +10,6 @@ namespace LiftPark.game.ui;
 /// </summary>
 public sealed class TiltSteering : MonoBehaviour
 {
-    private const float DeadZone = 0.08f;
     /// <summary>Fraction of the half-width at which the tilt is full.</summary>
     private const float FullTilt = 0.7f;
 
@@ -23,16 +22,17 @@ public sealed class TiltSteering : MonoBehaviour
     {
         var half = CanvasPointer.CanvasSize.X * 0.5f;
         var tilt = (CanvasPointer.Position.X - half) / (half * FullTilt);
-        Value = MathF.Abs(tilt) < DeadZone ? 0f : Math.Clamp(tilt, -1f, 1f);
-        OnScreenInput.Steer = Value;
-        OnScreenInput.Throttle = Input.GetMouseButton(0) ? 1f : 0f;
-        OnScreenInput.Brake = Input.GetMouseButton(1) ? 1f : 0f;
+        // The vehicle gives the tilt its own dead zone and curve.
+        Value = Math.Clamp(tilt, -1f, 1f);
+        MobileControls.Steer = Value;
+        MobileControls.Throttle = Input.GetMouseButton(0) ? 1f : 0f;
+        MobileControls.Brake = Input.GetMouseButton(1) ? 1f : 0f;
         if (Marker is not null) Marker.LocalPosition = new Vector3(Value * TrackHalfWidth, 0f, 0f);
     }
 
     protected override void OnDisable()
     {
         Value = 0f;
-        OnScreenInput.Reset();
+        MobileControls.Reset();
     }
 }

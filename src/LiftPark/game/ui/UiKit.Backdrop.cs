@@ -5,6 +5,9 @@ namespace LiftPark.game.ui;
 
 public static partial class UiKit
 {
+    /// <summary>The widest canvas the backdrop fills: a 32:9 window at the reference height.</summary>
+    private const int MaxWidth = 2560;
+
     /// <summary>Night sky over a city skyline with a parking tower and a road: the backdrop of the menus.</summary>
     public static GameObject Backdrop(Transform parent, bool dim = false)
     {
@@ -17,20 +20,58 @@ public static partial class UiKit
         Stars(root.Transform);
         Box("Moon", root.Transform, new Vector2(-150, 120), new Vector2(84, 84), new Color(255, 244, 214, 230), 42f, TopRight);
         Skyline(root.Transform, dim);
-        Box("Road", root.Transform, Vector2.Zero, new Vector2(1280, 70), new Color(22, 26, 36), 0f, Bottom);
-        for (var x = 40; x < 1280; x += 160)
+        Road(root.Transform);
+        for (var x = 40; x < MaxWidth; x += 160)
             Box("Lane", root.Transform, new Vector2(x, -32), new Vector2(80, 6), new Color(240, 220, 120, 200), 3f, BottomLeft);
+        Traffic(root);
         if (dim) Stretch("Shade", root.Transform).AddComponent<Image>().Color = new Color(4, 8, 20, 120);
         return root;
+    }
+
+    /// <summary>The road spans the bottom of a window of any width.</summary>
+    private static void Road(Transform parent)
+    {
+        var road = new GameObject("Road", parent);
+        var rect = road.AddComponent<UIRect>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Size = new Vector2(0, 70);
+        var asphalt = road.AddComponent<Image>();
+        asphalt.Color = new Color(22, 26, 36);
+        asphalt.RaycastTarget = false;
+    }
+
+    /// <summary>Two cars each way: rightwards in the near lane, leftwards in the far one.</summary>
+    private static void Traffic(GameObject root)
+    {
+        var traffic = root.AddComponent<BackdropTraffic>();
+        traffic.Cars =
+        [
+            Car(root.Transform, 100f, -8f, new Color(220, 70, 60), facingRight: true),
+            Car(root.Transform, 760f, -8f, new Color(70, 140, 230), facingRight: true),
+            Car(root.Transform, 420f, -44f, new Color(240, 200, 60), facingRight: false),
+            Car(root.Transform, 1100f, -44f, new Color(90, 200, 120), facingRight: false),
+        ];
+        traffic.Speeds = [90f, 90f, -70f, -70f];
+    }
+
+    private static Transform Car(Transform parent, float x, float y, Color paint, bool facingRight)
+    {
+        var body = Box("Car", parent, new Vector2(x, y), new Vector2(86, 24), paint, 9f, BottomLeft);
+        Box("Cabin", body.Transform, new Vector2(facingRight ? 16 : -16, -16), new Vector2(44, 18), Palette.Shade(paint), 8f, Top);
+        Box("Light", body.Transform, new Vector2(facingRight ? -1 : 1, 0), new Vector2(10, 8), new Color(255, 240, 170), 4f,
+            facingRight ? new Vector2(1f, 0.5f) : new Vector2(0f, 0.5f));
+        return body.Transform;
     }
 
     private static void Stars(Transform parent)
     {
         var random = new Random(3);
-        for (var i = 0; i < 48; i++)
+        for (var i = 0; i < 96; i++)
         {
             var size = random.Next(2, 5);
-            Box("Star", parent, new Vector2(random.Next(0, 1280), random.Next(0, 360)), new Vector2(size, size),
+            Box("Star", parent, new Vector2(random.Next(0, MaxWidth), random.Next(0, 360)), new Vector2(size, size),
                 new Color(255, 255, 255, (byte)random.Next(90, 220)), size * 0.5f, TopLeft);
         }
     }
@@ -39,7 +80,7 @@ public static partial class UiKit
     {
         var random = new Random(7);
         var windowColor = dim ? Palette.Window.WithAlpha(0.35f) : Palette.Window;
-        for (var x = -10f; x < 1290f;)
+        for (var x = -10f; x < MaxWidth;)
         {
             var width = random.Next(70, 130);
             var height = random.Next(120, 300);

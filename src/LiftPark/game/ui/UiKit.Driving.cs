@@ -31,7 +31,7 @@ public static partial class UiKit
         var steering = mode.AddComponent<SteeringButtons>();
         steering.Left = Button("SteerLeft", mode.Transform, "<", new Vector2(30, -30), new Vector2(130, 130), PadColor, 56, BottomLeft);
         steering.Right = Button("SteerRight", mode.Transform, ">", new Vector2(180, -30), new Vector2(130, 130), PadColor, 56, BottomLeft);
-        AddPedals(mode, withGas: true);
+        AddPedals(mode);
         return mode;
     }
 
@@ -51,7 +51,7 @@ public static partial class UiKit
         var wheel = ring.GameObject.AddComponent<SteeringWheel>();
         wheel.Radius = size / 2;
         wheel.Marker = marker.Transform;
-        AddPedals(mode, withGas: true);
+        AddPedals(mode);
         return mode;
     }
 
@@ -70,7 +70,7 @@ public static partial class UiKit
         var stick = stickBase.GameObject.AddComponent<VirtualJoystick>();
         stick.Radius = size / 2 - 20;
         stick.Knob = knob.Transform;
-        AddPedals(mode, withGas: false);
+        stick.BrakeButton = BrakeButton(mode.Transform, new Vector2(-30, -30));
         return mode;
     }
 
@@ -91,10 +91,13 @@ public static partial class UiKit
         return mode;
     }
 
-    private static void AddPedals(GameObject mode, bool withGas)
+    private static void AddPedals(GameObject mode)
     {
         var pedals = mode.AddComponent<Pedals>();
-        pedals.Brake = Button("Brake", mode.Transform, "BRAKE", new Vector2(withGas ? -180 : -30, -30), new Vector2(130, 130), BrakeColor, FontSizes.Small + 2, BottomRight);
-        if (withGas) pedals.Gas = Button("Accelerate", mode.Transform, "GAS", new Vector2(-30, -30), new Vector2(130, 160), GasColor, FontSizes.Button, BottomRight);
+        pedals.Brake = BrakeButton(mode.Transform, new Vector2(-180, -30));
+        pedals.Gas = Button("Accelerate", mode.Transform, "GAS", new Vector2(-30, -30), new Vector2(130, 160), GasColor, FontSizes.Button, BottomRight);
     }
+
+    private static Button BrakeButton(Transform mode, Vector2 offset) =>
+        Button("Brake", mode, "BRAKE", offset, new Vector2(130, 130), BrakeColor, FontSizes.Small + 2, BottomRight);
 }

@@ -113,9 +113,6 @@ public static partial class UiKit
     public static Button IconButton(string name, Transform parent, string symbol, Vector2 offset, Color color, Vector2? anchor = null) =>
         Button(name, parent, symbol, offset, IconButtonSize, color, 36, anchor);
 
-    /// <summary>The label of a button, to change its text later.</summary>
-    public static Text LabelOf(Button button) => button.GameObject.Transform.Find("Face/Label")!.GameObject.GetComponent<Text>()!;
-
     /// <summary>A frame around a choice that shows it is selected; starts hidden.</summary>
     public static GameObject Glow(Transform choice, Vector2 size)
     {
@@ -127,14 +124,22 @@ public static partial class UiKit
         return glow.GameObject;
     }
 
+    /// <summary>A round emblem with a symbol, such as the coin of a cash offer.</summary>
+    public static Image Emblem(string name, Transform parent, string symbol, Vector2 offset, float size, Color color, Color symbolColor, Vector2? anchor = null)
+    {
+        var disc = Box(name, parent, offset, new Vector2(size, size), color, size * 0.5f, anchor);
+        disc.Outline = Palette.Shade(color);
+        disc.OutlineWidth = MathF.Max(2f, size * 0.05f);
+        Label("Symbol", disc.Transform, symbol, (int)(size * 0.62f), Vector2.Zero, new Vector2(size, size), symbolColor, bold: true);
+        return disc;
+    }
+
     /// <summary>A pill with a coin and the cash text; returns the text to update.</summary>
     public static Text CashBadge(Transform parent, Vector2 offset, Vector2? anchor = null)
     {
         var pill = Box("CashBadge", parent, offset, new Vector2(230, 60), Palette.BarTrack, 30f, anchor ?? TopLeft);
         pill.Outline = Palette.Gold.WithAlpha(0.6f);
-        var coin = Box("Coin", pill.Transform, new Vector2(8, 0), new Vector2(46, 46), Palette.Gold, 23f, new Vector2(0f, 0.5f));
-        coin.Outline = Palette.Shade(Palette.Gold);
-        Label("Symbol", coin.Transform, "$", 30, Vector2.Zero, new Vector2(46, 46), Palette.TextDark, bold: true);
+        Emblem("Coin", pill.Transform, "$", new Vector2(8, 0), 46f, Palette.Gold, Palette.TextDark, new Vector2(0f, 0.5f));
         return Label("Cash", pill.Transform, "$ 0", FontSizes.Button, new Vector2(-18, 0), new Vector2(160, 50),
             Palette.Gold, TextAnchor.MiddleRight, bold: true, anchor: new Vector2(1f, 0.5f));
     }

@@ -4,11 +4,13 @@ using Engine.Vehicles;
 
 namespace LiftPark.game.ui;
 
-/// <summary>A stick dragged with the mouse: sideways steers, up drives, down reverses. The gamepad's stick moves the knob too.</summary>
+/// <summary>A stick dragged with the mouse: sideways steers, up drives, down brakes and then reverses. The gamepad's stick moves the knob too.</summary>
 public sealed class VirtualJoystick : MonoBehaviour
 {
     public float Radius { get; set; } = 100f;
     public Transform? Knob { get; set; }
+    /// <summary>Brakes as hard as the stick pulled fully down.</summary>
+    public Button? BrakeButton { get; set; }
 
     private bool dragging;
 
@@ -26,13 +28,14 @@ public sealed class VirtualJoystick : MonoBehaviour
         {
             if (offset.Length() > Radius) offset = Vector2.Normalize(offset) * Radius;
             stick = new Vector2(offset.X, -offset.Y) / Radius;
-            OnScreenInput.Steer = stick.X;
-            OnScreenInput.Throttle = stick.Y;
+            MobileControls.Steer = stick.X;
+            MobileControls.Throttle = MathF.Max(0f, stick.Y);
+            MobileControls.Brake = MathF.Max(MathF.Max(0f, -stick.Y), BrakeButton is { IsPressed: true } ? 1f : 0f);
         }
         else
         {
-            OnScreenInput.Steer = 0f;
-            OnScreenInput.Throttle = 0f;
+            Release();
+            if (BrakeButton is { IsPressed: true }) MobileControls.Brake = 1f;
             // The vehicle reads the gamepad itself; the knob only shows it.
             if (Input.GamepadConnected) stick = new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), -Input.GetGamepadAxis(GamepadAxis.LeftY));
             if (stick.Length() > 1f) stick = Vector2.Normalize(stick);
@@ -45,8 +48,14 @@ public sealed class VirtualJoystick : MonoBehaviour
     {
         dragging = false;
         Value = Vector2.Zero;
-        OnScreenInput.Steer = 0f;
-        OnScreenInput.Throttle = 0f;
+        Release();
         if (Knob is not null) Knob.LocalPosition = Vector3.Zero;
+    }
+
+    private static void Release()
+    {
+        MobileControls.Steer = 0f;
+        MobileControls.Throttle = 0f;
+        MobileControls.Brake = 0f;
     }
 }

@@ -1,0 +1,85 @@
+using EncryptStringSample;
+using Engine;
+using LiftPark.adconfig;
+using LiftPark.Desktop;
+using LiftPark.Desktop.Simulated;
+using LiftPark.platform;
+
+namespace LiftPark.Tests.Loader;
+
+public sealed class DesktopServicesTests : LoaderTest
+{
+    private static DesktopSettings Settings(bool server = false, int port = 0) =>
+        new() { ConfigServer = server, ConfigPort = port, InstalledApps = ["com.example.liftpark.citybus"] };
+
+    [Fact]
+    public void Start_registers_the_desktop_clients_and_dispose_forgets_them()
+    {
+        using (DesktopServices.Start(Settings(), DataFolder))
+        {
+            Assert.IsType<SimulatedNetwork>(PlatformClients.Facebook);
+            Assert.IsType<SimulatedStartapp>(PlatformClients.Startapp);
+            Assert.IsType<DesktopAnalytics>(PlatformClients.Analytics);
+            StartLoader();
+            Assert.True(Loader.isapppresent("com.example.liftpark.citybus"));
+            Assert.False(Loader.isapppresent("com.example.liftpark.towtruck"));
+        }
+        Assert.Null(PlatformClients.Facebook);
+        Assert.Null(PlatformClients.PackageManager);
+    }
+
+    [Fact]
+    public async Task The_config_server_serves_the_house_site_on_the_settings_port()
+    {
+        var port = ScriptedServer.ClosedPort();
+        using var services = DesktopServices.Start(Settings(server: true, port: port), DataFolder);
+        Assert.Equal(port, services.Server?.Port);
+        using var http = new HttpClient();
+        var game = StringCipher.Decrypt(await http.GetStringAsync($"http://127.0.0.1:{port}/game.xml"), ConfigSecrets.DefaultPassPhrase);
+        Assert.Contains($"http://127.0.0.1:{port}/houseads/icons/", game);
+    }
+
+    [Fact]
+    public void A_busy_port_leaves_the_game_running_without_the_server()
+    {
+        using var busy = ConfigServer.Start(0);
+        using var services = DesktopServices.Start(Settings(server: true, port: busy.Port), DataFolder);
+        Assert.Null(services.Server);
+        Assert.Contains(Log.Lines, l => l.StartsWith("config server: cannot listen", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Analytics_logs_the_start_with_the_key_masked()
+    {
+        new DesktopAnalytics().StartSession("test-flurry-key-0002", "test-flurry-key-0002");
+        Assert.Contains(Log.Lines, l => l.Contains("****0002", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("test-flurry-key", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("market://details?id=com.example.liftpark.citybus", "City Bus Driver")]
+    [InlineData("market://details?id=com.liftpark.game", "com.liftpark.game")]
+    [InlineData("market://search?q=pub:A%26B%20Games", "Apps by A&B Games")]
+    public void Store_addresses_open_the_in_game_store_page(string address, string title)
+    {
+        using var services = DesktopServices.Start(Settings(), DataFolder);
+        StartLoader();
+        services.OpenUrl(address);
+        Assert.Equal(title, GameObject.Find("StoreTitle")?.GetComponent<Text>()?.Value);
+        Assert.NotNull(GameObject.Find(DesktopStorePage.ObjectName)?.GetComponent<Canvas>());
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("https://liftpark.example/elsewhere")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/usr/bin/xterm")]
+    public void Other_addresses_are_refused(string address)
+    {
+        using var services = DesktopServices.Start(Settings(), DataFolder);
+        StartLoader();
+        services.OpenUrl(address);
+        Assert.Null(GameObject.Find(DesktopStorePage.ObjectName));
+        Assert.Contains(Log.Lines, l => l.StartsWith("open address: refused", StringComparison.Ordinal));
+    }
+}
