@@ -14,12 +14,12 @@ public sealed record LevelParts(int LevelIndex, LevelData Data, ObjectivesHandle
 /// <summary>
 /// Builds level <c>levelIndex</c> into the "Gameplay" scene around its level controller: the world from the level's
 /// file, the five vehicles and the follow camera, the missions handler with its interface and the ten start
-/// positions, the zones, crane and hazards the mission uses, the countdown, and the guide arrow.
+/// positions, the zones, crane and hazards the mission uses, and the guide arrow.
 /// </summary>
 public static class LevelAssembly
 {
-    /// <summary>Builds the level; <paramref name="ui"/> is the scene's main canvas, which also takes the crane view.</summary>
-    public static LevelParts? Build(int levelIndex, GameManager controller, Transform ui)
+    /// <summary>Builds the level around the scene's level controller, whose panels and countdown are already in place.</summary>
+    public static LevelParts? Build(int levelIndex, GameManager controller)
     {
         var catalog = LevelCatalog.Load();
         var data = catalog[levelIndex];
@@ -43,7 +43,7 @@ public static class LevelAssembly
 
         var goals = LevelZones.Build(data, hud, controller.gamecontrol);
         foreach (var h in LevelHazards.Build(data, world.Transform)) goals[h.Key] = h.Value;
-        var scene = new CraneBuilder.SceneRefs(ui, controller.gamecontrol, camera.GameObject, controller.pausedbt);
+        var scene = new CraneBuilder.SceneRefs(controller.gamecontrol, camera.GameObject, controller.pausedbt);
         var crane = LevelCrane.Build(data, levelIndex, scene, hud, goals, world.Transform);
         if (crane is not null)
         {
@@ -54,8 +54,6 @@ public static class LevelAssembly
         handler.AllMissions = catalog.Missions(levelIndex, Mission(data, goals, crane));
         handler.totalenemies = new int[LevelLoader.LevelCount];
 
-        var timer = controller.GameObject.AddComponent<TimeController>();
-        timer.timeTM = FindText(controller.gameplay, "TimeText");
         Arrow(data, goals);
         var parts = new LevelParts(levelIndex, data, handler, camera, goals, crane);
         world.AddComponent<LevelContent>().Parts = parts;

@@ -23,7 +23,8 @@ public sealed partial class LevelAutoplay
         Drive(approach, leg.Speed);
         if (!RunUntil(() => view.ActiveInHierarchy, LegLimit)) return Fail($"the crane view never opened; car at {Player()?.Transform.Position}");
         Note("in the crane view");
-        // The entry holds the car for a moment.
+        // Hands off the wheel while working the crane, so the car stays on the entry; the entry holds it a moment anyway.
+        Stop();
         RunUntil(() => false, LiftWalaManager.ReleaseDelay + 0.1f);
 
         var visit = leg.Goal == LevelFileCheck.SecondCraneId ? 1 : 0;
@@ -35,15 +36,32 @@ public sealed partial class LevelAutoplay
             if (StoredCarsShown() != storedBefore - 1) return Fail("parking at the stored car's lift took no car out");
             Note($"took out car {visit}");
         }
-        if (!TurnTo(null)) return Fail("no empty lift reached the working position");
-        Click("ParkButton");
-        if (view.ActiveInHierarchy) return Fail("park at an empty lift did not close the crane view");
-        Note("parked at an empty lift");
+        // Driving on, the car may cross the entry again, which opens the crane view again: park once more, as a player would.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (!TurnTo(null)) return Fail("no empty lift reached the working position");
+            Click("ParkButton");
+            if (view.ActiveInHierarchy) return Fail("park at an empty lift did not close the crane view");
+            Note("parked at an empty lift");
+            Drive([liftZone.Transform.Position]);
+            if (!RunUntil(() => !liftZone.ActiveInHierarchy || view.ActiveInHierarchy, LegLimit))
+                return Fail($"the car never parked on the lift; car at {Player()?.Transform.Position}");
+            if (!liftZone.ActiveInHierarchy)
+            {
+                Note($"reached {leg.Goal}");
+                return true;
+            }
+            Note("in the crane view again");
+            Stop();
+            RunUntil(() => false, LiftWalaManager.ReleaseDelay + 0.1f);
+        }
+        return Fail("the crane view kept opening on the way onto the lift");
+    }
 
-        Drive([liftZone.Transform.Position]);
-        if (!RunUntil(() => !liftZone.ActiveInHierarchy, LegLimit)) return Fail($"the car never parked on the lift; car at {Player()?.Transform.Position}");
-        Note($"reached {leg.Goal}");
-        return true;
+    /// <summary>Takes the autopilot off the car, which then stands still as a car with no throttle does.</summary>
+    private void Stop()
+    {
+        foreach (var pilot in pilots) pilot.Enabled = false;
     }
 
     /// <summary>Holds NEXT, one lift at a time, until <paramref name="target"/> (or, when null, a lift that takes a car) stands at the working position.</summary>

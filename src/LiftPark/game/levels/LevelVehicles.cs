@@ -26,7 +26,7 @@ public static class LevelVehicles
     public static void AddDamage(GameObject vehicle, int model)
     {
         var hull = vehicle.Transform.Find("Hull")?.GameObject.GetComponent<BoxCollider>();
-        var sensor = HazardBuilder.AddPlayerDamage(vehicle, model, hull?.Size ?? new System.Numerics.Vector3(1.8f, 1.4f, 4.4f));
+        var sensor = HazardBuilder.AddPlayerDamage(vehicle, VehicleModels.Paint(model), hull?.Size ?? new System.Numerics.Vector3(1.8f, 1.4f, 4.4f));
         // Round the hull, not from the ground up: a sensor reaching into the floor would touch it.
         if (hull is not null) sensor.Transform.LocalPosition = hull.Center;
     }

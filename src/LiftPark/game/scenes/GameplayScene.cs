@@ -40,7 +40,7 @@ public static class GameplayScene
         controller.Failedpanel = GameplayPanels.Failed(ui, controller);
         controller.Sucesspanel = GameplayPanels.Success(ui, controller);
         controller.ImageFade = GameplayPanels.Fade(ui);
-        LevelAssembly.Build(LevelManegs.Levelindex, controller, ui);
+        LevelAssembly.Build(LevelManegs.Levelindex, controller);
     }
 
     /// <summary>The camera of the intro flight; its animator's triggers "Anim1" to "Anim4" pick the flight of the level.</summary>
