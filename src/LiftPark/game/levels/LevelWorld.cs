@@ -54,11 +54,12 @@ public static class LevelWorld
         light.Intensity = 1.05f;
         light.Ambient = new Color(120, 128, 148);
         sun.Transform.LookAt(start);
-        // Shows the start behind the briefing; the follow camera takes over when the run starts.
+        // Shows the start behind the briefing, from high behind the car and looking down the way it faces; the follow
+        // camera takes over when the run starts. Starts stand at least a few metres inside the wall.
         var yaw = d.Start.Yaw * MathUtil.Deg2Rad;
-        var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
-        var overview = new GameObject("SceneCamera", start + back * 14f + new Vector3(6f, 7f, 0f), root);
+        var ahead = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var overview = new GameObject("SceneCamera", start - ahead * 5f + new Vector3(0f, 9f, 0f), root);
         overview.AddComponent<Camera>().ClearColor = SkyClear;
-        overview.Transform.LookAt(start + new Vector3(0f, 0.5f, 0f) - back * 6f);
+        overview.Transform.LookAt(start + ahead * 18f);
     }
 }
