@@ -27,6 +27,7 @@ var content = Component.FindObjectOfType<LevelContent>()?.Parts ?? throw new Inv
 var play = new LevelAutoplay(host);
 play.OnMoment = moment =>
 {
+    Console.WriteLine($"{play.PlayedSeconds,6:0.0}s {moment}");
     if (moment.StartsWith("showing", StringComparison.Ordinal)) Once("panel");
     else if (moment == "in the crane view") Once("crane");
     else if (moment == "success") Once("success");
@@ -38,7 +39,6 @@ play.OnFrame = () =>
         if (goal is { IsDestroyed: false, ActiveInHierarchy: true } && goal.GetComponent<FillZone>() is { Fill: > 0.93f }) Once("fill");
 };
 var won = play.Play();
-foreach (var e in play.Events) Console.WriteLine(e);
 Console.WriteLine(won ? "won" : "not won");
 return won ? 0 : 1;
 
