@@ -144,7 +144,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
 
     /// <summary>
     /// Picks the nearest reachable button in the arrow's direction, favouring ones in line with the current one.
-    /// Buttons covered by something at their centre cannot be selected, as they cannot be clicked either.
+    /// Buttons covered by something at their centre cannot be selected, as they cannot be clicked either; nor can
+    /// buttons that opt out of navigation.
     /// </summary>
     private void MoveSelection(Vector2 dir)
     {
@@ -155,7 +156,7 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         for (var i = 0; i < nodes.Count; i++)
         {
             var b = nodes[i].Button;
-            if (b is null || b == selected || !IsReachable(i)) continue;
+            if (b is null || b == selected || !b.Navigable || !IsReachable(i)) continue;
             if (from < 0) { best = b; break; }
             var delta = nodes[i].Center - nodes[from].Center;
             var along = Vector2.Dot(delta, dir);
