@@ -100,7 +100,7 @@ public static class VehicleSelectionScene
         Solid("Floor", MeshBuilder.Plane(40f, 40f, 20, 10f, new Color(58, 62, 72)), Vector3.Zero);
         Solid("BackWall", MeshBuilder.Box(new Vector3(40f, 8f, 0.4f), new Color(44, 52, 74)), new Vector3(0, 4f, -9f));
         Solid("SideWall", MeshBuilder.Box(new Vector3(0.4f, 8f, 40f), new Color(38, 46, 66)), new Vector3(-10f, 4f, 0));
-        Solid("WallBand", MeshBuilder.Box(new Vector3(40f, 0.35f, 0.05f), new Color(255, 176, 40)), new Vector3(0, 2.6f, -8.78f));
+        Solid("WallBand", MeshBuilder.Box(new Vector3(40f, 0.35f, 0.05f), new Color(255, 176, 40)), new Vector3(0, 1.9f, -8.78f));
         for (var x = -8; x <= 8; x += 4)
             Solid("Lamp", MeshBuilder.Box(new Vector3(1.6f, 0.12f, 0.4f), new Color(255, 248, 220)), new Vector3(x, 5.5f, -8.6f))
                 .GetComponent<MeshRenderer>()!.Material = new Material { Unlit = true };
