@@ -29,7 +29,7 @@ public static class LevelSelectionScene
         UiKit.Button("BackButton", ui, "MENU", new Vector2(28, -28), new Vector2(180, 64), Palette.Neutral, anchor: UiKit.BottomLeft)
             .OnClick.AddListener(screen.Back_to_mainmenu);
 
-        UiKit.Label("Hint", ui, "Win a level to open the next one. Each win pays $ 100.", FontSizes.Body - 2, new Vector2(0, -44),
+        UiKit.Label("Hint", ui, "Win a level to open the next one. Each win pays $ 100.", FontSizes.Body - 2, new Vector2(0, -100),
             new Vector2(800, 36), Palette.TextDim, anchor: UiKit.Bottom);
         var grid = UiKit.Node("Levels", ui, new Vector2(0, 20), new Vector2(5 * 200, 2 * 180)).Transform;
         for (var i = 0; i < ProgressKeys.LevelCount; i++)
