@@ -26,6 +26,18 @@ public sealed class CarSelectionTests : GameTest
     }
 
     [Fact]
+    public void Menu_leads_back_to_the_main_menu_through_the_splash()
+    {
+        OpenShowroom();
+        host.ClickButton("MenuButton");
+        host.Frames(1);
+        Assert.Equal(SceneTable.Boot, ActiveScene);
+        host.Seconds(2.1f);
+        Assert.Equal(SceneTable.MainMenu, ActiveScene);
+        Assert.Equal(0, host.UnhandledExceptions);
+    }
+
+    [Fact]
     public void A_fresh_install_owns_vehicle_1_and_shows_play_and_the_next_vehicle_shows_buy()
     {
         OpenShowroom();

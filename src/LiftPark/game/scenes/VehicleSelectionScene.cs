@@ -45,6 +45,13 @@ public static class VehicleSelectionScene
         UiKit.Label("Title", ui, "CHOOSE YOUR VEHICLE", FontSizes.Title, new Vector2(0, 34), new Vector2(800, 60),
             Palette.Header, bold: true, anchor: UiKit.Top);
         selection.totalEarningTxt = UiKit.CashBadge(ui, new Vector2(24, 24));
+        // The showroom has no way back of its own; without this the player is stuck here until the game is closed.
+        UiKit.Button("MenuButton", ui, "MENU", new Vector2(-24, 24), new Vector2(180, 64), Palette.Neutral, anchor: UiKit.TopRight)
+            .OnClick.AddListener(() =>
+            {
+                selection.ButtonClick.PlayIfOn();
+                SceneManager.LoadScene(SceneTable.BootIndex);
+            });
 
         for (var i = 0; i < VehicleModels.Count; i++)
         {
