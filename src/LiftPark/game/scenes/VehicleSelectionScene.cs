@@ -62,7 +62,7 @@ public static class VehicleSelectionScene
             selection.vehicleList.Add(vehicle);
             selection.carspec.Add(VehicleModels.Specs(i));
             selection.Car_Prices.Add(PriceTag(ui, i, selection.PriceOf(i), i == 0));
-            selection.Car_Specs.Add(Tagline(ui, i, i == 0));
+            selection.Car_Specs.Add(BrowseHint(ui, i, i == 0));
         }
 
         SpecPanel(ui, selection, VehicleModels.Specs(0));
@@ -130,12 +130,13 @@ public static class VehicleSelectionScene
 
     private static GameObject PriceTag(Transform ui, int index, int? price, bool active)
     {
-        var tag = UiKit.Panel($"PriceTag{index + 1}", ui, new Vector2(28, -28), new Vector2(330, 150), UiKit.BottomLeft);
+        var tag = UiKit.Panel($"PriceTag{index + 1}", ui, new Vector2(28, -28), new Vector2(330, 180), UiKit.BottomLeft);
         var t = tag.Transform;
         UiKit.Label("Number", t, $"VEHICLE {index + 1} / {VehicleModels.Count}", FontSizes.Small, new Vector2(0, 16), new Vector2(300, 26),
             Palette.TextDim, bold: true, anchor: UiKit.Top);
         UiKit.Label("Name", t, VehicleModels.Name(index).ToUpperInvariant(), FontSizes.Button + 4, new Vector2(0, 44), new Vector2(310, 40),
             Palette.Text, bold: true, anchor: UiKit.Top);
+        UiKit.Label("Tagline", t, Taglines[index], FontSizes.Small, new Vector2(0, 82), new Vector2(310, 26), Palette.TextDim, anchor: UiKit.Top);
         var priceBox = UiKit.Box("Price", t, new Vector2(0, -16), new Vector2(220, 48), Palette.BarTrack, 24f, UiKit.Bottom);
         priceBox.Outline = Palette.Gold.WithAlpha(0.6f);
         UiKit.Label("Amount", priceBox.Transform, price is int p ? $"$ {p}" : "FREE", FontSizes.Button, Vector2.Zero, new Vector2(210, 44),
@@ -144,10 +145,14 @@ public static class VehicleSelectionScene
         return tag.GameObject;
     }
 
-    private static GameObject Tagline(Transform ui, int index, bool active)
+    /// <summary>
+    /// The per-vehicle spec displays: once browsing hides them they stay hidden, so they carry the one thing that should
+    /// go after the first browse, the hint to browse. Each vehicle's tagline lives on its price tag, which comes back.
+    /// </summary>
+    private static GameObject BrowseHint(Transform ui, int index, bool active)
     {
-        var label = UiKit.Label($"Tagline{index + 1}", ui, Taglines[index], FontSizes.Body, new Vector2(0, 96), new Vector2(700, 36),
-            Palette.TextDim, anchor: UiKit.Top);
+        var label = UiKit.Label($"BrowseHint{index + 1}", ui, "Use the arrows to see every vehicle", FontSizes.Body, new Vector2(0, 96),
+            new Vector2(700, 36), Palette.TextDim, anchor: UiKit.Top);
         label.GameObject.SetActive(active);
         return label.GameObject;
     }
