@@ -130,6 +130,14 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         s.NormalizedValue = n.Size.X > 0 ? MathUtil.Clamp01((x - n.Position.X) / n.Size.X) : 0f;
     }
 
+    private Action? TopmostBackHandler()
+    {
+        Canvas? top = null;
+        foreach (var c in canvases)
+            if (c.OnBack is not null && c.GameObject.ActiveInHierarchy && (top is null || c.SortOrder >= top.SortOrder)) top = c;
+        return top?.OnBack;
+    }
+
     private void HandleKeys(InputState now, InputState before)
     {
         if (selected is not null && (!selected.IsUsable || layout.IndexOf(selected.GameObject) < 0)) Select(null);
@@ -138,6 +146,12 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         else if (Pressed(KeyCode.UpArrow)) MoveSelection(new Vector2(0, -1));
         else if (Pressed(KeyCode.DownArrow)) MoveSelection(new Vector2(0, 1));
         if (Pressed(KeyCode.Return) && selected is not null) selected.OnClick.Invoke();
+        if (Pressed(KeyCode.Escape) && TopmostBackHandler() is { } back)
+        {
+            host.Input.Suppress(KeyCode.Escape);
+            try { back(); }
+            catch (Exception e) { Debug.LogError($"{e.GetType().Name} in a canvas back handler: {e.Message}"); }
+        }
 
         bool Pressed(KeyCode k) => now.Keys[(int)k] && !before.Keys[(int)k];
     }
