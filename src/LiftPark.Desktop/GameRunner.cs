@@ -10,8 +10,10 @@ public static class GameRunner
     public static int Run(RunOptions run)
     {
         using var log = new FileLog(run.DataFolder);
+        var firstRun = !File.Exists(Path.Combine(run.DataFolder, DesktopSettings.FileName));
         var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessage);
-        if (settingsMessage is not null) Debug.LogWarning(settingsMessage);
+        // Writing the defaults on a first run is news, not a fault.
+        if (settingsMessage is not null) Debug.Write(firstRun ? LogLevel.Info : LogLevel.Warning, settingsMessage);
         Apply(settings);
         using var services = DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds);
 

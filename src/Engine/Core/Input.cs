@@ -47,12 +47,26 @@ internal sealed class InputSystem
 {
     public readonly InputState Current = new();
     public readonly InputState Previous = new();
+    private readonly bool[] suppressed = new bool[(int)KeyCode.Count];
 
     public void BeginFrame(IBackend backend)
     {
         Current.CopyTo(Previous);
         Current.MouseWheel = 0;
         backend.PollInput(Current);
+        for (var k = 0; k < suppressed.Length; k++)
+        {
+            if (!suppressed[k]) continue;
+            if (Current.Keys[k]) Current.Keys[k] = false;
+            else suppressed[k] = false;
+        }
+    }
+
+    /// <summary>Someone has handled this press: the key reads as up from now until it is released.</summary>
+    public void Suppress(KeyCode key)
+    {
+        suppressed[(int)key] = true;
+        Current.Keys[(int)key] = false;
     }
 }
 

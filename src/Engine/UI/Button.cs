@@ -9,6 +9,8 @@ public sealed class Button : Component
     /// <summary>Runs when a press on this button ends, wherever the pointer is then, so held controls never stick.</summary>
     public UIEvent OnRelease { get; } = new();
     public bool Interactable { get; set; } = true;
+    /// <summary>Whether the arrow keys can select it; off for controls the arrows already drive, such as pedals.</summary>
+    public bool Navigable { get; set; } = true;
     /// <summary>The graphic tinted by the button's state; the Image (or other graphic) on the same object when unset.</summary>
     public Graphic? TargetGraphic { get; set; }
     public Color NormalTint { get; set; } = Color.White;

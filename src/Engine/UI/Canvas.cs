@@ -13,6 +13,12 @@ public sealed class Canvas : Component
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// When set, the back key (Escape) goes to the topmost active canvas that has this handler and to nothing else:
+    /// the key then reads as up until it is released. Full-screen overlays use it so Escape closes them, not what lies under them.
+    /// </summary>
+    public Action? OnBack { get; set; }
+
     internal override void EngineEnable() => EngineHost.Current.GetSystem<UISystem>()?.AddCanvas(this);
     internal override void EngineDisable() => EngineHost.Current.GetSystem<UISystem>()?.RemoveCanvas(this);
 }

@@ -130,6 +130,14 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         s.NormalizedValue = n.Size.X > 0 ? MathUtil.Clamp01((x - n.Position.X) / n.Size.X) : 0f;
     }
 
+    private Action? TopmostBackHandler()
+    {
+        Canvas? top = null;
+        foreach (var c in canvases)
+            if (c.OnBack is not null && c.GameObject.ActiveInHierarchy && (top is null || c.SortOrder >= top.SortOrder)) top = c;
+        return top?.OnBack;
+    }
+
     private void HandleKeys(InputState now, InputState before)
     {
         if (selected is not null && (!selected.IsUsable || layout.IndexOf(selected.GameObject) < 0)) Select(null);
@@ -138,13 +146,20 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         else if (Pressed(KeyCode.UpArrow)) MoveSelection(new Vector2(0, -1));
         else if (Pressed(KeyCode.DownArrow)) MoveSelection(new Vector2(0, 1));
         if (Pressed(KeyCode.Return) && selected is not null) selected.OnClick.Invoke();
+        if (Pressed(KeyCode.Escape) && TopmostBackHandler() is { } back)
+        {
+            host.Input.Suppress(KeyCode.Escape);
+            try { back(); }
+            catch (Exception e) { Debug.LogError($"{e.GetType().Name} in a canvas back handler: {e.Message}"); }
+        }
 
         bool Pressed(KeyCode k) => now.Keys[(int)k] && !before.Keys[(int)k];
     }
 
     /// <summary>
     /// Picks the nearest reachable button in the arrow's direction, favouring ones in line with the current one.
-    /// Buttons covered by something at their centre cannot be selected, as they cannot be clicked either.
+    /// Buttons covered by something at their centre cannot be selected, as they cannot be clicked either; nor can
+    /// buttons that opt out of navigation.
     /// </summary>
     private void MoveSelection(Vector2 dir)
     {
@@ -155,7 +170,7 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         for (var i = 0; i < nodes.Count; i++)
         {
             var b = nodes[i].Button;
-            if (b is null || b == selected || !IsReachable(i)) continue;
+            if (b is null || b == selected || !b.Navigable || !IsReachable(i)) continue;
             if (from < 0) { best = b; break; }
             var delta = nodes[i].Center - nodes[from].Center;
             var along = Vector2.Dot(delta, dir);

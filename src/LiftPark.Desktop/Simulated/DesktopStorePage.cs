@@ -43,7 +43,7 @@ public static class DesktopStorePage
             return false;
         }
         Close();
-        OverlayCanvas.Create(ObjectName, new Color(240, 241, 246), out var content);
+        OverlayCanvas.Create(ObjectName, new Color(240, 241, 246), Close, out var content);
         Label(content, "StoreTitle", title, -200, 46, Ink, bold: true);
         Label(content, "StoreSubtitle", subtitle, -140, 24, Grey);
         for (var i = 0; i < shown.Count; i++)

@@ -9,12 +9,17 @@ internal static class OverlayCanvas
     /// <summary>Above every game screen.</summary>
     public const int SortOrder = 1000;
 
-    /// <summary>A kept-alive canvas covered by a backdrop that swallows clicks; children go on the returned backdrop.</summary>
-    public static GameObject Create(string name, Color backdrop, out Transform content)
+    /// <summary>
+    /// A kept-alive canvas covered by a backdrop that swallows clicks; children go on the returned backdrop.
+    /// The back key runs <paramref name="onBack"/> and reaches nothing underneath.
+    /// </summary>
+    public static GameObject Create(string name, Color backdrop, Action onBack, out Transform content)
     {
         var root = new GameObject(name);
         Objects.DontDestroyOnLoad(root);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.OnBack = onBack;
         var back = Element("Backdrop", root.Transform, Vector2.Zero, Vector2.Zero, stretch: true);
         back.AddComponent<Image>().Color = backdrop;
         content = back.Transform;

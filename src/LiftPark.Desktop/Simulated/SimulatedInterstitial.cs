@@ -53,7 +53,7 @@ public sealed class SimulatedInterstitial(string network, string placementId, Si
     {
         if (!IsLoaded || disposed || IsShowing) return false;
         IsLoaded = false;
-        overlay = OverlayCanvas.Create($"{network} interstitial", new Color(16, 18, 30), out var content);
+        overlay = OverlayCanvas.Create($"{network} interstitial", new Color(16, 18, 30), Close, out var content);
         OverlayCanvas.AddText(content, "AdNetwork", $"{network} interstitial", new Vector2(0, -140), new Vector2(1000, 70), 48, Color.White, bold: true);
         OverlayCanvas.AddText(content, "AdPlacement", $"placement {PlacementId}", new Vector2(0, -70), new Vector2(1000, 40), 28,
             new Color(190, 200, 230));

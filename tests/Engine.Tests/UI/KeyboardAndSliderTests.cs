@@ -71,6 +71,27 @@ public sealed class KeyboardAndSliderTests : UIFixture
     }
 
     [Fact]
+    public void Arrows_never_select_a_button_that_opts_out_of_navigation()
+    {
+        // Driving pedals steered by the same arrows must not light up or take Enter.
+        var pedal = MakeButton("pedal", canvas, 100, 100);
+        pedal.Navigable = false;
+        var clicks = Count(pedal.OnClick);
+
+        Tap(KeyCode.RightArrow);
+        Tap(KeyCode.UpArrow);
+        Assert.Null(host.UI().SelectedButton);
+        Tap(KeyCode.Return);
+        Assert.Equal(0, clicks.N);
+
+        var menu = MakeButton("menu", canvas, 400, 100);
+        Tap(KeyCode.LeftArrow);
+        Assert.Same(menu, host.UI().SelectedButton);
+        Tap(KeyCode.LeftArrow); // the pedal to the left is skipped
+        Assert.Same(menu, host.UI().SelectedButton);
+    }
+
+    [Fact]
     public void Dragging_a_slider_sets_its_value_and_stops_on_release()
     {
         var slider = Place("volume", canvas, 100, 100, 400, 20).AddComponent<Slider>();

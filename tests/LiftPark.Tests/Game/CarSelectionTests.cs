@@ -26,6 +26,36 @@ public sealed class CarSelectionTests : GameTest
     }
 
     [Fact]
+    public void Menu_leads_back_to_the_main_menu_through_the_splash()
+    {
+        OpenShowroom();
+        host.ClickButton("MenuButton");
+        host.Frames(1);
+        Assert.Equal(SceneTable.Boot, ActiveScene);
+        host.Seconds(2.1f);
+        Assert.Equal(SceneTable.MainMenu, ActiveScene);
+        Assert.Equal(0, host.UnhandledExceptions);
+    }
+
+    [Fact]
+    public void Every_vehicle_on_show_has_its_tagline_and_the_browse_hint_goes_after_the_first_browse()
+    {
+        OpenShowroom();
+        Assert.Contains("Use the arrows to see every vehicle", host.VisibleTexts());
+        Assert.Contains(VehicleModels.Name(0).ToUpperInvariant(), host.VisibleTexts());
+        Assert.Contains("Nimble in tight bays", host.VisibleTexts());
+
+        BrowseTo(3);
+        host.ClickButton("LeftButton");
+        host.ClickButton("LeftButton");
+        host.Frames(1);
+        var shown = host.VisibleTexts();
+        Assert.DoesNotContain("Use the arrows to see every vehicle", shown);
+        Assert.Contains("Nimble in tight bays", shown);
+        Assert.DoesNotContain("High and sure-footed", shown);
+    }
+
+    [Fact]
     public void A_fresh_install_owns_vehicle_1_and_shows_play_and_the_next_vehicle_shows_buy()
     {
         OpenShowroom();

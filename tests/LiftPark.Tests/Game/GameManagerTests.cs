@@ -188,6 +188,47 @@ public sealed class GameManagerTests : GameTest
         Assert.Equal(0, host.UnhandledExceptions);
     }
 
+    [Fact]
+    public void The_back_key_pauses_and_resumes_a_run_and_leaves_the_other_panels_alone()
+    {
+        LevelManegs.Levelindex = 0;
+        Open(SceneTable.Gameplay);
+        Escape();
+        Assert.True(Shown("MissionPanel"));
+        Assert.Equal(0f, Time.TimeScale);
+
+        host.ClickButton("StartButton");
+        Escape();
+        Assert.True(Shown("PausedPanel"));
+        Assert.Equal(0f, Time.TimeScale);
+        Escape();
+        Assert.False(Shown("PausedPanel"));
+        Assert.True(Shown("PauseButton"));
+        Assert.Equal(1f, Time.TimeScale);
+
+        Controller.OnTimesup();
+        Escape();
+        Assert.True(Shown("TimeUpPanel"));
+        Assert.False(Shown("PausedPanel"));
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_arrow_keys_steer_without_selecting_the_driving_buttons()
+    {
+        StartRun();
+        host.Headless().TapKey(KeyCode.UpArrow);
+        host.Frames(2);
+        host.Headless().TapKey(KeyCode.RightArrow);
+        host.Frames(2);
+        Assert.Null(host.UI().SelectedButton);
+
+        Escape();
+        host.Headless().TapKey(KeyCode.DownArrow);
+        host.Frames(2);
+        Assert.Equal("ResumeButton", host.UI().SelectedButton?.GameObject.Name);
+    }
+
     [Theory]
     [InlineData("TimeUp", "TimeUpRestartButton", SceneTable.Gameplay)]
     [InlineData("Failed", "FailedMenuButton", SceneTable.Boot)]

@@ -30,7 +30,10 @@ public static class GameplayPanels
 
         var pause = UiKit.IconButton("PauseButton", ui, "II", new Vector2(-24, 20), Palette.Neutral, UiKit.TopRight);
         pause.OnClick.AddListener(controller.OnPause);
+        // Escape pauses instead; the arrows that would select this button are steering the car.
+        pause.Navigable = false;
         controller.pausedbt = pause.GameObject;
+        ui.GameObject.AddComponent<PauseKey>().Controller = controller;
         controller.gamecontrol = UiKit.DrivingControls(ui);
         controller.missionFailed = DamageBanner(ui);
         controller.ClearGamePlayUI();

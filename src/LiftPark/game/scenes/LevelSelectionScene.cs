@@ -29,7 +29,7 @@ public static class LevelSelectionScene
         UiKit.Button("BackButton", ui, "MENU", new Vector2(28, -28), new Vector2(180, 64), Palette.Neutral, anchor: UiKit.BottomLeft)
             .OnClick.AddListener(screen.Back_to_mainmenu);
 
-        UiKit.Label("Hint", ui, "Win a level to open the next one. Each win pays $ 100.", FontSizes.Body - 2, new Vector2(0, -44),
+        UiKit.Label("Hint", ui, "Win a level to open the next one. Each win pays $ 100.", FontSizes.Body - 2, new Vector2(0, -100),
             new Vector2(800, 36), Palette.TextDim, anchor: UiKit.Bottom);
         var grid = UiKit.Node("Levels", ui, new Vector2(0, 20), new Vector2(5 * 200, 2 * 180)).Transform;
         for (var i = 0; i < ProgressKeys.LevelCount; i++)
@@ -80,6 +80,7 @@ public static class LevelSelectionScene
     private static GameObject WatchVideoPanel(Transform ui, LevelSelection screen)
     {
         var dialog = UiKit.Dialog("WatchVideoPanel", ui, "FREE CASH", new Vector2(620, 330));
+        UiKit.Emblem("Coin", dialog.Body, "$", new Vector2(0, -98), 56f, Palette.Gold, Palette.TextDark);
         UiKit.Label("Text", dialog.Body, "Watch a short video to earn $ 100.", FontSizes.Body, new Vector2(0, -40), new Vector2(560, 40));
         UiKit.Label("Hint", dialog.Body, "No video is ready right now. Try again later.", FontSizes.Small, new Vector2(0, 4), new Vector2(560, 30),
             Palette.TextDim);
@@ -91,6 +92,7 @@ public static class LevelSelectionScene
     private static GameObject ExitPanel(Transform ui, LevelSelection screen)
     {
         var dialog = UiKit.Dialog("ExitPanel", ui, "QUIT GAME?", new Vector2(620, 320));
+        UiKit.Emblem("Question", dialog.Body, "?", new Vector2(0, -92), 56f, Palette.Danger, Color.White);
         UiKit.Label("Text", dialog.Body, "Your cash and open levels are saved.", FontSizes.Body, new Vector2(0, -30), new Vector2(560, 40));
         UiKit.Button("YesExitButton", dialog.Body, "YES", new Vector2(-130, 70), UiKit.ButtonSize, Palette.Danger)
             .OnClick.AddListener(screen.YesExit);

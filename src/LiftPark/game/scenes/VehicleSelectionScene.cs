@@ -45,6 +45,13 @@ public static class VehicleSelectionScene
         UiKit.Label("Title", ui, "CHOOSE YOUR VEHICLE", FontSizes.Title, new Vector2(0, 34), new Vector2(800, 60),
             Palette.Header, bold: true, anchor: UiKit.Top);
         selection.totalEarningTxt = UiKit.CashBadge(ui, new Vector2(24, 24));
+        // The showroom has no way back of its own; without this the player is stuck here until the game is closed.
+        UiKit.Button("MenuButton", ui, "MENU", new Vector2(-24, 24), new Vector2(180, 64), Palette.Neutral, anchor: UiKit.TopRight)
+            .OnClick.AddListener(() =>
+            {
+                selection.ButtonClick.PlayIfOn();
+                SceneManager.LoadScene(SceneTable.BootIndex);
+            });
 
         for (var i = 0; i < VehicleModels.Count; i++)
         {
@@ -55,7 +62,7 @@ public static class VehicleSelectionScene
             selection.vehicleList.Add(vehicle);
             selection.carspec.Add(VehicleModels.Specs(i));
             selection.Car_Prices.Add(PriceTag(ui, i, selection.PriceOf(i), i == 0));
-            selection.Car_Specs.Add(Tagline(ui, i, i == 0));
+            selection.Car_Specs.Add(BrowseHint(ui, i, i == 0));
         }
 
         SpecPanel(ui, selection, VehicleModels.Specs(0));
@@ -100,7 +107,7 @@ public static class VehicleSelectionScene
         Solid("Floor", MeshBuilder.Plane(40f, 40f, 20, 10f, new Color(58, 62, 72)), Vector3.Zero);
         Solid("BackWall", MeshBuilder.Box(new Vector3(40f, 8f, 0.4f), new Color(44, 52, 74)), new Vector3(0, 4f, -9f));
         Solid("SideWall", MeshBuilder.Box(new Vector3(0.4f, 8f, 40f), new Color(38, 46, 66)), new Vector3(-10f, 4f, 0));
-        Solid("WallBand", MeshBuilder.Box(new Vector3(40f, 0.35f, 0.05f), new Color(255, 176, 40)), new Vector3(0, 2.6f, -8.78f));
+        Solid("WallBand", MeshBuilder.Box(new Vector3(40f, 0.35f, 0.05f), new Color(255, 176, 40)), new Vector3(0, 1.9f, -8.78f));
         for (var x = -8; x <= 8; x += 4)
             Solid("Lamp", MeshBuilder.Box(new Vector3(1.6f, 0.12f, 0.4f), new Color(255, 248, 220)), new Vector3(x, 5.5f, -8.6f))
                 .GetComponent<MeshRenderer>()!.Material = new Material { Unlit = true };
@@ -123,12 +130,13 @@ public static class VehicleSelectionScene
 
     private static GameObject PriceTag(Transform ui, int index, int? price, bool active)
     {
-        var tag = UiKit.Panel($"PriceTag{index + 1}", ui, new Vector2(28, -28), new Vector2(330, 150), UiKit.BottomLeft);
+        var tag = UiKit.Panel($"PriceTag{index + 1}", ui, new Vector2(28, -28), new Vector2(330, 180), UiKit.BottomLeft);
         var t = tag.Transform;
         UiKit.Label("Number", t, $"VEHICLE {index + 1} / {VehicleModels.Count}", FontSizes.Small, new Vector2(0, 16), new Vector2(300, 26),
             Palette.TextDim, bold: true, anchor: UiKit.Top);
         UiKit.Label("Name", t, VehicleModels.Name(index).ToUpperInvariant(), FontSizes.Button + 4, new Vector2(0, 44), new Vector2(310, 40),
             Palette.Text, bold: true, anchor: UiKit.Top);
+        UiKit.Label("Tagline", t, Taglines[index], FontSizes.Small, new Vector2(0, 82), new Vector2(310, 26), Palette.TextDim, anchor: UiKit.Top);
         var priceBox = UiKit.Box("Price", t, new Vector2(0, -16), new Vector2(220, 48), Palette.BarTrack, 24f, UiKit.Bottom);
         priceBox.Outline = Palette.Gold.WithAlpha(0.6f);
         UiKit.Label("Amount", priceBox.Transform, price is int p ? $"$ {p}" : "FREE", FontSizes.Button, Vector2.Zero, new Vector2(210, 44),
@@ -137,10 +145,14 @@ public static class VehicleSelectionScene
         return tag.GameObject;
     }
 
-    private static GameObject Tagline(Transform ui, int index, bool active)
+    /// <summary>
+    /// The per-vehicle spec displays: once browsing hides them they stay hidden, so they carry the one thing that should
+    /// go after the first browse, the hint to browse. Each vehicle's tagline lives on its price tag, which comes back.
+    /// </summary>
+    private static GameObject BrowseHint(Transform ui, int index, bool active)
     {
-        var label = UiKit.Label($"Tagline{index + 1}", ui, Taglines[index], FontSizes.Body, new Vector2(0, 96), new Vector2(700, 36),
-            Palette.TextDim, anchor: UiKit.Top);
+        var label = UiKit.Label($"BrowseHint{index + 1}", ui, "Use the arrows to see every vehicle", FontSizes.Body, new Vector2(0, 96),
+            new Vector2(700, 36), Palette.TextDim, anchor: UiKit.Top);
         label.GameObject.SetActive(active);
         return label.GameObject;
     }

@@ -29,8 +29,8 @@ public static partial class UiKit
     {
         var mode = Stretch("ButtonsControls", parent);
         var steering = mode.AddComponent<SteeringButtons>();
-        steering.Left = Button("SteerLeft", mode.Transform, "<", new Vector2(30, -30), new Vector2(130, 130), PadColor, 56, BottomLeft);
-        steering.Right = Button("SteerRight", mode.Transform, ">", new Vector2(180, -30), new Vector2(130, 130), PadColor, 56, BottomLeft);
+        steering.Left = DrivingButton("SteerLeft", mode.Transform, "<", new Vector2(30, -30), new Vector2(130, 130), PadColor, 56, BottomLeft);
+        steering.Right = DrivingButton("SteerRight", mode.Transform, ">", new Vector2(180, -30), new Vector2(130, 130), PadColor, 56, BottomLeft);
         AddPedals(mode);
         return mode;
     }
@@ -95,9 +95,17 @@ public static partial class UiKit
     {
         var pedals = mode.AddComponent<Pedals>();
         pedals.Brake = BrakeButton(mode.Transform, new Vector2(-180, -30));
-        pedals.Gas = Button("Accelerate", mode.Transform, "GAS", new Vector2(-30, -30), new Vector2(130, 160), GasColor, FontSizes.Button, BottomRight);
+        pedals.Gas = DrivingButton("Accelerate", mode.Transform, "GAS", new Vector2(-30, -30), new Vector2(130, 160), GasColor, FontSizes.Button, BottomRight);
     }
 
     private static Button BrakeButton(Transform mode, Vector2 offset) =>
-        Button("Brake", mode, "BRAKE", offset, new Vector2(130, 130), BrakeColor, FontSizes.Small + 2, BottomRight);
+        DrivingButton("Brake", mode, "BRAKE", offset, new Vector2(130, 130), BrakeColor, FontSizes.Small + 2, BottomRight);
+
+    /// <summary>A held control; the arrow keys drive the car, so they must not also walk the selection over these.</summary>
+    private static Button DrivingButton(string name, Transform parent, string text, Vector2 offset, Vector2 size, Color color, int fontSize, Vector2 anchor)
+    {
+        var button = Button(name, parent, text, offset, size, color, fontSize, anchor);
+        button.Navigable = false;
+        return button;
+    }
 }
