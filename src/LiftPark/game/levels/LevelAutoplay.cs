@@ -111,7 +111,8 @@ public sealed partial class LevelAutoplay
 
     private void ConfirmPanel(GameObject? panel, string okButton)
     {
-        if (panel?.ActiveInHierarchy != true) return;
+        // Over an outcome the panel cannot be confirmed (and the outcome covers it): the run is over anyway.
+        if (panel?.ActiveInHierarchy != true || controller.RunEnded) return;
         OnMoment?.Invoke("showing " + panel.Name);
         Click(okButton);
         // A click while the panel still swells can miss its button; the next frame tries again.
@@ -134,7 +135,8 @@ public sealed partial class LevelAutoplay
         b?.OnPress.Invoke();
         b?.OnRelease.Invoke();
         b?.OnClick.Invoke();
-        Frame();
+        host.RunFrame(Step);
+        Frames++;
     }
 
     private void Hold(string button, bool down)
