@@ -21,7 +21,8 @@ public sealed class LevelCraneTests
     [Fact]
     public void Standing_on_the_lift_counts_only_after_a_permitted_park_closed_the_crane_view()
     {
-        using var run = new LevelRun(0);
+        // Level 3 of the game: the crane's objective is followed by the take-out.
+        using var run = new LevelRun(2);
         var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
         var crane = parts.Crane!.Crane;
         var liftZone = parts.Goals[LevelFileCheck.CraneId];
@@ -49,10 +50,30 @@ public sealed class LevelCraneTests
         Put(car, crane.WorkingPosition.Position, crane.Root.Transform.EulerAngles.Y);
         run.Host.Seconds(4f, 0.02f);
         Assert.False(liftZone.ActiveSelf);
-        Assert.Contains("progressed1", run.Log.Lines);
+        Assert.Equal(2, CounterDone(parts));
         // The parked car rides the lift, and that lift takes no other car.
         Assert.Same(crane.Manager.curr_lift!.Transform, car.Transform.Parent);
         Assert.False(crane.Manager.curr_lift.GetComponent<ParkingLift>()!.Select_permission);
+    }
+
+    [Fact]
+    public void Parked_on_the_lift_at_the_last_objective_the_car_stays_the_players()
+    {
+        using var run = new LevelRun(0);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        var crane = parts.Crane!.Crane;
+        run.Host.ClickButton("StartButton");
+        parts.Handler.Progressed();
+        var car = parts.Handler.Player!;
+        var parent = car.Transform.Parent;
+        Put(car, crane.Entry.Transform.Position with { Y = 0f }, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(2.5f, 0.02f);
+        run.Host.ClickButton("ParkButton");
+        Put(car, crane.WorkingPosition.Position, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(4f, 0.02f);
+        Assert.Contains("progressed1", run.Log.Lines);
+        Assert.Same(parent, car.Transform.Parent);
+        Assert.False(parts.Handler.PlayerFrozen);
     }
 
     private static int CounterDone(LevelParts parts) => int.Parse(parts.Handler.enemycount!.Value.Split(" / ")[0]);

@@ -6,8 +6,8 @@ namespace LiftPark.game.levels;
 
 /// <summary>
 /// Keeps the crane's lift zone shut until the player has worked the crane: it opens once the crane view has been open
-/// and a permitted park closed it. When the car is parked there, it rides the lift: held on it, and the lift no longer
-/// takes another car.
+/// and a permitted park closed it. A car parked there before the mission's end rides the lift (held on it) when the
+/// crane turns for the next car, and that lift no longer takes another car.
 /// </summary>
 public sealed class CraneParkGate : MonoBehaviour
 {
@@ -38,11 +38,22 @@ public sealed class CraneParkGate : MonoBehaviour
         // Switched off by a full bar: the car stands on the lift at the working position.
         if (!open || GetComponent<ParksDetector>()?.Fill < 1f || Crane?.Manager.curr_lift is not { } lift) return;
         open = false;
-        var car = ObjectivesHandler.instance?.Player;
-        if (car is null) return;
+        var handler = ObjectivesHandler.instance;
+        var car = handler?.Player;
+        // After the last objective the run is won where the car stands; it stays the player's, free to confirm a panel.
+        if (car is null || IsLastObjective(handler!)) return;
         car.Transform.SetParent(lift.Transform);
         if (car.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         lift.Transform.Find(nameof(Parking))?.GameObject.SetActive(false);
+    }
+
+    private bool IsLastObjective(ObjectivesHandler handler)
+    {
+        if (handler.CurrentObjectiveData is not { } objective) return false;
+        if (handler.CurrentObjective + 1 < handler.AllMissions[handler.CurrentMission].Objectives.Length) return false;
+        foreach (var entry in objective.AssociatedObjects)
+            if (entry.AssociatedObject == GameObject) return true;
+        return false;
     }
 
     private void Open(bool value)

@@ -73,6 +73,7 @@ public sealed partial class LevelAutoplay
         {
             if (Arrived(manager.curr_lift, target)) return true;
             var before = manager.curr_lift;
+            for (var i = 0; i < 200 && PanelOpen(); i++) Frame();
             Hold("NextButton", down: true);
             RunUntil(() => manager.curr_lift != before, TurnLimit);
             Hold("NextButton", down: false);

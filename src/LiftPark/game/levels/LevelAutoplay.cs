@@ -20,6 +20,8 @@ public sealed partial class LevelAutoplay
     private readonly EngineHost host;
     private readonly List<string> events = [];
     private readonly List<VehicleAutopilot> pilots = [];
+    private const int ConfirmRetryFrames = 10;
+    private int nextConfirm;
     private LevelParts parts = null!;
     private GameManager controller = null!;
 
@@ -112,7 +114,9 @@ public sealed partial class LevelAutoplay
     private void ConfirmPanel(GameObject? panel, string okButton)
     {
         // Over an outcome the panel cannot be confirmed (and the outcome covers it): the run is over anyway.
-        if (panel?.ActiveInHierarchy != true || controller.RunEnded) return;
+        if (panel?.ActiveInHierarchy != true || controller.RunEnded || Frames < nextConfirm) return;
+        // A missed click is tried again a little later, as a player would.
+        nextConfirm = Frames + ConfirmRetryFrames;
         OnMoment?.Invoke("showing " + panel.Name);
         Click(okButton);
         // A click while the panel still swells can miss its button; the next frame tries again.
@@ -125,6 +129,8 @@ public sealed partial class LevelAutoplay
     /// </summary>
     private void Click(string button)
     {
+        // An open taxi or petrol panel covers the controls: confirm it first, as a player must.
+        for (var i = 0; i < 200 && button != MissionHud.TaxiOkButton && button != MissionHud.PetrolOkButton && PanelOpen(); i++) Frame();
         if (host.Backend is HeadlessBackend)
         {
             host.ClickButton(button);
@@ -152,6 +158,9 @@ public sealed partial class LevelAutoplay
         if (down) b?.OnPress.Invoke();
         else b?.OnRelease.Invoke();
     }
+
+    private bool PanelOpen() =>
+        !controller.RunEnded && (parts.Handler.TaxiCanvas?.ActiveInHierarchy == true || parts.Handler.PetrolStationCanvas?.ActiveInHierarchy == true);
 
     private static Button? ButtonNamed(string name) => GameObject.Find(name)?.GetComponent<Button>();
 
