@@ -1,15 +1,13 @@
 using System.Numerics;
 using Engine;
-using Engine.Vehicles;
 using LiftPark.game.content;
 using LiftPark.game.ui;
 using LiftPark.mechanics;
 
 namespace LiftPark.game.levels;
 
-/// <summary>What a built level hands back: its data, the handler playing its mission, the camera and its goals by id.</summary>
-public sealed record LevelParts(int LevelIndex, LevelData Data, ObjectivesHandler Handler, FollowCamera Camera,
-    IReadOnlyDictionary<string, GameObject> Goals, LevelCraneParts? Crane);
+/// <summary>What a built level hands back: its data, the handler playing its mission, its goals by id and its crane.</summary>
+public sealed record LevelParts(LevelData Data, ObjectivesHandler Handler, IReadOnlyDictionary<string, GameObject> Goals, LevelCraneParts? Crane);
 
 /// <summary>
 /// Builds level <c>levelIndex</c> into the "Gameplay" scene around its level controller: the world from the level's
@@ -55,7 +53,7 @@ public static class LevelAssembly
         handler.totalenemies = new int[LevelLoader.LevelCount];
 
         Arrow(data, goals);
-        var parts = new LevelParts(levelIndex, data, handler, camera, goals, crane);
+        var parts = new LevelParts(data, handler, goals, crane);
         world.AddComponent<LevelContent>().Parts = parts;
         return parts;
     }

@@ -90,7 +90,7 @@ public static class LevelProps
     }
 
     /// <summary>A car's look only: body, cabin, windows and wheels, 1.8 × 1.5 × 4.2 m, standing on <paramref name="at"/>.</summary>
-    public static void ParkedCarLook(StaticBatch batch, Vector3 at, float yaw, Color paint)
+    private static void ParkedCarLook(StaticBatch batch, Vector3 at, float yaw, Color paint)
     {
         var frame = LevelMath.Place(at, yaw);
         batch.Add(MeshBuilder.Box(new Vector3(1.8f, 0.62f, 4.2f), paint), Matrix4x4.CreateTranslation(0f, 0.55f, 0f) * frame);

@@ -14,7 +14,6 @@ public static class ZoneLook
     public static readonly Color FuelGlow = new(255, 150, 30);
     public static readonly Color PickupGlow = new(255, 214, 40);
     public static readonly Color CraneGlow = new(60, 200, 255);
-    public static readonly Color RivalGlow = new(235, 50, 50);
 
     /// <summary>Dresses a zone whose object stands <paramref name="lift"/> above the floor.</summary>
     public static void Dress(Transform zone, Vector2 size, float lift, Color glow, string sign)
@@ -31,7 +30,7 @@ public static class ZoneLook
     }
 
     /// <summary>A sign hovering <paramref name="height"/> above the object that bobs and turns, marking it from afar.</summary>
-    public static void Beacon(Transform owner, float height, Color glow, string sign)
+    private static void Beacon(Transform owner, float height, Color glow, string sign)
     {
         var beacon = new GameObject("Beacon", new Vector3(0f, height, 0f), owner);
         Unlit(beacon, BeaconMesh(glow, sign));
@@ -68,14 +67,13 @@ public static class ZoneLook
         return MeshBuilder.Merge([.. parts]);
     }
 
-    /// <summary>Block letters P (parking), F (fuel), T (taxi stop) and R (rival) in front of and behind the plate.</summary>
+    /// <summary>Block letters P (parking), F (fuel) and T (taxi stop) in front of and behind the plate.</summary>
     private static IEnumerable<(Mesh, Matrix4x4)> Glyph(string sign, Color color)
     {
         (float x, float y, float w, float h)[] bars = sign switch
         {
             "F" => [(-0.25f, 0f, 0.2f, 1.1f), (0.05f, 0.45f, 0.6f, 0.2f), (0f, 0.05f, 0.5f, 0.18f)],
             "T" => [(0f, 0f, 0.2f, 1.1f), (0f, 0.45f, 0.9f, 0.2f)],
-            "R" => [(-0.25f, 0f, 0.2f, 1.1f), (0.05f, 0.45f, 0.6f, 0.2f), (0.05f, 0.05f, 0.6f, 0.18f), (0.3f, 0.25f, 0.18f, 0.5f), (0.2f, -0.3f, 0.2f, 0.5f)],
             _ => [(-0.25f, 0f, 0.2f, 1.1f), (0.05f, 0.45f, 0.6f, 0.2f), (0.05f, 0.05f, 0.6f, 0.18f), (0.3f, 0.25f, 0.18f, 0.5f)],
         };
         foreach (var side in new[] { 0.06f, -0.06f })
