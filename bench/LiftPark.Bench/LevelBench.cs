@@ -31,6 +31,8 @@ public class LevelBench
         GameStatics.Reset();
         MechanicsStatics.Reset();
         var host = HeadlessHost.Create();
+        // A pure simulation: nobody looks at the frame.
+        host.Headless().DrawFlatLayer = false;
         host.SetBuildList(SceneTable.BuildList());
         LevelManegs.Levelindex = level;
         host.StartAt(SceneTable.Gameplay);

@@ -57,8 +57,12 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>The flat layer is drawn every frame too, so drawing faults show up in headless runs.</summary>
     public HeadlessPainter2D Painter { get; } = new();
 
+    /// <summary>Off for pure simulation runs (benchmarks), where nobody looks at the frame.</summary>
+    public bool DrawFlatLayer { get; set; } = true;
+
     public void Render(EngineHost host)
     {
+        if (!DrawFlatLayer) { OnRender?.Invoke(host); return; }
         Painter.Clear();
         Painter.ScreenSize = ScreenSize;
         host.Draw2D(Painter);
