@@ -25,6 +25,7 @@ public static class GameRunner
             Online = settings.Online,
             Identifier = settings.PackageId,
             OpenUrl = services.OpenUrl,
+            QualityLevel = StoredQuality(run.DataFolder),
         };
         using var host = RaylibHost.Create(options, new RaylibBackendOptions { Fullscreen = run.Fullscreen ?? settings.Fullscreen });
         var window = host.Window();
@@ -47,6 +48,13 @@ public static class GameRunner
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The window opens at the stored graphics level, since anti-aliasing is chosen only then.</summary>
+    private static int StoredQuality(string dataFolder)
+    {
+        var store = new Engine.Storage.KeyValueStore(Path.Combine(dataFolder, PlayerPrefs.FileName));
+        return Math.Clamp(store.GetInt(ProgressKeys.Graphics), 0, ProgressKeys.GraphicsMax);
     }
 
     private static void Apply(DesktopSettings settings)
