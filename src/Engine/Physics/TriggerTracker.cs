@@ -94,6 +94,9 @@ internal sealed class TriggerTracker(PhysicsSystem system)
                 if (t.attached is null && proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) continue;
                 if (!system.TryGetCollider(proxy, out var other) || !CanPair(t, other)) continue;
                 other.ShapePose(out var position, out var orientation);
+                // The tree's boxes are padded; tight boxes that miss rule the pair out before the costlier shape test.
+                other.baseShape!.CalculateBoundingBox(orientation, position, out var box);
+                if (JBoundingBox.Disjoint(at.Box, box)) continue;
                 if (Overlap(t.baseShape!, other.baseShape!, at.Orientation, orientation, at.Position, position)) Add(t, other);
             }
             for (var j = i + 1; j < triggers.Count; j++)
