@@ -14,7 +14,12 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+    // World values are cached until this object or a parent moves; physics and cameras read them many times a step.
     private bool worldDirty = true;
+    private bool rotationDirty = true;
+    private bool scaleDirty = true;
 
     public static readonly Vector3 ForwardAxis = Vector3.UnitZ;
     public static readonly Vector3 RightAxis = -Vector3.UnitX;
@@ -57,7 +62,15 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (rotationDirty)
+            {
+                worldRotation = parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -67,7 +80,18 @@ public sealed class Transform : Component
         set => Rotation = MathUtil.FromEuler(value);
     }
 
-    public Vector3 LossyScale => parent is null ? localScale : localScale * parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (scaleDirty)
+            {
+                worldScale = parent is null ? localScale : localScale * parent.LossyScale;
+                scaleDirty = false;
+            }
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(ForwardAxis, Rotation);
     public Vector3 Right => Vector3.Transform(RightAxis, Rotation);
@@ -161,12 +185,23 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        // Rotation and scale read through to the parent, so they must see it gone; the matrix keeps its last value.
+        ForgetRotationAndScale();
+    }
+
+    private void ForgetRotationAndScale()
+    {
+        rotationDirty = true;
+        scaleDirty = true;
+        foreach (var c in children) c.ForgetRotationAndScale();
     }
 
     private void MarkDirty()
     {
-        if (worldDirty && children.Count == 0) return;
+        if (worldDirty && rotationDirty && scaleDirty && children.Count == 0) return;
         worldDirty = true;
+        rotationDirty = true;
+        scaleDirty = true;
         foreach (var c in children) c.MarkDirty();
     }
 

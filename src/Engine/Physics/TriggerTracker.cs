@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Engine;
@@ -89,8 +90,13 @@ internal sealed class TriggerTracker(PhysicsSystem system)
             tree.Query(candidates, at.Box);
             foreach (var proxy in candidates)
             {
+                // Level geometry fills most queries; a trigger without a body can never pair with it.
+                if (t.attached is null && proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) continue;
                 if (!system.TryGetCollider(proxy, out var other) || !CanPair(t, other)) continue;
                 other.ShapePose(out var position, out var orientation);
+                // The tree's boxes are padded; tight boxes that miss rule the pair out before the costlier shape test.
+                other.baseShape!.CalculateBoundingBox(orientation, position, out var box);
+                if (JBoundingBox.Disjoint(at.Box, box)) continue;
                 if (Overlap(t.baseShape!, other.baseShape!, at.Orientation, orientation, at.Position, position)) Add(t, other);
             }
             for (var j = i + 1; j < triggers.Count; j++)

@@ -31,7 +31,7 @@ internal sealed class UILayout
             if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && !HasCanvasAbove(c)) InsertBySortOrder(c);
         foreach (var c in roots)
         {
-            Add(c.GameObject, Vector2.Zero, CanvasSize, Vector2.One);
+            Add(c.GameObject, Parts.Of(c.GameObject), Vector2.Zero, CanvasSize, Vector2.One);
             var t = c.Transform;
             for (var i = 0; i < t.ChildCount; i++) LayOut(t.GetChild(i), Vector2.Zero, CanvasSize, Vector2.Zero, Vector2.One);
         }
@@ -69,11 +69,15 @@ internal sealed class UILayout
     {
         var obj = t.GameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var slider = obj.GetComponent<Slider>();
-        if (slider is not null) DriveParts(slider);
+        var parts = Parts.Of(obj);
+        if (parts.Slider is not null)
+        {
+            DriveParts(parts.Slider);
+            parts.Rect = obj.GetComponent<UIRect>();
+        }
 
         // Without a UIRect an object fills its parent.
-        var rect = obj.GetComponent<UIRect>();
+        var rect = parts.Rect;
         var anchorMin = rect?.AnchorMin ?? Vector2.Zero;
         var anchorMax = rect?.AnchorMax ?? Vector2.One;
         var pivot = rect?.Pivot ?? new Vector2(0.5f);
@@ -85,11 +89,11 @@ internal sealed class UILayout
         var localScale = new Vector2(t.LocalScale.X, t.LocalScale.Y);
         var nodeOffset = offset + scale * pivotPoint * (Vector2.One - localScale);
         var nodeScale = scale * localScale;
-        Add(obj, nodeOffset + nodeScale * position, nodeScale * size, nodeScale);
+        Add(obj, parts, nodeOffset + nodeScale * position, nodeScale * size, nodeScale);
         for (var i = 0; i < t.ChildCount; i++) LayOut(t.GetChild(i), position, size, nodeOffset, nodeScale);
     }
 
-    private void Add(GameObject obj, Vector2 position, Vector2 size, Vector2 scale)
+    private void Add(GameObject obj, Parts parts, Vector2 position, Vector2 size, Vector2 scale)
     {
         // A negative scale mirrors the rect; keep it as a plain rect.
         if (size.X < 0) { position.X += size.X; size.X = -size.X; }
@@ -100,10 +104,38 @@ internal sealed class UILayout
             Position = position,
             Size = size,
             Scale = Vector2.Abs(scale),
-            Graphic = obj.GetComponent<Graphic>(),
-            Button = obj.GetComponent<Button>(),
-            Slider = obj.GetComponent<Slider>(),
+            Graphic = parts.Graphic,
+            Button = parts.Button,
+            Slider = parts.Slider,
         });
+    }
+
+    /// <summary>The first live component of each UI kind on an object, found in one pass over its components.</summary>
+    private struct Parts
+    {
+        public UIRect? Rect;
+        public Graphic? Graphic;
+        public Button? Button;
+        public Slider? Slider;
+
+        public static Parts Of(GameObject obj)
+        {
+            var parts = new Parts();
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.destroyed) continue;
+                switch (c)
+                {
+                    case UIRect r: parts.Rect ??= r; break;
+                    case Graphic g: parts.Graphic ??= g; break;
+                    case Button b: parts.Button ??= b; break;
+                    case Slider sl: parts.Slider ??= sl; break;
+                }
+            }
+            return parts;
+        }
     }
 
     /// <summary>The slider places its fill (from the left to the value) and its handle (centred on the value).</summary>

@@ -98,4 +98,37 @@ public sealed class TransformTests : IDisposable
         t.LookAt(Vector3.Zero);
         Near(Vector3.Normalize(new Vector3(0, -5, 10)), t.Forward);
     }
+
+    // World rotation and scale are cached; a change anywhere above must reach a grandchild that was read before.
+    [Theory]
+    [InlineData("rotate")]
+    [InlineData("scale")]
+    [InlineData("reparent")]
+    public void Grandchild_world_rotation_and_scale_follow_changes_above(string change)
+    {
+        var top = new GameObject("top");
+        var mid = new GameObject("mid", top.Transform);
+        var leaf = new GameObject("leaf", mid.Transform);
+        var other = new GameObject("other");
+        other.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        other.Transform.LocalScale = new Vector3(4, 4, 4);
+        Near(Transform.ForwardAxis, leaf.Transform.Forward);
+        Near(Vector3.One, leaf.Transform.LossyScale);
+
+        switch (change)
+        {
+            case "rotate": top.Transform.LocalEulerAngles = new Vector3(0, 90, 0); break;
+            case "scale": top.Transform.LocalScale = new Vector3(3, 3, 3); break;
+            default: mid.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+        }
+
+        var (forward, scale) = change switch
+        {
+            "rotate" => (Vector3.UnitX, Vector3.One),
+            "scale" => (Transform.ForwardAxis, new Vector3(3, 3, 3)),
+            _ => (-Transform.ForwardAxis, new Vector3(4, 4, 4)),
+        };
+        Near(forward, leaf.Transform.Forward);
+        Near(scale, leaf.Transform.LossyScale);
+    }
 }
