@@ -1,3 +1,4 @@
+using Engine.Tests.Support;
 using System.Numerics;
 using Engine;
 
@@ -250,10 +251,6 @@ public sealed class AnimatorTests : IDisposable
             a.AddTransition("idle", "other", AnimCondition.Trigger("t"));
         }
         Run(1f);
-        // Steady state: let the runtime finish warming the loop before counting.
-        for (var i = 0; i < 200; i++) system.AfterUpdate();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) system.AfterUpdate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(system.AfterUpdate, 200));
     }
 }

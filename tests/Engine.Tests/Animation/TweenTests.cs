@@ -1,3 +1,4 @@
+using Engine.Tests.Support;
 using System.Numerics;
 using Engine;
 
@@ -308,8 +309,6 @@ public sealed class TweenTests : IDisposable
         for (var i = 0; i < 50; i++)
             Tween.MoveLocal(new GameObject("t" + i).Transform, Axis.X, 4f, 0.5f).SetLoops(-1, LoopType.PingPong).SetEase(Ease.OutBounce);
         Run(1f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) system.AfterUpdate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(system.AfterUpdate, 200));
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Tests.Support;
 using System.Globalization;
 using Engine;
 
@@ -180,12 +181,10 @@ public sealed class AudioSourceTests : IDisposable
         source.Loop = true;
         source.Play();
         source.PlayOneShot(second);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
             system.AfterLateUpdate();
             _ = source.IsPlaying;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, 200));
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Tests.Support;
 using System.Numerics;
 using Engine;
 
@@ -27,16 +28,12 @@ public sealed class UIAllocationTests : UIFixture
         Backend.MoveMouse(CentreOf(held.GameObject));
         Backend.MouseDown();
         Frame();
-        for (var i = 0; i < 3; i++) { painter.Clear(); ui.BeforeUpdate(); ui.Draw2D(painter); }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
             painter.Clear();
             ui.BeforeUpdate();
             ui.Draw2D(painter);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.True(held.IsPressed);
     }
 
@@ -53,15 +50,14 @@ public sealed class UIAllocationTests : UIFixture
         ui.Draw2D(painter);
         var lines = painter.Ops.Count;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var frame = 0;
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            var s = 1f + 0.02f * MathF.Sin(i * 0.3f);
+            var s = 1f + 0.02f * MathF.Sin(frame++ * 0.3f);
             tile.Transform.LocalScale = new Vector3(s, s, 1f);
             painter.Clear();
             ui.Draw2D(painter);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.Equal(lines, painter.Ops.Count);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Tests.Support;
 using System.Numerics;
 using Engine.Vehicles;
 
@@ -210,9 +211,7 @@ public sealed class VehicleDrivingTests : VehicleScene
         host.Headless().KeyDown(KeyCode.W);
         host.Headless().KeyDown(KeyCode.D);
         Seconds(1f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Seconds(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => host.RunFrame(1f / 60f), 60));
         Assert.True(car.ForwardSpeed > 3f);
     }
 
