@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
@@ -99,24 +100,11 @@ internal sealed class LoopbackServer : IDisposable
                     await tls.AuthenticateAsServerAsync(certificate);
                     stream = tls;
                 }
-                string path = await ReadRequestPathAsync(stream);
+                string path = await HttpRequestHead.ReadPathAsync(stream, stop.Token);
                 var script = routes.TryGetValue(path, out var found) ? found : Respond(404, "no route");
                 await script(stream, stop.Token);
             }
             catch (Exception) { /* client went away or server stopped */ }
         }
-    }
-
-    private async Task<string> ReadRequestPathAsync(Stream stream)
-    {
-        var head = new List<byte>();
-        var one = new byte[1];
-        while (head.Count < 8192 && await stream.ReadAsync(one, stop.Token) == 1)
-        {
-            head.Add(one[0]);
-            if (head.Count >= 4 && head[^4] == '\r' && head[^3] == '\n' && head[^2] == '\r' && head[^1] == '\n') break;
-        }
-        var requestLine = Encoding.ASCII.GetString([.. head]).Split("\r\n")[0].Split(' ');
-        return requestLine.Length > 1 ? requestLine[1] : "";
     }
 }
