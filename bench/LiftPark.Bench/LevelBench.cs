@@ -26,7 +26,7 @@ public class LevelBench
     [Params(0, 4, 9)]
     public int Level;
 
-    private static EngineHost Open(int level)
+    internal static EngineHost Open(int level)
     {
         GameStatics.Reset();
         MechanicsStatics.Reset();

@@ -30,6 +30,7 @@ public sealed class PhysicsSystem : EngineSystem
     public PhysicsSystem()
     {
         World = new World { SubstepCount = 4, Gravity = new JVector(0f, -9.81f, 0f) };
+        PairTable.Shrink(World.DynamicTree);
         triggerTracker = new TriggerTracker(this);
         collisionReports = new CollisionReports(this);
         queries = new PhysicsQueries(this);

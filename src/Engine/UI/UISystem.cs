@@ -38,16 +38,39 @@ public sealed class UISystem(EngineHost host) : EngineSystem
 
     protected internal override void BeforeUpdate()
     {
-        LayOut(host.Backend.ScreenSize);
         var input = host.Input;
-        HandlePointer(input.Current, input.Previous);
-        HandleKeys(input.Current, input.Previous);
+        var now = input.Current;
+        var before = input.Previous;
+        // Laying out every canvas is the costliest part of a quiet frame, and a quiet frame (pointer still, no
+        // button held, no arrow or Return) cannot reach any widget; hover under a still pointer is redone when the
+        // frame is drawn.
+        if (PointerActive(now, before) || SelectionKeyPressed(now, before))
+        {
+            LayOut(host.Backend.ScreenSize);
+            HandlePointer(now, before);
+            HandleKeys(now, before);
+        }
+        else HandleBack(now, before);
+        lastPointer = now.MousePosition;
     }
 
     protected internal override void Draw2D(IPainter2D painter)
     {
         LayOut(painter.ScreenSize);
+        if (pressed is null && dragged is null) SetHovered(Receiver(Raycast(host.Input.Current.MousePosition / layout.Scale)).button);
+        if (selected is not null && (!selected.IsUsable || layout.IndexOf(selected.GameObject) < 0)) Select(null);
         renderer.Draw(painter, layout, selected);
+    }
+
+    private Vector2 lastPointer = new(float.NaN);
+
+    private bool PointerActive(InputState now, InputState before) =>
+        now.MouseButtons[0] || before.MouseButtons[0] || pressed is not null || dragged is not null || now.MousePosition != lastPointer;
+
+    private static bool SelectionKeyPressed(InputState now, InputState before)
+    {
+        return Pressed(KeyCode.LeftArrow) || Pressed(KeyCode.RightArrow) || Pressed(KeyCode.UpArrow) || Pressed(KeyCode.DownArrow) || Pressed(KeyCode.Return);
+        bool Pressed(KeyCode k) => now.Keys[(int)k] && !before.Keys[(int)k];
     }
 
     /// <summary>The node index of the topmost raycast target under a point in canvas units, or −1.</summary>
@@ -87,12 +110,7 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         var held = now.MouseButtons[0];
         var down = held && !before.MouseButtons[0];
 
-        if (hovered != over)
-        {
-            if (hovered is not null) hovered.IsHovered = false;
-            hovered = over;
-        }
-        if (hovered is not null) hovered.IsHovered = true;
+        SetHovered(over);
 
         if (down)
         {
@@ -105,6 +123,16 @@ public sealed class UISystem(EngineHost host) : EngineSystem
             if (held && dragged.IsUsable) Drag(dragged, point.X);
             else dragged = null;
         }
+    }
+
+    private void SetHovered(Button? over)
+    {
+        if (hovered != over)
+        {
+            if (hovered is not null) hovered.IsHovered = false;
+            hovered = over;
+        }
+        if (hovered is not null) hovered.IsHovered = true;
     }
 
     private void TrackPress(Button b, bool isOver, bool held)
@@ -146,14 +174,18 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         else if (Pressed(KeyCode.UpArrow)) MoveSelection(new Vector2(0, -1));
         else if (Pressed(KeyCode.DownArrow)) MoveSelection(new Vector2(0, 1));
         if (Pressed(KeyCode.Return) && selected is not null) selected.OnClick.Invoke();
-        if (Pressed(KeyCode.Escape) && TopmostBackHandler() is { } back)
-        {
-            host.Input.Suppress(KeyCode.Escape);
-            try { back(); }
-            catch (Exception e) { Debug.LogError($"{e.GetType().Name} in a canvas back handler: {e.Message}"); }
-        }
+        HandleBack(now, before);
 
         bool Pressed(KeyCode k) => now.Keys[(int)k] && !before.Keys[(int)k];
+    }
+
+    private void HandleBack(InputState now, InputState before)
+    {
+        var k = (int)KeyCode.Escape;
+        if (!now.Keys[k] || before.Keys[k] || TopmostBackHandler() is not { } back) return;
+        host.Input.Suppress(KeyCode.Escape);
+        try { back(); }
+        catch (Exception e) { Debug.LogError($"{e.GetType().Name} in a canvas back handler: {e.Message}"); }
     }
 
     /// <summary>

@@ -28,6 +28,27 @@ public sealed class CollisionTests : PhysicsScene
     }
 
     [Fact]
+    public void A_new_world_scans_a_small_pair_table_that_grows_when_a_crowd_needs_more()
+    {
+        var world = host.GetSystem<PhysicsSystem>()!.World;
+        Assert.Equal(PairTable.Slots, PairTable.Size(world.DynamicTree));
+
+        // 40 boxes packed into one spot overlap pairwise: 780 pairs, more than the small table holds.
+        var boxes = new List<Rigidbody>();
+        for (var i = 0; i < 40; i++)
+            boxes.Add(BoxBody($"box{i}", new Vector3(0.01f * (i % 7), 0.01f * (i / 7), 0.013f * i), gravity: false));
+        Steps(100);
+
+        Assert.True(PairTable.Size(world.DynamicTree) > PairTable.Slots);
+        // Every box was pushed out of the pile: the contacts between them were all found.
+        var overlapping = 0;
+        for (var i = 0; i < boxes.Count; i++)
+            for (var j = i + 1; j < boxes.Count; j++)
+                if (Vector3.Distance(boxes[i].Transform.Position, boxes[j].Transform.Position) < 0.5f) overlapping++;
+        Assert.Equal(0, overlapping);
+    }
+
+    [Fact]
     public void Switching_a_touching_body_off_reports_no_exit()
     {
         Listen(Floor());

@@ -177,6 +177,28 @@ public sealed class ButtonInputTests : UIFixture
     }
 
     [Fact]
+    public void Hover_follows_the_ui_moving_under_a_still_pointer_when_drawn()
+    {
+        var b = MakeButton("B", canvas, 100, 100);
+        var cover = Panel("cover", canvas, 0, 0, 600, 400);
+        Backend.MoveMouse(CentreOf(b.GameObject));
+        Frame();
+        host.DrawUI();
+        Assert.False(b.IsHovered);
+
+        // The pointer never moves and no button is held: only what lies under it changes.
+        cover.GameObject.SetActive(false);
+        Frame();
+        host.DrawUI();
+        Assert.True(b.IsHovered);
+
+        cover.GameObject.SetActive(true);
+        Frame();
+        host.DrawUI();
+        Assert.False(b.IsHovered);
+    }
+
+    [Fact]
     public void Target_graphic_on_another_object_takes_the_tint()
     {
         var b = MakeButton("B", canvas, 100, 100);
