@@ -13,6 +13,9 @@ namespace LiftPark.Bench;
 /// the autoplayer drives, and the time to play a whole level from the start button to the success panel.
 /// </summary>
 [MemoryDiagnoser]
+// A whole level is one invocation per iteration; without a long warm-up the runtime has not finished optimising the
+// frame loop and the first iterations measure the unoptimised code.
+[WarmupCount(15)]
 public class LevelBench
 {
     private EngineHost host = null!;
