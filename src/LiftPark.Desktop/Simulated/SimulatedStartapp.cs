@@ -11,13 +11,13 @@ public sealed class SimulatedStartapp(SimulatedAdSettings settings, Random dice)
 
     public bool IsReady => ad is { IsLoaded: true };
 
-    public void LoadAd(StartappAdMode mode, IAdEventListener listener)
+    public void LoadAd(StartappAdMode mode, IAdEventListener? listener)
     {
         loadListener = listener;
         if (ad is { IsShowing: true }) return;
         if (ad is { IsLoaded: true })
         {
-            SimulatedAdDriver.After(0, listener.onReceiveAd);
+            if (listener is not null) SimulatedAdDriver.After(0, listener.onReceiveAd);
             return;
         }
         ad?.Dispose();

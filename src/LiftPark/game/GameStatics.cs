@@ -17,7 +17,7 @@ public static class GameStatics
         GameSettingsManager.instance = null;
         GameManager.instance = null;
         LevelSelection.instance = null;
-        Adscaller.instance = null;
+        AdsStatics.Reset();
         ReaderXMLController.ResetStatics();
         VehicleInputSettings.Reset();
         MobileControls.Reset();

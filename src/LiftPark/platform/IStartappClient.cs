@@ -20,10 +20,14 @@ public interface IAdDisplayListener
 /// <summary>The Startapp client: one full-screen ad at a time, reported through listeners on the main thread.</summary>
 public interface IStartappClient
 {
-    void LoadAd(StartappAdMode mode, IAdEventListener listener);
+    /// <summary>Loads one ad; with no listener nobody learns how the load went.</summary>
+    void LoadAd(StartappAdMode mode, IAdEventListener? listener);
 
     bool IsReady { get; }
 
     /// <summary>Shows the loaded ad; false when nothing is loaded.</summary>
     bool ShowAd(IAdDisplayListener listener);
+
+    /// <summary>Shows the client's splash ad.</summary>
+    void ShowSplash() { }
 }

@@ -7,6 +7,13 @@ namespace LiftPark.platform;
 public static class PlatformClients
 {
     public static IInterstitialNetwork? Facebook { get; set; }
+    public static IFacebookAdsClient? FacebookAds { get; set; }
+    public static IAdmobClient? Admob { get; set; }
+    public static IAdColonyClient? AdColony { get; set; }
+    public static IAppLovinClient? AppLovin { get; set; }
+    public static IChartboostClient? Chartboost { get; set; }
+    public static IIronSourceClient? IronSource { get; set; }
+    public static IUnityAdsClient? UnityAds { get; set; }
     public static IStartappClient? Startapp { get; set; }
     public static IAnalyticsClient? Analytics { get; set; }
     public static IPackageManager? PackageManager { get; set; }
@@ -15,6 +22,13 @@ public static class PlatformClients
     public static void Reset()
     {
         Facebook = null;
+        FacebookAds = null;
+        Admob = null;
+        AdColony = null;
+        AppLovin = null;
+        Chartboost = null;
+        IronSource = null;
+        UnityAds = null;
         Startapp = null;
         Analytics = null;
         PackageManager = null;

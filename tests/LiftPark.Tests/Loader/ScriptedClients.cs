@@ -61,12 +61,12 @@ internal sealed class ScriptedStartapp(bool fill) : IStartappClient
     public int Shows { get; private set; }
     public bool IsReady { get; private set; }
 
-    public void LoadAd(StartappAdMode mode, IAdEventListener listener)
+    public void LoadAd(StartappAdMode mode, IAdEventListener? listener)
     {
         Loads.Add(mode);
         IsReady = fill;
-        if (fill) listener.onReceiveAd();
-        else listener.onFailedToReceiveAd();
+        if (fill) listener?.onReceiveAd();
+        else listener?.onFailedToReceiveAd();
     }
 
     public bool ShowAd(IAdDisplayListener listener)
