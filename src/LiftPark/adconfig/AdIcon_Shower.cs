@@ -80,6 +80,8 @@ public sealed class AdIcon_Shower : MonoBehaviour
             tempChild_addpackage = temp_addpackage;
             tempChild_iconurl = temp_iconurl;
             StartCoroutine(LoadSave_Icon_Routine());
+            // A main image that failed at once has already hidden the panel.
+            if (!GameObject.ActiveInHierarchy) return;
             StartCoroutine(ChildObj_LoadSave_Icon_Routine());
             StartCoroutine(CallManageRoutine());
         }
