@@ -10,36 +10,8 @@ namespace LiftPark.Tests.Ads;
 /// The cross-promotion icon panel on the headless host: first choice, rotation timing in real time, tap target,
 /// cross button on game time, enable bookkeeping, and loading from the cache or a loopback server.
 /// </summary>
-public sealed class IconPanelTests : LoaderTest
+public sealed class IconPanelTests : IconTest
 {
-    private static readonly byte[] Png = PngWriter.Encode(4, 4, Enumerable.Repeat((byte)90, 4 * 4 * 4).ToArray());
-    private static readonly string[] Packages = ["com.house.bus", "com.house.crane", "com.house.truck"];
-
-    private readonly ScriptedServer server = new();
-
-    private string Link(string package) => server.Url($"/icons/{package}.png");
-
-    private string[] Links(int count) => Packages.Take(count).Select(Link).ToArray();
-
-    /// <summary>A loader whose game document has been applied, with these links and cache flags; no document chain runs.</summary>
-    private ReaderXMLController ReadyLoader(string[] links, bool firstCached = true, bool allCached = true)
-    {
-        var loader = StartLoader(online: false);
-        Host.RunFrame(Frame);
-        loader.is_ParsingDone = true;
-        loader.checkAdIcon = true;
-        loader.Iconlist.AddRange(links);
-        loader.icon_firstload = firstCached;
-        loader.icon_iterate = allCached;
-        return loader;
-    }
-
-    private void Cache(params string[] packages)
-    {
-        Directory.CreateDirectory(CacheFolder);
-        foreach (var p in packages) File.WriteAllBytes(CachePath(p, "#icon"), Png);
-    }
-
     /// <summary>The panel as a screen wires it: main raw image, the overlay as first child (hidden), active at once.</summary>
     private AdIcon_Shower Panel(Random? random = null, bool withChild = true)
     {
@@ -59,20 +31,7 @@ public sealed class IconPanelTests : LoaderTest
         return panel;
     }
 
-    private static string? Shown(AdIcon_Shower panel) =>
-        panel.IconShown ? panel.GetComponent<RawImage>()!.Texture!.Name.Replace("#icon", "", StringComparison.Ordinal) : null;
-
     private static bool OverlayActive(AdIcon_Shower panel) => panel.Transform.GetChild(0).GameObject.ActiveSelf;
-
-    /// <summary>Runs frames of real time; <paramref name="each"/> sees every frame.</summary>
-    private void Advance(float seconds, Action? each = null)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
-        {
-            Host.RunFrame(Frame);
-            each?.Invoke();
-        }
-    }
 
     [Fact]
     public void All_cached_the_first_icon_is_random_and_shown_at_once()
@@ -344,8 +303,6 @@ public sealed class IconPanelTests : LoaderTest
         Host.RunFrame(Frame);
         Assert.All(seen, t => Assert.True(t.IsReleased));
     }
-
-    protected override void Cleanup() => server.Dispose();
 
     /// <summary>Draws the first entry, then the last, and so on, counting draws.</summary>
     private sealed class CountingRandom : Random
