@@ -168,6 +168,7 @@ public sealed class AdIcon_Shower : MonoBehaviour
         byte[]? downloaded = null;
         if (image is null)
         {
+            link = LinkOf(loader, package, link);
             if (!ReaderXMLController.IsWebAddress(link))
             {
                 Debug.Log("icon not find");
@@ -187,6 +188,18 @@ public sealed class AdIcon_Shower : MonoBehaviour
         }
         Show(Texture2D.FromImage(image, package + loader.icon_linkKey), overlay);
         if (downloaded is not null) ImageCache.TryWrite(path, downloaded);
+    }
+
+    /// <summary>
+    /// After a swap the main image's package and <see cref="temp_iconurl"/> name different apps; a download must fetch
+    /// the package's own image, or another app's picture would be shown and cached under this package's name.
+    /// </summary>
+    private static string LinkOf(ReaderXMLController loader, string package, string link)
+    {
+        if (loader.Get_package(link, ".") == package) return link;
+        foreach (var candidate in loader.Iconlist)
+            if (loader.Get_package(candidate, ".") == package) return candidate;
+        return "";
     }
 
     private static ImageData? ReadCached(string path, WebLimits limits)

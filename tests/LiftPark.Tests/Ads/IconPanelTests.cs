@@ -198,6 +198,36 @@ public sealed class IconPanelTests : IconTest
         Assert.False(panel.is_childimage);
     }
 
+    [Fact]
+    public void After_a_swap_a_missing_main_icon_is_fetched_from_its_own_link_and_cached_under_its_own_name()
+    {
+        byte[] PngOf(byte shade) => PngWriter.Encode(2, 2, Enumerable.Repeat(shade, 2 * 2 * 4).ToArray());
+        var pictures = new Dictionary<string, byte[]> { [Packages[0]] = PngOf(10), [Packages[1]] = PngOf(200) };
+        foreach (var (package, png) in pictures)
+        {
+            server.Routes[$"/icons/{package}.png"] = ScriptedServer.Respond(200, png);
+            Directory.CreateDirectory(CacheFolder);
+            File.WriteAllBytes(CachePath(package, "#icon"), png);
+        }
+        ReadyLoader(Links(2));
+        var panel = Panel(new CountingRandom());
+        Assert.Equal(Packages[0], Shown(panel));
+
+        // The second cycle's swap gives the main image the bus again while the newly drawn crane link waits its turn.
+        Advance(8f);
+        Assert.Equal(Link(Packages[1]), panel.tempChild_iconurl);
+        File.Delete(CachePath(Packages[0], "#icon"));
+        Advance(2.7f);
+        Assert.Equal(Link(Packages[1]), panel.temp_iconurl);
+        Assert.Equal(Packages[0], panel.temp_addpackage);
+        Assert.True(RunUntil(() => File.Exists(CachePath(Packages[0], "#icon"))));
+
+        Assert.Equal(["/icons/com.house.bus.png"], server.Requests);
+        Assert.Equal(pictures[Packages[0]], File.ReadAllBytes(CachePath(Packages[0], "#icon")));
+        Assert.Equal(pictures[Packages[1]], File.ReadAllBytes(CachePath(Packages[1], "#icon")));
+        Assert.Equal(Packages[0], Shown(panel));
+    }
+
     public static TheoryData<string, int, byte[]?> Downloads() => new()
     {
         { "served", 200, Png },
