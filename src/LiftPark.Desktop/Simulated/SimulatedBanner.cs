@@ -12,6 +12,7 @@ internal sealed class SimulatedBanner(SimulatedAdDice dice, string placementId, 
 {
     private GameObject? view;
     private bool impressed;
+    private bool showPending;
     private bool destroyed;
 
     public Action? OnLoaded;
@@ -33,10 +34,11 @@ internal sealed class SimulatedBanner(SimulatedAdDice dice, string placementId, 
     {
         if (IsLoading || destroyed) return;
         IsLoading = true;
-        dice.Load(PlacementId, error => Answer(error, showWhenLoaded));
+        showPending = showWhenLoaded;
+        dice.Load(PlacementId, Answer);
     }
 
-    private void Answer(string? error, bool show)
+    private void Answer(string? error)
     {
         IsLoading = false;
         if (!IsAlive) return;
@@ -51,11 +53,12 @@ internal sealed class SimulatedBanner(SimulatedAdDice dice, string placementId, 
         view.SetActive(false);
         impressed = false;
         OnLoaded?.Invoke();
-        if (show || wasVisible) Show();
+        if (showPending || wasVisible) Show();
     }
 
     public void Show()
     {
+        showPending = IsLoading;
         if (view is null || !IsAlive) return;
         view.SetActive(true);
         if (impressed) return;
@@ -63,7 +66,12 @@ internal sealed class SimulatedBanner(SimulatedAdDice dice, string placementId, 
         OnShown?.Invoke();
     }
 
-    public void Hide() => view?.SetActive(false);
+    /// <summary>Hides the banner; one still loading then stays hidden when it arrives.</summary>
+    public void Hide()
+    {
+        showPending = false;
+        view?.SetActive(false);
+    }
 
     /// <summary>Takes the banner off screen for good; nothing is reported after this.</summary>
     public void Destroy()
