@@ -10,6 +10,9 @@ namespace LiftPark.Desktop.Simulated;
 /// </summary>
 internal sealed class NameListConverter : JsonConverter<List<string>>
 {
+    // A null in the file means no names, not a missing list.
+    public override bool HandleNull => true;
+
     public override List<string> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         var names = new List<string>();
