@@ -69,9 +69,9 @@ internal static class OverlayCanvas
         return button;
     }
 
-    public static RawImage AddPicture(Transform parent, string name, Texture2D? texture, Vector2 offset, Vector2 size)
+    public static RawImage AddPicture(Transform parent, string name, Texture2D? texture, Vector2 offset, Vector2 size, Vector2? anchor = null)
     {
-        var image = Element(name, parent, offset, size).AddComponent<RawImage>();
+        var image = Element(name, parent, offset, size, anchor: anchor).AddComponent<RawImage>();
         image.Texture = texture;
         image.RaycastTarget = false;
         return image;

@@ -28,11 +28,13 @@ internal static class SimulatedBannerView
         var line = $"{copy.Advertiser}: {copy.Line}";
         if (tall)
         {
-            OverlayCanvas.AddText(face, "BannerNetwork", network, new Vector2(0, 6), new Vector2(size.X - 80, 22), 16, Grey,
-                anchor: new Vector2(0.5f, 0)).Shadow = null;
-            OverlayCanvas.AddPicture(face, "BannerCover", SimulatedAdArt.Cover(copy), new Vector2(0, -22), new Vector2(size.X - 20, (size.X - 20) * 0.525f));
-            OverlayCanvas.AddText(face, "BannerLine", line, new Vector2(0, 62), new Vector2(size.X - 20, 50), 16, Ink).Shadow = null;
-            OverlayCanvas.AddText(face, "BannerAction", copy.CallToAction, new Vector2(0, -8), new Vector2(size.X - 20, 26), 18,
+            var top = new Vector2(0.5f, 0);
+            var width = size.X - 20;
+            OverlayCanvas.AddText(face, "BannerNetwork", network, new Vector2(0, 6), new Vector2(size.X - 80, 22), 16, Grey, anchor: top).Shadow = null;
+            OverlayCanvas.AddPicture(face, "BannerCover", SimulatedAdArt.Cover(copy), new Vector2(0, 32), new Vector2(width, size.Y * 0.46f), top);
+            OverlayCanvas.AddText(face, "BannerLine", line, new Vector2(0, 40 + size.Y * 0.46f), new Vector2(width, size.Y * 0.24f), 16, Ink,
+                anchor: top).Shadow = null;
+            OverlayCanvas.AddText(face, "BannerAction", copy.CallToAction, new Vector2(0, -8), new Vector2(width, 26), 18,
                 new Color(40, 120, 220), bold: true, anchor: new Vector2(0.5f, 1)).Shadow = null;
         }
         else

@@ -82,6 +82,8 @@ public sealed class SimulatedFullScreenAdsTests : LoaderTest
     public void A_rewarded_video_counts_down_and_rewards_only_when_watched_to_the_end(string name, bool watched)
     {
         var rig = Shown(name);
+        // The game pauses under a full-screen ad; the video runs on in real time.
+        Time.TimeScale = 0;
         Assert.Contains("Reward in 5 s", Host.VisibleTexts());
         Host.Seconds(3);
         Assert.Contains("Reward in 2 s", Host.VisibleTexts());

@@ -158,7 +158,7 @@ public sealed class SimulatedNetworksTests : LoaderTest
         IStartappClient startapp = new SimulatedStartapp(settings, new Random(1));
         startapp.ShowSplash();
         Host.RunFrame(Frame);
-        Assert.Equal(!off, Host.VisibleTexts().Contains("LiftPark"));
+        Assert.Equal(!off, Host.VisibleTexts().Contains("Lift Park"));
         Host.Seconds(SimulatedSplash.Seconds);
         Assert.Null(GameObject.Find("Startapp splash"));
     }
