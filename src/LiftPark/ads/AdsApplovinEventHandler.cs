@@ -60,12 +60,8 @@ public class AdsApplovinEventHandler : MonoBehaviour
 
     public virtual void onAppLovinEventReceived(string ev)
     {
-        if (ev.Contains("REWARD", StringComparison.Ordinal))
-        {
-            // Only the approval grants; the other reward texts (quota, rejection, failure) do not.
-            if (ev == "REWARDAPPROVEDINFO") MainAdsManagerController.instance?.give_Reward();
-        }
-        else if (ev == "HIDDENINTER")
+        // The closing texts come first: "HIDDENREWARDED" itself contains "REWARD" and would otherwise never preload.
+        if (ev == "HIDDENINTER")
         {
             Debug.Log("interstiital closed. preload the interstitial");
             requestInterstitial();
@@ -75,5 +71,7 @@ public class AdsApplovinEventHandler : MonoBehaviour
             Debug.Log("rewarded video closed. Preload the next video");
             requestRewardedInsterstitial();
         }
+        // Only the approval grants; the other reward texts (quota, rejection, failure) do not.
+        else if (ev == "REWARDAPPROVEDINFO") MainAdsManagerController.instance?.give_Reward();
     }
 }
