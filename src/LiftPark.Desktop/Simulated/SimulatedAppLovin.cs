@@ -6,7 +6,7 @@ namespace LiftPark.Desktop.Simulated;
 
 /// <summary>
 /// The simulated AppLovin client: an interstitial, a rewarded ("incentivised") interstitial and a top banner, reported
-/// as the client's event texts to the receiver, and only while an object of the receiver's name is active.
+/// as the client's event texts to the receiver, and only while the component behind the receiver lives.
 /// </summary>
 public sealed class SimulatedAppLovin : IAppLovinClient
 {
@@ -16,7 +16,7 @@ public sealed class SimulatedAppLovin : IAppLovinClient
     private readonly SimulatedBanner banner;
     private string receiverName = "";
     private Action<string>? receiver;
-    private bool toldMissing;
+    private bool toldGone;
 
     public SimulatedAppLovin(SimulatedAdSettings settings, Random dice) : this(settings.DiceFor("applovin", dice)) { }
 
@@ -65,7 +65,7 @@ public sealed class SimulatedAppLovin : IAppLovinClient
     {
         receiverName = objectName ?? "";
         this.receiver = receiver;
-        toldMissing = false;
+        toldGone = false;
     }
 
     public void PreloadInterstitial() => interstitial.Load();
@@ -86,15 +86,17 @@ public sealed class SimulatedAppLovin : IAppLovinClient
     /// <summary>The banner is the only AppLovin ad code can take off screen; a full-screen ad waits for its close button.</summary>
     public void HideAd() => banner.Hide();
 
+    // The texts are addressed to an object by name; the delegate is how they reach it, and a destroyed component takes none.
     private void Send(string text)
     {
-        if (receiver is not null && GameObject.Find(receiverName) is not null)
+        if (receiver is null) return;
+        if (receiver.Target is not Component { IsDestroyed: true } and not Component { GameObject.IsDestroyed: true })
         {
             receiver(text);
             return;
         }
-        if (toldMissing) return;
-        toldMissing = true;
-        Debug.LogWarning($"simulated {dice.Name}: no active object named '{receiverName}' receives event texts; texts such as {text} are dropped while it is missing");
+        if (toldGone) return;
+        toldGone = true;
+        Debug.Log($"simulated {dice.Name}: the receiver of '{receiverName}' is gone; event texts such as {text} are dropped");
     }
 }

@@ -122,7 +122,6 @@ public sealed class SimulatedAdRig
 
     private static SimulatedAdRig AppLovin(SimulatedAppLovin appLovin, bool video)
     {
-        _ = new GameObject("MainMenu");
         var rig = new SimulatedAdRig
         {
             Title = video ? "AppLovin rewarded video" : "AppLovin interstitial", Rewarded = video,

@@ -48,7 +48,6 @@ public sealed class SimulatedBannersTests : LoaderTest
             default:
             {
                 var client = new SimulatedAppLovin(Quick, dice);
-                _ = new GameObject("MainMenu");
                 client.SetEventReceiver("MainMenu", events.Add);
                 return new BannerRig("AppLovin banner", "AppLovin", () => client.ShowBanner(IAppLovinClient.TopPosition, IAppLovinClient.TopPosition),
                     client.HideAd, () => client.ShowBanner(0, 0), events);

@@ -27,29 +27,32 @@ public sealed class SimulatedNetworksTests : LoaderTest
         Assert.Equal(["zone-a", "zone-b", "delivered zone-a"], failed);
     }
 
+    private sealed class Receiver : MonoBehaviour
+    {
+        public List<string> Texts { get; } = [];
+        public void OnEvent(string text) => Texts.Add(text);
+    }
+
     [Fact]
-    public void AppLovin_texts_reach_only_a_live_object_of_the_receivers_name_and_a_missing_one_is_logged_once()
+    public void AppLovin_texts_reach_the_receiver_until_its_component_is_destroyed()
     {
         StartHost();
         var appLovin = new SimulatedAppLovin(Quick(), new Random(1));
-        var texts = new List<string>();
-        appLovin.SetEventReceiver("MainMenu", texts.Add);
+        var receiver = new GameObject("AdsCaller").AddComponent<Receiver>();
+        appLovin.SetEventReceiver("MainMenu", receiver.OnEvent);
         appLovin.PreloadInterstitial();
         appLovin.LoadIncentInterstitial();
         Host.Seconds(0.3f);
-        Assert.Empty(texts);
-        Assert.Single(Log.Lines, l => l.Contains("no active object named 'MainMenu'", StringComparison.Ordinal));
-
-        var receiver = new GameObject("MainMenu");
         appLovin.ShowRewardedInterstitial();
         Host.ClickButton("AdClose");
-        Assert.Equal(["DISPLAYEDREWARDED", "USERCLOSEDEARLY", "HIDDENREWARDED"], texts);
+        Assert.Equal(["LOADEDINTER", "LOADEDREWARDED", "DISPLAYEDREWARDED", "USERCLOSEDEARLY", "HIDDENREWARDED"], receiver.Texts);
 
-        Objects.Destroy(receiver);
+        Objects.Destroy(receiver.GameObject);
         Host.RunFrame(Frame);
         appLovin.ShowInterstitial();
         Host.ClickButton("AdClose");
-        Assert.Equal(3, texts.Count);
+        Assert.Equal(5, receiver.Texts.Count);
+        Assert.Single(Log.Lines, l => l.Contains("receiver of 'MainMenu' is gone", StringComparison.Ordinal));
     }
 
     [Fact]
