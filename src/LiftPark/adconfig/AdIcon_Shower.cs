@@ -58,7 +58,7 @@ public sealed class AdIcon_Shower : MonoBehaviour
 
     public void icon_Controller()
     {
-        if (ReaderXMLController.instance is not { } loader) return;
+        if (ReaderXMLController.instance is not { Iconlist.Count: > 0 } loader) return;
         if (AdiconSwitch)
         {
             if (Transform.ChildCount == 0) AdiconSwitch = false;
