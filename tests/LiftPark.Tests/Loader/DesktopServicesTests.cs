@@ -69,6 +69,23 @@ public sealed class DesktopServicesTests : LoaderTest
         Assert.NotNull(GameObject.Find(DesktopStorePage.ObjectName)?.GetComponent<Canvas>());
     }
 
+    [Fact]
+    public void Closing_the_store_page_releases_its_pictures_and_a_new_page_replaces_the_old()
+    {
+        using var services = DesktopServices.Start(Settings(), DataFolder);
+        StartLoader();
+        services.OpenUrl("market://search?q=pub:LiftPark");
+        var first = GameObject.Find(DesktopStorePage.ObjectName)!.GetComponentsInChildren<RawImage>().Select(r => r.Texture!).ToArray();
+        Assert.NotEmpty(first);
+        services.OpenUrl("market://details?id=com.example.liftpark.citybus");
+        Assert.All(first, t => Assert.True(t.IsReleased));
+        Host.RunFrame(Frame); // the old page goes at the end of the frame
+        var second = GameObject.Find(DesktopStorePage.ObjectName)!.GetComponentsInChildren<RawImage>().Select(r => r.Texture!).ToArray();
+        Assert.All(second, t => Assert.False(t.IsReleased));
+        DesktopStorePage.Close();
+        Assert.All(second, t => Assert.True(t.IsReleased));
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("https://liftpark.example/elsewhere")]
