@@ -46,6 +46,7 @@ public static class LevelSelectionScene
         screen.loading = UiKit.Loading("Loading", ui, "LOADING LEVEL", LevelSelection.LoadDelay,
             ["Parking the crane...", "Lining up the lifts...", "Starting the clock..."],
             ["Park gently: the lifts are narrow.", "Watch the timer in the top corner."]);
+        NativeAdPanels.LevelSelection(ui, screen);
     }
 
     /// <summary>A level button: child 0 is its face, child 1 the lock overlay that an open level hides.</summary>

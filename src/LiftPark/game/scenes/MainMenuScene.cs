@@ -68,6 +68,7 @@ public static class MainMenuScene
         menu.WatchVideo = WatchVideoPanel(root, menu);
         menu.exitPanel = ExitPanel(root, menu);
         menu.loading = UiKit.Loading("Loading", root, "LOADING GARAGE", MainMenuScripted.PlaySeconds, LoadingSteps, Tips);
+        NativeAdPanels.MainMenu(canvas, menu);
 
         menu.MusicButton = sounds;
         var clicks = canvas.AddComponent<ButtonSounds>();
