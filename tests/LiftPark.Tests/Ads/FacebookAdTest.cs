@@ -64,6 +64,10 @@ public sealed class RecordingDispatcher : Adscaller
 {
     public List<string> Calls { get; } = [];
 
+    /// <summary>Only publishes itself: no banner or rectangle of its own start-up gets in the way of the calls under test.</summary>
+    protected override void Awake() => instance = this;
+    protected override void Start() { }
+
     public override void request_admob_smartbanner() => Calls.Add(nameof(request_admob_smartbanner));
     public override void hide_admob_smartbanner() => Calls.Add(nameof(hide_admob_smartbanner));
     public override void request_admob_mediumrectangle() => Calls.Add(nameof(request_admob_mediumrectangle));

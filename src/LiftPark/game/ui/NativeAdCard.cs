@@ -33,8 +33,9 @@ public static class NativeAdCard
         panel.iconImage = Picture("AdIcon", t, new Vector2(Pad, Pad), new Vector2(50, 50), UiKit.TopLeft, 12f);
         panel.advertiserName = UiKit.Label("AdvertiserName", t, "", FontSizes.Small, new Vector2(Pad + 60, Pad), new Vector2(width - 60, 26),
             Palette.Text, TextAnchor.MiddleLeft, bold: true, anchor: UiKit.TopLeft);
-        panel.sponsored = UiKit.Label("Sponsored", t, "", FontSizes.Small - 4, new Vector2(Pad + 60, Pad + 28), new Vector2(width - 60, 20),
-            Palette.Gold, TextAnchor.MiddleLeft, anchor: UiKit.TopLeft);
+        // Under the advertiser's name, so that it shows and hides with the name.
+        panel.sponsored = UiKit.Label("Sponsored", panel.advertiserName.Transform, "", FontSizes.Small - 4, new Vector2(0, 28),
+            new Vector2(width - 60, 20), Palette.Gold, TextAnchor.MiddleLeft, anchor: UiKit.TopLeft);
 
         var media = Picture("AdMedia", t, new Vector2(0, 74), new Vector2(width, width * 9f / 16f), UiKit.Top, 10f);
         var tag = UiKit.Box("AdTag", media.Transform, new Vector2(-6, 6), new Vector2(34, 20), AdTag, 6f, UiKit.TopRight);
