@@ -4,24 +4,29 @@ using static LiftPark.ads.AdsFBNativeADs;
 
 namespace LiftPark.game.scenes;
 
-/// <summary>Where the screens carry native ad panels: beside their dialogs, on their loading objects, under the level map.</summary>
+/// <summary>
+/// Where the screens carry native ad panels: beside their dialogs, on their loading objects, on the main menu and under
+/// the level map. A screen's own card goes in before its dialogs, so that every dialog covers it.
+/// </summary>
 public static class NativeAdPanels
 {
-    public static void MainMenu(GameObject canvas, MainMenuScripted menu)
+    public static void MainMenuCard(GameObject canvas) => NativeAdCard.Add(canvas, NAd_Placement.NativeMain, left: true);
+
+    public static void MainMenuDialogs(MainMenuScripted menu)
     {
-        NativeAdCard.Add(canvas, NAd_Placement.NativeMain, left: true);
         NativeAdCard.Add(menu.exitPanel, NAd_Placement.Exit);
         NativeAdCard.Add(menu.loading, NAd_Placement.Loading);
     }
 
-    public static void LevelSelection(Transform ui, LevelSelection screen)
+    public static void LevelSelectionStrip(Transform ui) => NativeAdCard.Strip(ui);
+
+    public static void LevelSelectionDialogs(LevelSelection screen)
     {
-        NativeAdCard.Strip(ui);
         NativeAdCard.Add(screen.exitpanel, NAd_Placement.Exit);
         NativeAdCard.Add(screen.loading, NAd_Placement.Loading);
     }
 
-    public static void Gameplay(GameManager controller)
+    public static void GameplayDialogs(GameManager controller)
     {
         NativeAdCard.Add(controller.Pausedpanel, NAd_Placement.Pause);
         NativeAdCard.Add(controller.Sucesspanel, NAd_Placement.Success);
