@@ -88,6 +88,7 @@ public static class LevelSelectionScene
             Palette.TextDim);
         UiKit.Button("CloseVideoButton", dialog.Body, "CLOSE", new Vector2(0, 80), UiKit.ButtonSize, Palette.Neutral)
             .OnClick.AddListener(screen.Nowatchvideo);
+        dialog.Root.AddComponent<ads.AdmobNativeController>();
         return dialog.Root;
     }
 
