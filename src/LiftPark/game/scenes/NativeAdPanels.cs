@@ -15,7 +15,7 @@ public static class NativeAdPanels
     public static void MainMenuDialogs(MainMenuScripted menu)
     {
         NativeAdCard.Add(menu.exitPanel, NAd_Placement.Exit);
-        NativeAdCard.Add(menu.loading, NAd_Placement.Loading);
+        Loading(menu.loading);
     }
 
     public static void LevelSelectionStrip(Transform ui) => NativeAdCard.Strip(ui);
@@ -23,8 +23,11 @@ public static class NativeAdPanels
     public static void LevelSelectionDialogs(LevelSelection screen)
     {
         NativeAdCard.Add(screen.exitpanel, NAd_Placement.Exit);
-        NativeAdCard.Add(screen.loading, NAd_Placement.Loading);
+        Loading(screen.loading);
     }
+
+    /// <summary>Smaller on a loading object, which is busy to its edges.</summary>
+    public static void Loading(GameObject? loading) => NativeAdCard.Add(loading, NAd_Placement.Loading, scale: 0.85f);
 
     public static void GameplayDialogs(GameManager controller)
     {

@@ -18,13 +18,19 @@ public static class NativeAdCard
     private const float Margin = 20f;
     private static readonly Color MediaShade = new(10, 16, 34, 220);
     private static readonly Color AdTag = new(255, 210, 64, 230);
+    // The backing is faint, so small print needs a firm shadow over a busy screen.
+    private static readonly Color TextShade = new(0, 0, 0, 230);
 
-    /// <summary>A native ad card on the left or right edge of a screen or dialog, halfway down; none without a screen.</summary>
-    public static AdsFBNativeADs? Add(GameObject? screen, AdsFBNativeADs.NAd_Placement place, bool left = false)
+    /// <summary>
+    /// A native ad card on the left or right edge of a screen or dialog, halfway down, scaled about that edge; none
+    /// without a screen.
+    /// </summary>
+    public static AdsFBNativeADs? Add(GameObject? screen, AdsFBNativeADs.NAd_Placement place, bool left = false, float scale = 1f)
     {
         if (screen is null) return null;
         var anchor = left ? new Vector2(0f, 0.5f) : new Vector2(1f, 0.5f);
         var card = UiKit.Box("NativeAdPanel", screen.Transform, new Vector2(left ? Margin : -Margin, 0), CardSize, Color.Clear, 18f, anchor);
+        card.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var panel = card.GameObject.AddComponent<AdsFBNativeADs>();
         panel.nAd_Place = place;
         var t = card.Transform;
@@ -43,9 +49,11 @@ public static class NativeAdCard
         panel.mediaView = media;
 
         panel.socialContext = UiKit.Label("SocialContext", t, "", FontSizes.Small - 4, new Vector2(0, 202), new Vector2(width, 22),
-            Palette.TextDim, TextAnchor.MiddleLeft, anchor: UiKit.Top);
+            Palette.Gold, TextAnchor.MiddleLeft, anchor: UiKit.Top);
+        panel.socialContext.Shadow = TextShade;
         panel.body = UiKit.Label("AdBody", t, "", FontSizes.Small - 2, new Vector2(0, 228), new Vector2(width, 70),
             Palette.Text, TextAnchor.UpperLeft, anchor: UiKit.Top);
+        panel.body.Shadow = TextShade;
         panel.callToActionButton = UiKit.Button("CallToAction", t, "", new Vector2(0, -Pad), new Vector2(width, 52), Palette.Confirm,
             FontSizes.Body, UiKit.Bottom);
 
