@@ -15,6 +15,7 @@ public class FBEventHandler : MonoBehaviour
     private IInterstitialAd? rewardedVideoAd;
     private bool firstIDcheck;
     private bool secondIDcheck;
+    private readonly HashSet<IInterstitialAd> shown = [];
 
     public bool is_Available_Interest { get; set; }
     public bool is_Available_RewardVideo { get; set; }
@@ -48,6 +49,7 @@ public class FBEventHandler : MonoBehaviour
             Debug.LogWarning("Interstitial ad fb: no Facebook client on this platform");
             return;
         }
+        Release(interstitialAd);
         var ad = client.CreateInterstitial(get_fbid());
         interstitialAd = ad;
         ad.Register(GameObject);
@@ -88,7 +90,7 @@ public class FBEventHandler : MonoBehaviour
     public virtual void ShowInterstitial()
     {
         if (!is_Available_Interest || interstitialAd is null) return;
-        interstitialAd.Show();
+        ShowUntilClosed(interstitialAd);
         is_Available_Interest = false;
         LoadInterstitial();
     }
@@ -101,6 +103,7 @@ public class FBEventHandler : MonoBehaviour
             Debug.LogWarning("RewardedVideo ad: no Facebook client on this platform");
             return;
         }
+        Release(rewardedVideoAd);
         var ad = client.CreateRewardedVideo(PlayerPrefs.GetString(VideoIdKey, ""));
         rewardedVideoAd = ad;
         ad.Register(GameObject);
@@ -128,9 +131,27 @@ public class FBEventHandler : MonoBehaviour
     public virtual void ShowRewardedVideo()
     {
         if (!is_Available_RewardVideo || rewardedVideoAd is null) return;
-        rewardedVideoAd.Show();
+        ShowUntilClosed(rewardedVideoAd);
         is_Available_RewardVideo = false;
         LoadRewardedVideo();
+    }
+
+    // The next load replaces a shown ad while it is still on screen: it goes when the player closes it.
+    private void ShowUntilClosed(IInterstitialAd ad)
+    {
+        shown.Add(ad);
+        ad.Closed += () =>
+        {
+            shown.Remove(ad);
+            ad.Dispose();
+        };
+        ad.Show();
+    }
+
+    /// <summary>A replaced ad that is not on screen is of no further use.</summary>
+    private void Release(IInterstitialAd? replaced)
+    {
+        if (replaced is not null && !shown.Contains(replaced)) replaced.Dispose();
     }
 
     protected override void OnDestroy()

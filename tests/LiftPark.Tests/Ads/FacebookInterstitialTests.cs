@@ -128,6 +128,24 @@ public sealed class FacebookInterstitialTests : FacebookAdTest
     }
 
     [Fact]
+    public void A_replaced_ad_is_released_but_a_shown_one_stays_until_the_player_closes_it()
+    {
+        var adapter = StartAdapter();
+        var failed = Current;
+        failed.FireFailed();
+        Assert.True(failed.Disposed);
+
+        var shown = Current;
+        shown.FireLoaded();
+        adapter.ShowInterstitial();
+        Current.FireLoaded();
+        Assert.False(shown.Disposed);
+        shown.FireClosed();
+        Assert.True(shown.Disposed);
+        Assert.False(Current.Disposed);
+    }
+
+    [Fact]
     public void Without_a_record_the_id_is_empty_and_goes_to_the_client()
     {
         ReaderXMLController.instance = null;

@@ -47,6 +47,21 @@ public sealed class FacebookRewardedVideoTests : FacebookAdTest
     }
 
     [Fact]
+    public void A_shown_video_is_released_when_closed_and_a_replaced_one_at_once()
+    {
+        adapter.LoadRewardedVideo();
+        var shown = Current;
+        shown.FireLoaded();
+        adapter.ShowRewardedVideo();
+        var next = Current;
+        adapter.LoadRewardedVideo();
+        Assert.True(next.Disposed);
+        Assert.False(shown.Disposed);
+        shown.FireClosed();
+        Assert.True(shown.Disposed);
+    }
+
+    [Fact]
     public void A_failed_load_clears_the_flag_and_waits_for_the_next_explicit_load()
     {
         adapter.LoadRewardedVideo();
