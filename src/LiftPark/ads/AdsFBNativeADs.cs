@@ -36,13 +36,14 @@ public class AdsFBNativeADs : MonoBehaviour
         off_nativeobj();
         firstIDcheck = false;
         secondIDcheck = false;
+        // The main panel of the first scene of the build always asks Facebook; so does any panel before the configuration exists.
+        var firstMain = SceneManager.GetActiveScene().BuildIndex == 0 && nAd_Place == NAd_Placement.NativeMain;
         var record = ReaderXMLController.instance;
-        if ((SceneManager.GetActiveScene().BuildIndex == 0 && nAd_Place == NAd_Placement.NativeMain) || record is null || !SwitchedOff(record))
-            LoadAd();
-        else
-            ShowRectangleInstead();
+        if (!firstMain && record is not null && SwitchedOff(record)) ShowRectangleInstead();
+        else LoadAd();
     }
 
+    /// <summary>The switch of this panel's placement: set, the AdMob rectangle replaces the Facebook ad.</summary>
     private bool SwitchedOff(ReaderXMLController record) => nAd_Place switch
     {
         NAd_Placement.NativeMain => record.checkNative,
