@@ -19,10 +19,13 @@ public sealed class FacebookBannerTests : FacebookAdTest
 
     private FakeFacebookBanner Current => Facebook.Banners[^1];
 
-    [Fact]
-    public void An_empty_banner_id_asks_for_the_admob_banner_at_once()
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("banner-1", false)]
+    public void An_empty_banner_id_or_no_facebook_client_asks_for_the_admob_banner_at_once(string id, bool client)
     {
-        Record.FB_BannerId = "";
+        Record.FB_BannerId = id;
+        if (!client) LiftPark.platform.PlatformClients.FacebookAds = null;
         adapter.load_Banner();
         Assert.Empty(Clients.Take());
         Assert.Equal(["request_admob_smartbanner"], dispatcher.Take());
