@@ -62,9 +62,9 @@ public static class NativeAdCard
     }
 
     /// <summary>A native banner strip along the bottom edge of a screen.</summary>
-    public static AdsFBNativeBanner Strip(Transform screen, float bottomOffset = -12f)
+    public static AdsFBNativeBanner Strip(Transform screen)
     {
-        var strip = UiKit.Box("NativeBannerPanel", screen, new Vector2(0, bottomOffset), StripSize, Color.Clear, 16f, UiKit.Bottom);
+        var strip = UiKit.Box("NativeBannerPanel", screen, new Vector2(0, -Pad), StripSize, Color.Clear, 16f, UiKit.Bottom);
         var panel = strip.GameObject.AddComponent<AdsFBNativeBanner>();
         var t = strip.Transform;
         var mid = new Vector2(0f, 0.5f);
