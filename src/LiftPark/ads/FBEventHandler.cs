@@ -1,4 +1,5 @@
 using Engine;
+using LiftPark.adconfig;
 using LiftPark.platform;
 
 namespace LiftPark.ads;
@@ -6,14 +7,157 @@ namespace LiftPark.ads;
 /// <summary>Facebook interstitial (three placement ids in turn on failures) and rewarded video.</summary>
 public class FBEventHandler : MonoBehaviour
 {
+    public const string VideoIdKey = "FBVideo_ID";
+
     public static FBEventHandler? instance { get; set; }
+
+    private IInterstitialAd? interstitialAd;
+    private IInterstitialAd? rewardedVideoAd;
+    private bool firstIDcheck;
+    private bool secondIDcheck;
+    private readonly HashSet<IInterstitialAd> shown = [];
 
     public bool is_Available_Interest { get; set; }
     public bool is_Available_RewardVideo { get; set; }
 
-    public virtual void LoadInterstitial() { }
-    public virtual string get_fbid() => "";
-    public virtual void ShowInterstitial() { }
-    public virtual void LoadRewardedVideo() { }
-    public virtual void ShowRewardedVideo() { }
+    protected override void Awake()
+    {
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        is_Available_Interest = false;
+        is_Available_RewardVideo = false;
+        if (Application.IsAndroid) LoadInterstitial();
+    }
+
+    public virtual string get_fbid()
+    {
+        var record = ReaderXMLController.instance;
+        if (record is null) return "";
+        if (!firstIDcheck) return record.FB_InterId;
+        return secondIDcheck ? record.FB_3InterId : record.FB_2InterId;
+    }
+
+    public virtual void LoadInterstitial()
+    {
+        var client = PlatformClients.Facebook;
+        if (client is null)
+        {
+            Debug.LogWarning("Interstitial ad fb: no Facebook client on this platform");
+            return;
+        }
+        Release(interstitialAd);
+        var ad = client.CreateInterstitial(get_fbid());
+        interstitialAd = ad;
+        ad.Register(GameObject);
+        ad.Loaded += () => OnInterstitialLoaded(ad);
+        ad.FailedToLoad += error => OnInterstitialFailed(ad, error);
+        ad.Impression += () => Debug.Log("Interstitial ad fb logged impression.");
+        ad.Clicked += () => Debug.Log("Interstitial ad fb clicked.");
+        ad.LoadAd();
+    }
+
+    // A load that a newer one has replaced no longer speaks for the ready flag.
+    private void OnInterstitialLoaded(IInterstitialAd ad)
+    {
+        if (ad != interstitialAd) return;
+        Debug.Log("Interstitial ad fb loaded.");
+        firstIDcheck = false;
+        secondIDcheck = false;
+        is_Available_Interest = true;
+    }
+
+    private void OnInterstitialFailed(IInterstitialAd ad, string error)
+    {
+        if (ad != interstitialAd) return;
+        Debug.Log("Interstitial ad fb failed to load with error: " + error);
+        is_Available_Interest = false;
+        if (!firstIDcheck)
+        {
+            firstIDcheck = true;
+            LoadInterstitial();
+        }
+        else if (!secondIDcheck)
+        {
+            secondIDcheck = true;
+            LoadInterstitial();
+        }
+    }
+
+    public virtual void ShowInterstitial()
+    {
+        if (!is_Available_Interest || interstitialAd is null) return;
+        ShowUntilClosed(interstitialAd);
+        is_Available_Interest = false;
+        LoadInterstitial();
+    }
+
+    public virtual void LoadRewardedVideo()
+    {
+        var client = PlatformClients.FacebookAds;
+        if (client is null)
+        {
+            Debug.LogWarning("RewardedVideo ad: no Facebook client on this platform");
+            return;
+        }
+        Release(rewardedVideoAd);
+        var ad = client.CreateRewardedVideo(PlayerPrefs.GetString(VideoIdKey, ""));
+        rewardedVideoAd = ad;
+        ad.Register(GameObject);
+        ad.Loaded += () => OnVideoLoaded(ad);
+        ad.FailedToLoad += error => OnVideoFailed(ad, error);
+        ad.Impression += () => Debug.Log("RewardedVideo ad logged impression.");
+        ad.Clicked += () => Debug.Log("RewardedVideo ad clicked.");
+        ad.LoadAd();
+    }
+
+    private void OnVideoLoaded(IInterstitialAd ad)
+    {
+        if (ad != rewardedVideoAd) return;
+        Debug.Log("RewardedVideo ad loaded.");
+        is_Available_RewardVideo = true;
+    }
+
+    private void OnVideoFailed(IInterstitialAd ad, string error)
+    {
+        if (ad != rewardedVideoAd) return;
+        Debug.Log("RewardedVideo ad failed to load with error: " + error);
+        is_Available_RewardVideo = false;
+    }
+
+    public virtual void ShowRewardedVideo()
+    {
+        if (!is_Available_RewardVideo || rewardedVideoAd is null) return;
+        ShowUntilClosed(rewardedVideoAd);
+        is_Available_RewardVideo = false;
+        LoadRewardedVideo();
+    }
+
+    // The next load replaces a shown ad while it is still on screen: it goes when the player closes it.
+    private void ShowUntilClosed(IInterstitialAd ad)
+    {
+        shown.Add(ad);
+        ad.Closed += () =>
+        {
+            shown.Remove(ad);
+            ad.Dispose();
+        };
+        ad.Show();
+    }
+
+    /// <summary>A replaced ad that is not on screen is of no further use.</summary>
+    private void Release(IInterstitialAd? replaced)
+    {
+        if (replaced is not null && !shown.Contains(replaced)) replaced.Dispose();
+    }
+
+    protected override void OnDestroy()
+    {
+        interstitialAd?.Dispose();
+        interstitialAd = null;
+        Debug.Log("InterstitialAdTest was destroyed!");
+    }
 }

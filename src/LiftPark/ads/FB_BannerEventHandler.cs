@@ -1,15 +1,78 @@
 using Engine;
+using LiftPark.adconfig;
+using LiftPark.platform;
 
 namespace LiftPark.ads;
 
-/// <summary>The Facebook top banner: first step of the banner chain.</summary>
+/// <summary>The Facebook top banner: first step of the banner chain; a failure hands the top banner to AdMob.</summary>
 public class FB_BannerEventHandler : MonoBehaviour
 {
+    public const int BannerHeight = 50;
+
     public static FB_BannerEventHandler? instance { get; set; }
+
+    private IFacebookBanner? adView;
 
     public bool is_baner_on { get; set; }
 
-    public virtual void load_Banner() { }
-    public virtual void ondestroy_Banner() { }
-    public virtual void on_failbanner() { }
+    protected override void Awake()
+    {
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start() => is_baner_on = false;
+
+    public virtual void load_Banner()
+    {
+        var id = ReaderXMLController.instance?.FB_BannerId ?? "";
+        var client = PlatformClients.FacebookAds;
+        if (id.Length == 0 || client is null)
+        {
+            on_failbanner();
+            return;
+        }
+        adView?.Dispose();
+        var view = client.CreateBanner(id, BannerHeight);
+        adView = view;
+        view.Register(GameObject);
+        view.Loaded += () => OnLoaded(view);
+        view.FailedToLoad += error => OnFailed(view, error);
+        view.LoadAd();
+    }
+
+    // A view that a newer load has released no longer drives the chain.
+    private void OnLoaded(IFacebookBanner view)
+    {
+        if (view != adView) return;
+        Debug.Log("Ad viewbaner loaded.");
+        is_baner_on = true;
+        Adscaller.instance?.hide_admob_smartbanner();
+        AdsApplovinEventHandler.instance?.hidebanner();
+        view.ShowAtTop();
+    }
+
+    private void OnFailed(IFacebookBanner view, string error)
+    {
+        if (view != adView) return;
+        on_failbanner();
+        Debug.Log("Ad viewbaver failed to load with error: " + error);
+    }
+
+    public virtual void on_failbanner()
+    {
+        is_baner_on = false;
+        Adscaller.instance?.request_admob_smartbanner();
+    }
+
+    public virtual void ondestroy_Banner()
+    {
+        if (is_baner_on)
+        {
+            is_baner_on = false;
+            adView?.Dispose();
+            adView = null;
+        }
+        Debug.Log("AdViewTest was destroyed!");
+    }
 }

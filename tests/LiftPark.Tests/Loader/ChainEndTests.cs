@@ -32,7 +32,7 @@ public sealed class ChainEndTests : LoaderTest
         Assert.False(loader.is_ParsingDone);
         Assert.Equal(1, AdsObjects());
         Assert.Equal([("local-flurry-key", "local-flurry-key")], analytics.Sessions);
-        Assert.Empty(facebook.Created);
+        Assert.Empty(facebook.CreatedFor("ReaderXMLController"));
         Assert.Empty(server.Requests);
         Assert.Empty(CachedFiles());
         Assert.False(PlayerPrefs.HasKey("StartAppID"));

@@ -74,7 +74,7 @@ public sealed class OnlineChainTests : LoaderTest
         var localAt = Time.TimeSinceStart;
         Assert.True(RunUntil(() => facebook.Shown.Count > 0));
 
-        var (placement, at) = Assert.Single(facebook.Created);
+        var (placement, at) = Assert.Single(facebook.CreatedFor("ReaderXMLController"));
         Assert.Contains(placement, facebook.Outcomes.Keys);
         Assert.InRange(at - localAt, 1.5f - 0.001f, 1.5f + Frame + 0.001f);
         Assert.Contains("Interstitial ad fb loaded.", Log.Lines);

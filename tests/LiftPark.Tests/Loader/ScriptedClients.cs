@@ -9,14 +9,25 @@ internal sealed class ScriptedNetwork : IInterstitialNetwork
     public Dictionary<string, string?> Outcomes { get; } = [];
     public List<(string Placement, float At)> Created { get; } = [];
     public List<string> Shown { get; } = [];
+    private readonly List<string?> owners = [];
 
     public IInterstitialAd CreateInterstitial(string placementId)
     {
         Created.Add((placementId, Time.TimeSinceStart));
-        return new Ad(this, placementId);
+        owners.Add(null);
+        return new Ad(this, placementId, Created.Count - 1);
     }
 
-    private sealed class Ad(ScriptedNetwork network, string placementId) : IInterstitialAd
+    /// <summary>The ads registered with objects of this name: the loader's own, apart from the adapters' on the ads object.</summary>
+    public List<(string Placement, float At)> CreatedFor(string owner)
+    {
+        var made = new List<(string, float)>();
+        for (var i = 0; i < Created.Count; i++)
+            if (owners[i] == owner) made.Add(Created[i]);
+        return made;
+    }
+
+    private sealed class Ad(ScriptedNetwork network, string placementId, int index) : IInterstitialAd
     {
         public string PlacementId => placementId;
         public bool IsLoaded { get; private set; }
@@ -27,7 +38,7 @@ internal sealed class ScriptedNetwork : IInterstitialNetwork
         public event Action? Clicked { add { } remove { } }
         public event Action? Closed { add { } remove { } }
 
-        public void Register(GameObject owner) { }
+        public void Register(GameObject owner) => network.owners[index] = owner.Name;
 
         public void LoadAd()
         {

@@ -39,6 +39,7 @@ public static class GameplayScene
         controller.Timeuppanel = GameplayPanels.TimeUp(ui, controller);
         controller.Failedpanel = GameplayPanels.Failed(ui, controller);
         controller.Sucesspanel = GameplayPanels.Success(ui, controller);
+        NativeAdPanels.GameplayDialogs(controller);
         controller.ImageFade = GameplayPanels.Fade(ui);
         LevelAssembly.Build(LevelManegs.Levelindex, controller);
     }

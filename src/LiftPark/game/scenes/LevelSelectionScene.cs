@@ -42,11 +42,13 @@ public static class LevelSelectionScene
         }
 
         PromoIcon.Build(ui, new Vector2(-32, -32), UiKit.BottomRight, 104f);
+        NativeAdPanels.LevelSelectionStrip(ui);
         screen.watchvideoanel = WatchVideoPanel(ui, screen);
         screen.exitpanel = ExitPanel(ui, screen);
         screen.loading = UiKit.Loading("Loading", ui, "LOADING LEVEL", LevelSelection.LoadDelay,
             ["Parking the crane...", "Lining up the lifts...", "Starting the clock..."],
             ["Park gently: the lifts are narrow.", "Watch the timer in the top corner."]);
+        NativeAdPanels.LevelSelectionDialogs(screen);
     }
 
     /// <summary>A level button: child 0 is its face, child 1 the lock overlay that an open level hides.</summary>

@@ -64,11 +64,13 @@ public static class MainMenuScene
         PromoIcon.Build(root, new Vector2(-44, 20), new Vector2(1f, 0.5f), 128f, "FREE GAME");
         UiKit.Label("Version", root, "v1.0", FontSizes.Small, new Vector2(24, -90), new Vector2(120, 30), Palette.TextDim, TextAnchor.MiddleLeft, anchor: UiKit.BottomLeft);
 
+        NativeAdPanels.MainMenuCard(canvas);
         menu.settingsPanel = SettingsPanel.Build(root, menu, sounds, music);
         menu.privacyPolicyPanel = PrivacyPanel(root, menu, out var readPolicy);
         menu.WatchVideo = WatchVideoPanel(root, menu);
         menu.exitPanel = ExitPanel(root, menu);
         menu.loading = UiKit.Loading("Loading", root, "LOADING GARAGE", MainMenuScripted.PlaySeconds, LoadingSteps, Tips);
+        NativeAdPanels.MainMenuDialogs(menu);
 
         menu.MusicButton = sounds;
         var clicks = canvas.AddComponent<ButtonSounds>();

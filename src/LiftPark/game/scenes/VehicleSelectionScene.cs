@@ -86,6 +86,7 @@ public static class VehicleSelectionScene
         selection.loading = UiKit.Loading("Loading", ui, "LOADING", CarSelection.LoadDelay,
             ["Fuelling up your vehicle...", "Opening the parking tower...", "Picking a level..."],
             ["Each level you win pays $ 100.", "Better vehicles accelerate, steer and grip better."]);
+        NativeAdPanels.Loading(selection.loading);
     }
 
     private const float TurntableTop = 0.18f;
