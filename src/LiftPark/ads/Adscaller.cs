@@ -122,16 +122,24 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.Admobbanner ?? "";
         if (checkingbanad || Client() is not { } client) return;
-        bannerView?.Destroy();
         checkingbanad = true;
-        var view = client.CreateBanner(id, AdmobSize.Banner, AdmobPosition.Top);
-        bannerView = view;
-        view.Loaded += HandleAdLoaded;
-        view.FailedToLoad += HandleAdFailedToLoad;
-        view.Opening += HandleAdOpened;
-        view.Closed += HandleAdClosed;
-        view.LeftApplication += HandleAdLeftApplication;
-        view.LoadAd();
+        try
+        {
+            bannerView?.Destroy();
+            var view = client.CreateBanner(id, AdmobSize.Banner, AdmobPosition.Top);
+            bannerView = view;
+            view.Loaded += HandleAdLoaded;
+            view.FailedToLoad += HandleAdFailedToLoad;
+            view.Opening += HandleAdOpened;
+            view.Closed += HandleAdClosed;
+            view.LeftApplication += HandleAdLeftApplication;
+            view.LoadAd();
+        }
+        catch (Exception e)
+        {
+            checkingbanad = false;
+            ReportFailure("banner", e);
+        }
     }
 
     public virtual void show_admob_smartbanner()
@@ -185,13 +193,21 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.AdmobRec ?? "";
         if (checkingrecad || Client() is not { } client) return;
-        bannerRec?.Destroy();
         checkingrecad = true;
-        var view = client.CreateBanner(id, AdmobSize.MediumRectangle, AdmobPosition.BottomLeft);
-        bannerRec = view;
-        view.Loaded += HandleAdLoadedRec;
-        view.FailedToLoad += HandleAdFailedToLoadRec;
-        view.LoadAd();
+        try
+        {
+            bannerRec?.Destroy();
+            var view = client.CreateBanner(id, AdmobSize.MediumRectangle, AdmobPosition.BottomLeft);
+            bannerRec = view;
+            view.Loaded += HandleAdLoadedRec;
+            view.FailedToLoad += HandleAdFailedToLoadRec;
+            view.LoadAd();
+        }
+        catch (Exception e)
+        {
+            checkingrecad = false;
+            ReportFailure("rectangle", e);
+        }
     }
 
     public virtual void show_admob_mediumrectangle()
@@ -226,15 +242,22 @@ public class Adscaller : MonoBehaviour
     {
         var id = Record?.AdmobInter ?? "";
         if (Client() is not { } client) return;
-        interstitial?.Destroy();
-        var ad = client.CreateInterstitial(id);
-        interstitial = ad;
-        ad.Loaded += HandleInterstitialLoaded;
-        ad.FailedToLoad += HandleInterstitialFailedToLoad;
-        ad.Opening += HandleInterstitialOpened;
-        ad.Closed += HandleInterstitialClosed;
-        ad.LeftApplication += HandleInterstitialLeftApplication;
-        ad.LoadAd();
+        try
+        {
+            interstitial?.Destroy();
+            var ad = client.CreateInterstitial(id);
+            interstitial = ad;
+            ad.Loaded += HandleInterstitialLoaded;
+            ad.FailedToLoad += HandleInterstitialFailedToLoad;
+            ad.Opening += HandleInterstitialOpened;
+            ad.Closed += HandleInterstitialClosed;
+            ad.LeftApplication += HandleInterstitialLeftApplication;
+            ad.LoadAd();
+        }
+        catch (Exception e)
+        {
+            ReportFailure("interstitial", e);
+        }
     }
 
     /// <summary>The caller tests <see cref="checkisinterstitial"/> first.</summary>
@@ -271,18 +294,25 @@ public class Adscaller : MonoBehaviour
     public virtual void RequestVideo()
     {
         if (Client() is not { } client) return;
-        var shared = client.RewardedVideo;
-        if (!ReferenceEquals(rewardedvideo, shared))
+        try
         {
-            rewardedvideo = shared;
-            shared.Loaded += HandleVideoLoaded;
-            shared.FailedToLoad += HandleVideoFailedToLoad;
-            shared.Opening += HandleVideoOpened;
-            shared.Closed += HandleVideoClosed;
-            shared.Rewarded += HandleRewardedAd;
-            shared.LeftApplication += HandleVideoLeftApplication;
+            var shared = client.RewardedVideo;
+            if (!ReferenceEquals(rewardedvideo, shared))
+            {
+                rewardedvideo = shared;
+                shared.Loaded += HandleVideoLoaded;
+                shared.FailedToLoad += HandleVideoFailedToLoad;
+                shared.Opening += HandleVideoOpened;
+                shared.Closed += HandleVideoClosed;
+                shared.Rewarded += HandleRewardedAd;
+                shared.LeftApplication += HandleVideoLeftApplication;
+            }
+            shared.LoadAd(Record?.AdmobVideo ?? "");
         }
-        shared.LoadAd(Record?.AdmobVideo ?? "");
+        catch (Exception e)
+        {
+            ReportFailure("rewarded video", e);
+        }
     }
 
     /// <summary>The caller tests <see cref="checkisvideo"/> first.</summary>
@@ -311,6 +341,10 @@ public class Adscaller : MonoBehaviour
 
     /// <summary>The AdMob end of the reward path.</summary>
     public virtual void HandleRewardedAd() => MainAdsManagerController.instance?.give_Reward();
+
+    // A client library that throws must not take the game's placement or screen down with it.
+    private static void ReportFailure(string unit, Exception e) =>
+        Debug.LogError($"AdMob {unit} request failed: {e.GetType().Name}: {e.Message}");
 
     private IAdmobClient? Client()
     {

@@ -1,6 +1,5 @@
 using Engine;
 using LiftPark.adconfig;
-using LiftPark.game;
 
 namespace LiftPark.ads;
 
@@ -31,7 +30,9 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual string get_NetworkName(int adorder, int tempadordernumber) =>
         ReaderXMLController.adorderhandler.instance.NetworkAt(adorder, tempadordernumber);
 
-    public virtual bool show_AD_NetworkInster(string networkname) => networkname switch
+    public virtual bool show_AD_NetworkInster(string networkname) => Guarded(networkname, InterstitialStep);
+
+    private bool InterstitialStep(string networkname) => networkname switch
     {
         "admob" => show_Admob_Inster(),
         "fb" => show_FB_Inster(),
@@ -125,9 +126,9 @@ public class MainAdsManagerController : MonoBehaviour
         var record = ReaderXMLController.instance;
         if (record is null || !record.is_ParsingDone || !(record.fullinters_firstload || record.fullinters_iterate)) return false;
         // One panel at a time: a second placement while it is up must not stack another copy.
-        if (SceneManager.IsLoaded(SceneTable.FullScrenInstertitial)) return true;
+        if (SceneManager.IsLoaded(FullScreen_IntersController.SceneName)) return true;
         Adscaller.instance?.hide_smartbanner();
-        SceneManager.LoadSceneAdditive(SceneTable.FullScrenInstertitial);
+        SceneManager.LoadSceneAdditive(FullScreen_IntersController.SceneName);
         return true;
     }
 
@@ -144,7 +145,9 @@ public class MainAdsManagerController : MonoBehaviour
         StartAppEventHandler.instance?.request_rewardvideo();
     }
 
-    public virtual bool show_AD_NetworkVideo(string networkname) => networkname switch
+    public virtual bool show_AD_NetworkVideo(string networkname) => Guarded(networkname, VideoStep);
+
+    private bool VideoStep(string networkname) => networkname switch
     {
         "admob" => show_Admob_Video(),
         "unityad" => show_Unity_Video(),
@@ -200,6 +203,17 @@ public class MainAdsManagerController : MonoBehaviour
         if (cb.is_Chartboost_VideoAvailable) { cb.show_rewardedvideo(); return true; }
         cb.load_rewardedvideo();
         return false;
+    }
+
+    /// <summary>An adapter that throws counts as not ready, so the walk goes on to the next network.</summary>
+    private static bool Guarded(string networkname, Func<string, bool> step)
+    {
+        try { return step(networkname); }
+        catch (Exception e)
+        {
+            Debug.LogError($"Ad network \"{networkname}\" failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
     }
 
     // ---- the reward event

@@ -25,7 +25,13 @@ public sealed class ScriptedFacebook : FBEventHandler, IScripted
     public List<string> Calls { get; set; } = [];
     protected override void Awake() => instance = this;
     protected override void Start() { }
-    public override void LoadInterstitial() => Calls.Add("fb:load");
+    /// <summary>An adapter with a fault: its load throws.</summary>
+    public bool Broken { get; set; }
+    public override void LoadInterstitial()
+    {
+        Calls.Add("fb:load");
+        if (Broken) throw new InvalidOperationException("placement id rejected");
+    }
     public override void ShowInterstitial() => Calls.Add("fb:show");
 }
 

@@ -95,6 +95,17 @@ public sealed class AdManagerTests : AdManagerTestHost
     }
 
     [Fact]
+    public void An_adapter_that_throws_is_logged_and_the_walk_goes_on()
+    {
+        SetOrder(1, "fb,cb");
+        Fb.Broken = true;
+        Chartboost.InterReady = true;
+        Manager.show_AD_Inster_NOW(1);
+        Assert.Equal(["fb:load", "cb:show"], Take());
+        Assert.Contains(Log.Lines, l => l.Contains("placement id rejected", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_token_listed_twice_is_tried_twice()
     {
         SetOrder(2, "fb,irns,fb");

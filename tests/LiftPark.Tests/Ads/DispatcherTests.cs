@@ -314,6 +314,32 @@ public sealed class DispatcherTests : AdManagerTestHost
         Assert.DoesNotContain(Fakes.Calls, c => c.StartsWith("admob:", StringComparison.Ordinal));
     }
 
+    /// <summary>A client library whose banner creation fails the first time.</summary>
+    private sealed class FlakyAdmob(FakeAdmob inner) : IAdmobClient
+    {
+        public int Failures { get; set; } = 1;
+        public IAdmobRewardedVideo RewardedVideo => inner.RewardedVideo;
+        public IAdmobInterstitial CreateInterstitial(string adUnitId) => inner.CreateInterstitial(adUnitId);
+
+        public IAdmobBannerView CreateBanner(string adUnitId, AdmobSize size, AdmobPosition position)
+        {
+            if (Failures-- > 0) throw new InvalidOperationException("not initialised");
+            return inner.CreateBanner(adUnitId, size, position);
+        }
+    }
+
+    [Fact]
+    public void A_client_that_throws_is_logged_and_does_not_block_the_next_request()
+    {
+        StartAds(recordingManager: true);
+        PlatformClients.Admob = new FlakyAdmob(Fakes.Admob);
+        Take();
+        Ads.request_admob_smartbanner();
+        Assert.Contains(Log.Lines, l => l == "AdMob banner request failed: InvalidOperationException: not initialised");
+        Ads.request_admob_smartbanner();
+        Assert.Equal(["admob:banner:create:Banner:Top:ban-1", "admob:banner:load:ban-1"], Take());
+    }
+
     [Fact]
     public void The_first_ad_call_resets_the_interstitial_state_and_shows_the_startapp_splash()
     {
