@@ -1,16 +1,101 @@
 using Engine;
+using LiftPark.adconfig;
+using LiftPark.platform;
 
 namespace LiftPark.ads;
 
+/// <summary>
+/// The AdColony adapter: one interstitial zone and one video zone, each ready once the client delivers an ad for it.
+/// Nothing is reloaded by itself; the ad manager asks for the next load.
+/// </summary>
 public class AdColonyAdsEventHandler : MonoBehaviour
 {
     public static AdColonyAdsEventHandler? instance { get; set; }
 
+    private static readonly AdColonyAppOptions AppOptions = new("foo", GdprRequired: true, GdprConsentString: "1");
+    private static readonly AdColonyAdOptions VideoOptions = new(ShowPrePopup: false, ShowPostPopup: false);
+
+    private IAdColonyClient? client;
+    private IAdColonyAd? _ad;
+    private IAdColonyAd? video_ad;
+
     public bool is_Available_interst { get; set; }
     public bool is_Available_video { get; set; }
 
-    public virtual void RequestAd() { }
-    public virtual void Adcolony_Videoads() { }
-    public virtual void PlayAd() { }
-    public virtual void Play_VideoAd() { }
+    private static string InterstitialZone => ReaderXMLController.instance?.AdcolonyId ?? "";
+    private static string VideoZone => ReaderXMLController.instance?.AdcolonyIdVideo ?? "";
+
+    protected override void Awake()
+    {
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        client = PlatformClients.AdColony;
+        if (client is null) Debug.Log("AdColony: no client on this platform, its ads stay off");
+    }
+
+    protected override void Start()
+    {
+        if (client is null || !Application.IsAndroid) return;
+        var record = ReaderXMLController.instance;
+        client.Configure(record?.Adcolony_AppId ?? "", [InterstitialZone, VideoZone], AppOptions);
+        client.InterstitialDelivered += OnDelivered;
+        client.Expiring += OnGone;
+        client.Closed += OnGone;
+        client.RequestFailed += OnRequestFailed;
+        client.RewardGranted += OnRewardGranted;
+        Adcolony_Videoads();
+        RequestAd();
+    }
+
+    public virtual void RequestAd() => client?.RequestInterstitial(InterstitialZone, null);
+
+    public virtual void Adcolony_Videoads() => client?.RequestInterstitial(VideoZone, VideoOptions);
+
+    // The stored ad is tested, not the flag: the ad manager has tested the flag already.
+    public virtual void PlayAd() => Play(_ad);
+
+    public virtual void Play_VideoAd() => Play(video_ad);
+
+    private void Play(IAdColonyAd? ad)
+    {
+        if (ad is null || client is null) return;
+        Debug.Log("adc ad is persent");
+        client.Show(ad);
+    }
+
+    private void OnDelivered(IAdColonyAd ad)
+    {
+        Debug.Log("adcolony ad SIMPLE onreqinst");
+        // The interstitial zone is tested first, so with both ids equal every ad counts as an interstitial.
+        if (ad.ZoneId == InterstitialZone)
+        {
+            is_Available_interst = true;
+            _ad = ad;
+        }
+        else if (ad.ZoneId == VideoZone)
+        {
+            is_Available_video = true;
+            video_ad = ad;
+        }
+    }
+
+    private void OnGone(IAdColonyAd ad) => ClearZone(ad.ZoneId);
+
+    private void OnRequestFailed(string zone)
+    {
+        Debug.Log("AdColony.Ads.OnRequestInterstitialFailedWithZone called, zone: " + zone);
+        ClearZone(zone);
+    }
+
+    private void ClearZone(string zone)
+    {
+        if (zone == InterstitialZone) is_Available_interst = false;
+        else if (zone == VideoZone) is_Available_video = false;
+    }
+
+    private void OnRewardGranted(string zone, bool success, string name, int amount)
+    {
+        Debug.Log("Reward granted to user");
+        MainAdsManagerController.instance?.give_Reward();
+    }
 }

@@ -1,16 +1,58 @@
 using Engine;
+using LiftPark.platform;
 
 namespace LiftPark.ads;
 
+/// <summary>
+/// The Startapp adapter, the last resort of every interstitial order. The client reads its application id itself from
+/// the store key the configuration loader writes. Videos load without a listener, so they never raise the reward event.
+/// </summary>
 public class StartAppEventHandler : MonoBehaviour
 {
     public static StartAppEventHandler? instance { get; set; }
 
+    private IStartappClient? client;
+    private StartappAdEventListener? adEventListener;
+    private StartappAdDisplayListener? adDisplayListener;
+
     public bool is_Available_Interest { get; set; }
     public int count_InterestAttempt { get; set; }
 
-    public virtual void request_interest() { }
-    public virtual void request_rewardvideo() { }
-    public virtual void show_Interestad() { }
-    public virtual void show_InterestVideoad() { }
+    protected override void Awake()
+    {
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        client = PlatformClients.Startapp;
+        if (client is null) Debug.Log("Startapp: no client on this platform, its ads stay off");
+    }
+
+    protected override void Start()
+    {
+        if (client is null || !Application.IsAndroid) return;
+        adEventListener = new StartappAdEventListener(this);
+        adDisplayListener = new StartappAdDisplayListener();
+        request_interest();
+        request_rewardvideo();
+    }
+
+    // Without the listeners (off Android) the adapter is not set up and loads nothing.
+    public virtual void request_interest()
+    {
+        if (adEventListener is not null) client?.LoadAd(StartappAdMode.Automatic, adEventListener);
+    }
+
+    public virtual void request_rewardvideo()
+    {
+        if (adEventListener is not null) client?.LoadAd(StartappAdMode.Video, null);
+    }
+
+    public virtual void show_Interestad()
+    {
+        if (client is null || adDisplayListener is null) return;
+        client.ShowAd(adDisplayListener);
+        count_InterestAttempt = 0;
+        request_interest();
+    }
+
+    public virtual void show_InterestVideoad() => request_rewardvideo();
 }

@@ -87,6 +87,7 @@ public static class LevelSelectionScene
         RewardedVideoOffer.Add(dialog.Root, dialog.Body, new Vector2(-130, 80), hint, new Vector2(190, -98), screen.earningtext);
         UiKit.Button("CloseVideoButton", dialog.Body, "CLOSE", new Vector2(130, 80), UiKit.ButtonSize, Palette.Neutral)
             .OnClick.AddListener(screen.Nowatchvideo);
+        dialog.Root.AddComponent<ads.AdmobNativeController>();
         return dialog.Root;
     }
 
