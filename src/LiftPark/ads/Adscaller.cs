@@ -352,7 +352,7 @@ public class Adscaller : MonoBehaviour
         if (!missingClientLogged)
         {
             missingClientLogged = true;
-            Debug.LogWarning("No AdMob client on this platform: AdMob ads stay off");
+            Debug.Log("AdMob: no client on this platform, its ads stay off");
         }
         return null;
     }

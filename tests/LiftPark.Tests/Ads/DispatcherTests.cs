@@ -310,7 +310,7 @@ public sealed class DispatcherTests : AdManagerTestHost
         Ads.show_AdmobVideo();
         Ads.show_AdmobInsterstitial();
         Ads.hide_smartbanner();
-        Assert.Single(Log.Lines, l => l.Contains("No AdMob client", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, l => l == "AdMob: no client on this platform, its ads stay off");
         Assert.DoesNotContain(Fakes.Calls, c => c.StartsWith("admob:", StringComparison.Ordinal));
     }
 
