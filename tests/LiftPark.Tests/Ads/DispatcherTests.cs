@@ -51,13 +51,23 @@ public sealed class DispatcherTests : AdManagerTestHost
     }
 
     [Fact]
-    public void The_dispatcher_survives_scene_loads()
+    public void The_loaders_ads_object_carries_the_dispatcher_the_manager_and_every_adapter()
     {
-        var ads = StartAds(recordingManager: true);
+        var ads = Objects.Instantiate(LiftPark.adconfig.LoaderTemplates.AdsObject);
+        Host.RunFrame(Frame);
+        Type[] parts =
+        [
+            typeof(Adscaller), typeof(MainAdsManagerController), typeof(FBEventHandler), typeof(FB_BannerEventHandler),
+            typeof(AdColonyAdsEventHandler), typeof(AdsApplovinEventHandler), typeof(AdsChartboostController),
+            typeof(Ads_IrnSHandler), typeof(StartAppEventHandler), typeof(UnityAdsEventHandler),
+        ];
+        Assert.All(parts, t => Assert.Contains(ads.GetComponents<Component>(), c => c.GetType() == t));
+        Assert.Same(ads, Adscaller.instance!.GameObject);
+        Assert.Same(ads, MainAdsManagerController.instance!.GameObject);
+
         SceneManager.LoadScene(SceneTable.Boot);
         Host.Frames(2);
-        Assert.False(ads.GameObject.IsDestroyed);
-        Assert.Same(ads, Adscaller.instance);
+        Assert.False(ads.IsDestroyed);
     }
 
     [Theory]
