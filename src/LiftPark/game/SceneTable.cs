@@ -11,7 +11,7 @@ public static class SceneTable
     public const string VehicleSelection = "Vehicle Selection";
     public const string Levelselection = "Levelselection";
     public const string Gameplay = "Gameplay";
-    public const string FullScrenInstertitial = adconfig.FullScreen_IntersController.SceneName;
+    public const string FullScrenInstertitial = "FullScrenInstertitial";
 
     public const int BootIndex = 0;
 
@@ -22,7 +22,7 @@ public static class SceneTable
         new(VehicleSelection, VehicleSelectionScene.Build),
         new(Levelselection, LevelSelectionScene.Build),
         new(Gameplay, GameplayScene.Build),
-        // Added on top of the current scene by the ad manager.
+        // The house interstitial fills this scene; it is added on top of the current one.
         new(FullScrenInstertitial, HouseInterstitialScene.Build),
     ];
 }
