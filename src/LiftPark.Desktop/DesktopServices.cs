@@ -28,8 +28,17 @@ public sealed class DesktopServices : IDisposable
     public static DesktopServices Start(DesktopSettings settings, string dataFolder, SimulatedAdSettings? ads = null)
     {
         ads ??= new SimulatedAdSettings();
+        ads.ReportUnknownNames();
         var dice = ads.Seed is { } seed ? new Random(seed) : new Random();
-        PlatformClients.Facebook = new SimulatedNetwork("Facebook", ads, dice);
+        var facebook = new SimulatedNetwork("Facebook", ads, dice);
+        PlatformClients.Facebook = facebook;
+        PlatformClients.FacebookAds = facebook;
+        PlatformClients.Admob = new SimulatedAdmob(ads, dice);
+        PlatformClients.AdColony = new SimulatedAdColony(ads, dice);
+        PlatformClients.AppLovin = new SimulatedAppLovin(ads, dice);
+        PlatformClients.Chartboost = new SimulatedChartboost(ads, dice);
+        PlatformClients.IronSource = new SimulatedIronSource(ads, dice);
+        PlatformClients.UnityAds = new SimulatedUnityAds(ads, dice);
         PlatformClients.Startapp = new SimulatedStartapp(ads, dice);
         PlatformClients.Analytics = new DesktopAnalytics();
         PlatformClients.PackageManager = new SettingsPackageManager(settings.InstalledApps);
@@ -75,6 +84,7 @@ public sealed class DesktopServices : IDisposable
         }
     }
 
+    /// <summary>Stops the server and forgets every client, the simulated ad networks with them.</summary>
     public void Dispose()
     {
         Server?.Dispose();

@@ -23,6 +23,12 @@ public sealed class Texture2D
     public int Version { get; private set; }
     public void MarkChanged() => Version++;
 
+    /// <summary>True once released: the UI no longer draws it and frees its GPU copy at its next upload.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>For UI images that will not be drawn again, such as a replaced downloaded icon.</summary>
+    public void Release() => IsReleased = true;
+
     internal object? NativeHandle { get; set; }
     internal int NativeVersion { get; set; } = -1;
 }

@@ -4,6 +4,8 @@ namespace Engine;
 public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
+    /// <summary>A switched-off graphic is neither drawn nor hit by clicks; its object and children stay.</summary>
+    public bool Enabled { get; set; } = true;
     /// <summary>Whether clicks stop here; a panel background blocks what lies under it.</summary>
     public bool RaycastTarget { get; set; } = true;
 

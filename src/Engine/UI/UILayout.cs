@@ -129,7 +129,7 @@ internal sealed class UILayout
                 switch (c)
                 {
                     case UIRect r: parts.Rect ??= r; break;
-                    case Graphic g: parts.Graphic ??= g; break;
+                    case Graphic g when g.Enabled: parts.Graphic ??= g; break;
                     case Button b: parts.Button ??= b; break;
                     case Slider sl: parts.Slider ??= sl; break;
                 }

@@ -82,8 +82,8 @@ internal sealed class UIRenderer
     {
         var color = raw.DrawColor;
         if (color.A == 0) return;
-        if (raw.Texture is not null) painter.DrawTexture(raw.Texture, pos, size, raw.UvRect, color);
-        else painter.FillRect(pos, size, color);
+        if (raw.Texture is null) painter.FillRect(pos, size, color);
+        else if (!raw.Texture.IsReleased) painter.DrawTexture(raw.Texture, pos, size, raw.UvRect, color);
     }
 
     private void DrawText(Text text, Vector2 pos, Vector2 size, float nodeScale)

@@ -26,19 +26,39 @@ internal static class OverlayCanvas
         return root;
     }
 
-    public static Text AddText(Transform parent, string name, string value, Vector2 offset, Vector2 size, int fontSize, Color color, bool bold = false)
+    /// <summary>A kept-alive canvas with nothing on it, for banners: only what is put on it takes clicks.</summary>
+    public static GameObject CreateLayer(string name, int sortOrder)
     {
-        var text = Element(name, parent, offset, size).AddComponent<Text>();
+        var root = new GameObject(name);
+        Objects.DontDestroyOnLoad(root);
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        return root;
+    }
+
+    public static Image AddBox(Transform parent, string name, Vector2 offset, Vector2 size, Color color, Vector2? anchor = null)
+    {
+        var image = Element(name, parent, offset, size, anchor: anchor).AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Text AddText(Transform parent, string name, string value, Vector2 offset, Vector2 size, int fontSize, Color color,
+        bool bold = false, Vector2? anchor = null, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Element(name, parent, offset, size, anchor: anchor).AddComponent<Text>();
         text.Value = value;
+        text.Alignment = alignment;
         text.FontSize = fontSize;
         text.Color = color;
         text.Bold = bold;
         return text;
     }
 
-    public static Button AddButton(Transform parent, string name, string label, Vector2 offset, Vector2 size, Color color, Action onClick)
+    public static Button AddButton(Transform parent, string name, string label, Vector2 offset, Vector2 size, Color color, Action onClick,
+        Vector2? anchor = null)
     {
-        var obj = Element(name, parent, offset, size);
+        var obj = Element(name, parent, offset, size, anchor: anchor);
         var image = obj.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = 8;
@@ -49,16 +69,19 @@ internal static class OverlayCanvas
         return button;
     }
 
-    public static RawImage AddPicture(Transform parent, string name, Texture2D? texture, Vector2 offset, Vector2 size)
+    public static RawImage AddPicture(Transform parent, string name, Texture2D? texture, Vector2 offset, Vector2 size, Vector2? anchor = null)
     {
-        var image = Element(name, parent, offset, size).AddComponent<RawImage>();
+        var image = Element(name, parent, offset, size, anchor: anchor).AddComponent<RawImage>();
         image.Texture = texture;
         image.RaycastTarget = false;
         return image;
     }
 
-    /// <summary>An element centred in its parent, moved by <paramref name="offset"/>; or stretched over the whole parent.</summary>
-    private static GameObject Element(string name, Transform parent, Vector2 offset, Vector2 size, bool stretch = false)
+    /// <summary>
+    /// An element centred in its parent, or pinned with its pivot at <paramref name="anchor"/> (so an offset from a corner
+    /// points inwards), moved by <paramref name="offset"/>; or stretched over the whole parent.
+    /// </summary>
+    private static GameObject Element(string name, Transform parent, Vector2 offset, Vector2 size, bool stretch = false, Vector2? anchor = null)
     {
         var obj = new GameObject(name, parent);
         var rect = obj.AddComponent<UIRect>();
@@ -66,6 +89,12 @@ internal static class OverlayCanvas
         {
             rect.AnchorMin = Vector2.Zero;
             rect.AnchorMax = Vector2.One;
+        }
+        else if (anchor is { } a)
+        {
+            rect.AnchorMin = a;
+            rect.AnchorMax = a;
+            rect.Pivot = a;
         }
         rect.Size = size;
         obj.Transform.LocalPosition = new Vector3(offset, 0);

@@ -52,6 +52,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
     {
+        if (texture.IsReleased) return;
         var native = Native(texture);
         var source = new Rectangle(sourceUv.X * texture.Width, sourceUv.Y * texture.Height, sourceUv.Z * texture.Width, sourceUv.W * texture.Height);
         Raylib.DrawTexturePro(native, source, new Rectangle(position, size), Vector2.Zero, 0f, C(tint));
@@ -139,6 +140,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
             }
             return entry.Native;
         }
+        FreeReleased();
         var image = Raylib.GenImageColor(texture.Width, texture.Height, new RColor(0, 0, 0, 0));
         var native = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -147,6 +149,19 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         textures[texture] = (native, texture.Version);
         return native;
     }
+
+    /// <summary>Textures are released only when replaced, so sweeping at each new upload keeps the count bounded.</summary>
+    private void FreeReleased()
+    {
+        foreach (var (texture, entry) in textures)
+        {
+            if (!texture.IsReleased) continue;
+            Raylib.UnloadTexture(entry.Native);
+            textures.Remove(texture);
+        }
+    }
+
+    internal int UploadedTextures => textures.Count;
 
     private Font FontFor(float fontSize, bool isBold)
     {

@@ -41,6 +41,7 @@ public static class LevelSelectionScene
             screen.levelsHolder.Add(tile);
         }
 
+        PromoIcon.Build(ui, new Vector2(-32, -32), UiKit.BottomRight, 104f);
         screen.watchvideoanel = WatchVideoPanel(ui, screen);
         screen.exitpanel = ExitPanel(ui, screen);
         screen.loading = UiKit.Loading("Loading", ui, "LOADING LEVEL", LevelSelection.LoadDelay,

@@ -61,6 +61,7 @@ public static class MainMenuScene
         var quit = UiKit.Button("quitbutton", root, "QUIT", new Vector2(-24, -90), new Vector2(170, 60), Palette.Danger, FontSizes.Body, UiKit.BottomRight);
         quit.OnClick.AddListener(menu.ExitFun);
         menu.quitbutton = quit.GameObject;
+        PromoIcon.Build(root, new Vector2(-44, 20), new Vector2(1f, 0.5f), 128f, "FREE GAME");
         UiKit.Label("Version", root, "v1.0", FontSizes.Small, new Vector2(24, -90), new Vector2(120, 30), Palette.TextDim, TextAnchor.MiddleLeft, anchor: UiKit.BottomLeft);
 
         menu.settingsPanel = SettingsPanel.Build(root, menu, sounds, music);

@@ -1,0 +1,31 @@
+using Engine;
+
+namespace LiftPark.Desktop.Simulated;
+
+/// <summary>One simulated network's share of the settings' dice: its name on screen, its latency and what each load comes to.</summary>
+internal sealed class SimulatedAdDice(string name, SimulatedAdSettings settings, Random dice, bool enabled = true)
+{
+    public string Name { get; } = name;
+    public bool Enabled { get; } = enabled;
+    public float Latency => settings.Latency;
+    public float RewardedSeconds => settings.RewardedDuration;
+    public Random Random { get; } = dice;
+
+    /// <summary>Null when an ad arrives for <paramref name="placementId"/>, otherwise the network's error text.</summary>
+    public string? Roll(string placementId)
+    {
+        if (string.IsNullOrEmpty(placementId)) return "Invalid placement id";
+        return Enabled ? settings.Roll(Random) : "No Fill";
+    }
+
+    /// <summary>Rolls a load now and gives <paramref name="answer"/> its outcome (null for an ad) on the main thread after the latency.</summary>
+    public void Load(string placementId, Action<string?> answer)
+    {
+        var outcome = Roll(placementId);
+        SimulatedAdDriver.After(Latency, () =>
+        {
+            if (outcome is not null) Debug.Log($"simulated {Name}: no ad for placement {placementId} ({outcome})");
+            answer(outcome);
+        });
+    }
+}
