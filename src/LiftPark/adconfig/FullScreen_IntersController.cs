@@ -18,7 +18,7 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     /// <summary>Package of the advertised app: the store page a tap opens.</summary>
     public string temp_addpackage { get; set; } = "";
 
-    /// <summary>The image; its object is switched off until the image has loaded.</summary>
+    /// <summary>The image; switched off, so nothing shows or takes a tap, until the image has loaded.</summary>
     public RawImage? AdImage { get; set; }
 
     private bool closed;
@@ -26,7 +26,7 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     protected override void OnEnable()
     {
         closed = false;
-        AdImage?.GameObject.SetActive(false);
+        if (AdImage is not null) AdImage.Enabled = false;
         if (ReaderXMLController.instance is { is_ParsingDone: true, checkAdIcon: true }) icon_Controller();
         else SceneManager.UnloadScene(SceneName);
     }
@@ -92,7 +92,7 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     {
         if (AdImage is null) return;
         AdImage.Texture = Texture2D.FromImage(image, temp_addpackage);
-        AdImage.GameObject.SetActive(true);
+        AdImage.Enabled = true;
     }
 
     // An image that cannot be had leaves nothing to show: close, so the banner comes back and the scene goes.

@@ -40,7 +40,7 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
 
     private static bool Open => SceneManager.IsLoaded(SceneTable.FullScrenInstertitial);
     private static FullScreen_IntersController? Panel => Objects.FindObjectOfType<FullScreen_IntersController>();
-    private static bool ImageShown => Panel?.AdImage is { Texture: not null } image && image.GameObject.ActiveInHierarchy;
+    private static bool ImageShown => Panel?.AdImage is { Texture: not null, Enabled: true };
 
     private void ShowHouseAd()
     {
