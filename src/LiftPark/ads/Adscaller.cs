@@ -1,4 +1,5 @@
 using Engine;
+using LiftPark.adconfig;
 using LiftPark.platform;
 
 namespace LiftPark.ads;
@@ -9,6 +10,8 @@ namespace LiftPark.ads;
 /// </summary>
 public class Adscaller : MonoBehaviour
 {
+    private const int PauseOrders = 3;
+
     public static Adscaller? instance { get; set; }
     public static IAdmobBannerView? bannerView { get; set; }
     public static IAdmobBannerView? bannerRec { get; set; }
@@ -21,27 +24,336 @@ public class Adscaller : MonoBehaviour
     public bool checkisvideo { get; set; }
     public int count_intertitialAttempt { get; set; }
 
-    protected override void Awake() => instance = this;
+    private int pausecount;
+    private bool checkingbanad;
+    private bool checkingrecad;
+    private bool missingClientLogged;
+
+    private static ReaderXMLController? Record => ReaderXMLController.instance;
+
+    protected override void Awake()
+    {
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        // A rectangle is loading before any native panel asks for one.
+        request_admob_mediumrectangle();
+    }
+
+    protected override void Start()
+    {
+        checkisbanner = false;
+        checkisrectangle = false;
+        checkisinterstitial = false;
+        count_intertitialAttempt = 0;
+        startupadscaller();
+        RequestInterstitial();
+    }
+
+    public virtual void startupadscaller()
+    {
+        if (Application.IsAndroid) StartBannerChain();
+    }
+
+    public virtual void request_firstadscaller()
+    {
+        checkisinterstitial = false;
+        count_intertitialAttempt = 0;
+        if (Application.IsAndroid) PlatformClients.Startapp?.ShowSplash();
+    }
+
+    // ---- placements
+
+    public virtual void on_pause_AD()
+    {
+        if (Record?.checkFull_Pause == true || !Application.IsAndroid) return;
+        var order = pausecount;
+        pausecount = (pausecount + 1) % PauseOrders;
+        MainAdsManagerController.instance?.show_AD_Inster_NOW(order);
+    }
+
+    public virtual void on_fail_sucess_commercial_AD() => Place(Record?.checkFull_SuccessFail == true, 1);
+    public virtual void on_levelselection() => Place(Record?.checkFull_LevelMain == true, 0);
+    public virtual void on_exit_AD() => Place(Record?.checkFull_Exit == true, 2);
+
+    private static void Place(bool switchedOff, int adOrder)
+    {
+        if (switchedOff || !Application.IsAndroid) return;
+        MainAdsManagerController.instance?.show_AD_Inster_NOW(adOrder);
+    }
+
+    // ---- the top banner chain: Facebook, then AdMob, then ironSource, then AppLovin
 
     /// <summary>Top banner, asked for when a screen comes up.</summary>
-    public virtual void show_smartbanner() { }
-    public virtual void hide_smartbanner() { }
+    public virtual void show_smartbanner()
+    {
+        if (Application.IsAndroid) StartBannerChain();
+    }
 
-    public virtual void on_levelselection() { }
-    public virtual void on_exit_AD() { }
-    public virtual void on_pause_AD() { }
-    public virtual void on_fail_sucess_commercial_AD() { }
+    // Start-up runs the chain directly, so only the screens' requests go through the overridable entry point.
+    private void StartBannerChain()
+    {
+        var facebook = FB_BannerEventHandler.instance;
+        if (facebook is null)
+        {
+            request_admob_smartbanner();
+            return;
+        }
+        if (facebook.is_baner_on) return;
+        facebook.load_Banner();
+    }
 
-    public virtual void request_admob_smartbanner() { }
-    public virtual void show_admob_smartbanner() { }
-    public virtual void hide_admob_smartbanner() { }
-    public virtual void request_admob_mediumrectangle() { }
-    public virtual void show_admob_mediumrectangle() { }
-    public virtual void hide_admob_mediumrectangle() { }
-    public virtual void RequestInterstitial() { }
-    public virtual void show_AdmobInsterstitial() { }
-    public virtual void RequestVideo() { }
-    public virtual void show_AdmobVideo() { }
-    public virtual void startupadscaller() { }
-    public virtual void request_firstadscaller() { }
+    public virtual void hide_smartbanner()
+    {
+        FB_BannerEventHandler.instance?.ondestroy_Banner();
+        hide_admob_smartbanner();
+        AdsApplovinEventHandler.instance?.hidebanner();
+        Ads_IrnSHandler.instance?.hidebanner();
+    }
+
+    // ---- AdMob banner
+
+    public virtual void request_admob_smartbanner()
+    {
+        if (!Application.IsAndroid) return;
+        if (checkisbanner)
+        {
+            show_admob_smartbanner();
+            return;
+        }
+        var id = Record?.Admobbanner ?? "";
+        if (checkingbanad || Client() is not { } client) return;
+        checkingbanad = true;
+        try
+        {
+            bannerView?.Destroy();
+            var view = client.CreateBanner(id, AdmobSize.Banner, AdmobPosition.Top);
+            bannerView = view;
+            view.Loaded += HandleAdLoaded;
+            view.FailedToLoad += HandleAdFailedToLoad;
+            view.Opening += HandleAdOpened;
+            view.Closed += HandleAdClosed;
+            view.LeftApplication += HandleAdLeftApplication;
+            view.LoadAd();
+        }
+        catch (Exception e)
+        {
+            checkingbanad = false;
+            ReportFailure("banner", e);
+        }
+    }
+
+    public virtual void show_admob_smartbanner()
+    {
+        if (!Application.IsAndroid || !checkisbanner) return;
+        HideOtherBanners();
+        bannerView?.Show();
+    }
+
+    public virtual void hide_admob_smartbanner()
+    {
+        if (!Application.IsAndroid || !checkisbanner) return;
+        bannerView?.Hide();
+    }
+
+    public virtual void HandleAdLoaded()
+    {
+        HideOtherBanners();
+        checkingbanad = false;
+        checkisbanner = true;
+        Debug.Log("HandleAdLoaded event received.");
+    }
+
+    public virtual void HandleAdFailedToLoad(string message)
+    {
+        checkingbanad = false;
+        checkisbanner = false;
+        Ads_IrnSHandler.instance?.loadbanner();
+        Debug.Log("HandleFailedToReceiveAd event received with message: " + message);
+    }
+
+    public virtual void HandleAdOpened() => Debug.Log("HandleAdOpened event received");
+    public virtual void HandleAdClosed() => Debug.Log("HandleAdClosed event received");
+    public virtual void HandleAdLeftApplication() => Debug.Log("HandleAdLeftApplication event received");
+
+    private static void HideOtherBanners()
+    {
+        AdsApplovinEventHandler.instance?.hidebanner();
+        Ads_IrnSHandler.instance?.hidebanner();
+    }
+
+    // ---- medium rectangle, shown by the native panels while they are open
+
+    public virtual void request_admob_mediumrectangle()
+    {
+        if (!Application.IsAndroid) return;
+        if (checkisrectangle)
+        {
+            show_admob_mediumrectangle();
+            return;
+        }
+        var id = Record?.AdmobRec ?? "";
+        if (checkingrecad || Client() is not { } client) return;
+        checkingrecad = true;
+        try
+        {
+            bannerRec?.Destroy();
+            var view = client.CreateBanner(id, AdmobSize.MediumRectangle, AdmobPosition.BottomLeft);
+            bannerRec = view;
+            view.Loaded += HandleAdLoadedRec;
+            view.FailedToLoad += HandleAdFailedToLoadRec;
+            view.LoadAd();
+        }
+        catch (Exception e)
+        {
+            checkingrecad = false;
+            ReportFailure("rectangle", e);
+        }
+    }
+
+    public virtual void show_admob_mediumrectangle()
+    {
+        if (Application.IsAndroid && checkisrectangle) bannerRec?.Show();
+    }
+
+    public virtual void hide_admob_mediumrectangle()
+    {
+        if (Application.IsAndroid) bannerRec?.Hide();
+    }
+
+    /// <summary>A loaded view comes on screen by itself; the rectangle waits hidden until a panel asks for it.</summary>
+    public virtual void HandleAdLoadedRec()
+    {
+        checkisrectangle = true;
+        hide_admob_mediumrectangle();
+        checkingrecad = false;
+        Debug.Log("HandleAdLoaded event received.");
+    }
+
+    public virtual void HandleAdFailedToLoadRec(string message)
+    {
+        checkisrectangle = false;
+        checkingrecad = false;
+        Debug.Log("HandleFailedToReceiveAd event received with message: " + message);
+    }
+
+    // ---- interstitial
+
+    public virtual void RequestInterstitial()
+    {
+        var id = Record?.AdmobInter ?? "";
+        if (Client() is not { } client) return;
+        try
+        {
+            interstitial?.Destroy();
+            var ad = client.CreateInterstitial(id);
+            interstitial = ad;
+            ad.Loaded += HandleInterstitialLoaded;
+            ad.FailedToLoad += HandleInterstitialFailedToLoad;
+            ad.Opening += HandleInterstitialOpened;
+            ad.Closed += HandleInterstitialClosed;
+            ad.LeftApplication += HandleInterstitialLeftApplication;
+            ad.LoadAd();
+        }
+        catch (Exception e)
+        {
+            ReportFailure("interstitial", e);
+        }
+    }
+
+    /// <summary>The caller tests <see cref="checkisinterstitial"/> first.</summary>
+    public virtual void show_AdmobInsterstitial() => interstitial?.Show();
+
+    public virtual void HandleInterstitialLoaded()
+    {
+        count_intertitialAttempt = 0;
+        checkisinterstitial = true;
+        Debug.Log("HandleInterstitialLoaded admob event received.");
+    }
+
+    /// <summary>One automatic retry; after a second failure in a row the next load waits for someone to ask.</summary>
+    public virtual void HandleInterstitialFailedToLoad(string message)
+    {
+        checkisinterstitial = false;
+        count_intertitialAttempt++;
+        if (count_intertitialAttempt <= 1) RequestInterstitial();
+        Debug.Log("HandleInterstitialFailedToLoad admob event received with message: " + message);
+    }
+
+    public virtual void HandleInterstitialOpened()
+    {
+        RequestInterstitial();
+        Debug.Log("HandleInterstitialOpened admob event received");
+    }
+
+    public virtual void HandleInterstitialClosed() => Debug.Log("HandleInterstitialClosed admob event received");
+    public virtual void HandleInterstitialLeftApplication() => Debug.Log("HandleInterstitialLeftApplication admob event received");
+
+    // ---- rewarded video
+
+    /// <summary>The library's client is shared: its handlers are attached once, and every later request only loads.</summary>
+    public virtual void RequestVideo()
+    {
+        if (Client() is not { } client) return;
+        try
+        {
+            var shared = client.RewardedVideo;
+            if (!ReferenceEquals(rewardedvideo, shared))
+            {
+                rewardedvideo = shared;
+                shared.Loaded += HandleVideoLoaded;
+                shared.FailedToLoad += HandleVideoFailedToLoad;
+                shared.Opening += HandleVideoOpened;
+                shared.Closed += HandleVideoClosed;
+                shared.Rewarded += HandleRewardedAd;
+                shared.LeftApplication += HandleVideoLeftApplication;
+            }
+            shared.LoadAd(Record?.AdmobVideo ?? "");
+        }
+        catch (Exception e)
+        {
+            ReportFailure("rewarded video", e);
+        }
+    }
+
+    /// <summary>The caller tests <see cref="checkisvideo"/> first.</summary>
+    public virtual void show_AdmobVideo() => rewardedvideo?.Show();
+
+    public virtual void HandleVideoLoaded()
+    {
+        checkisvideo = true;
+        Debug.Log("HandleVideoLoaded admob event received.");
+    }
+
+    public virtual void HandleVideoFailedToLoad(string message)
+    {
+        checkisvideo = false;
+        Debug.Log("HandleVideoFailedToLoad admob event received with message: " + message);
+    }
+
+    public virtual void HandleVideoOpened()
+    {
+        RequestVideo();
+        Debug.Log("HandleVideoOpened admob event received");
+    }
+
+    public virtual void HandleVideoClosed() => Debug.Log("HandleVideoClosed admob event received");
+    public virtual void HandleVideoLeftApplication() => Debug.Log("HandleVideoLeftApplication admob event received");
+
+    /// <summary>The AdMob end of the reward path.</summary>
+    public virtual void HandleRewardedAd() => MainAdsManagerController.instance?.give_Reward();
+
+    // A client library that throws must not take the game's placement or screen down with it.
+    private static void ReportFailure(string unit, Exception e) =>
+        Debug.LogError($"AdMob {unit} request failed: {e.GetType().Name}: {e.Message}");
+
+    private IAdmobClient? Client()
+    {
+        if (PlatformClients.Admob is { } client) return client;
+        if (!missingClientLogged)
+        {
+            missingClientLogged = true;
+            Debug.Log("AdMob: no client on this platform, its ads stay off");
+        }
+        return null;
+    }
 }

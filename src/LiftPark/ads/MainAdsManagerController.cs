@@ -1,27 +1,241 @@
 using Engine;
+using LiftPark.adconfig;
 
 namespace LiftPark.ads;
 
 /// <summary>Walks the ad orders over the network adapters (the waterfall) and raises the reward event.</summary>
 public class MainAdsManagerController : MonoBehaviour
 {
+    public const int VideoOrder = 3;
+
     public static MainAdsManagerController? instance { get; set; }
 
     /// <summary>The reward event: raised once per completed rewarded video.</summary>
     public static event EventHandler? videocomplete;
 
-    public virtual void show_AD_Inster_NOW(int AdOrder) { }
-    public virtual void show_AD_Video() { }
-    public virtual string get_NetworkName(int adorder, int tempadordernumber) => "null";
-    public virtual bool show_AD_NetworkInster(string networkname) => false;
-    public virtual bool show_AD_NetworkVideo(string networkname) => false;
-    public virtual void last_insterAd(int adorder) { }
-    public virtual void totalAddnetwork_traverse() { }
-    public virtual void give_Reward() { }
+    protected override void Awake() => instance = this;
+
+    // ---- interstitials
+
+    public virtual void show_AD_Inster_NOW(int AdOrder)
+    {
+        var n = 0;
+        for (var token = get_NetworkName(AdOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(AdOrder, ++n))
+        {
+            if (show_AD_NetworkInster(token)) return;
+        }
+        last_insterAd(AdOrder);
+    }
+
+    public virtual string get_NetworkName(int adorder, int tempadordernumber) =>
+        ReaderXMLController.adorderhandler.instance.NetworkAt(adorder, tempadordernumber);
+
+    public virtual bool show_AD_NetworkInster(string networkname) => Guarded(networkname, InterstitialStep);
+
+    private bool InterstitialStep(string networkname) => networkname switch
+    {
+        "admob" => show_Admob_Inster(),
+        "fb" => show_FB_Inster(),
+        "unityad" => show_Unity_Inster(),
+        "adcolony" => show_Adcolony_Inster(),
+        "applovin" => show_Applovin_Inster(),
+        "startapp" => show_Startapp_Inster(),
+        "myinster" => show_My_Inster(),
+        "irns" => show_IrnS_Inster(),
+        "cb" => show_CB_Inster(),
+        _ => false,
+    };
+
+    public virtual bool show_Admob_Inster()
+    {
+        if (Adscaller.instance is not { } ads) return false;
+        if (ads.checkisinterstitial) { ads.show_AdmobInsterstitial(); return true; }
+        ads.RequestInterstitial();
+        return false;
+    }
+
+    public virtual bool show_FB_Inster()
+    {
+        if (FBEventHandler.instance is not { } fb) return false;
+        if (fb.is_Available_Interest) { fb.ShowInterstitial(); return true; }
+        fb.LoadInterstitial();
+        return false;
+    }
+
+    public virtual bool show_Unity_Inster()
+    {
+        if (UnityAdsEventHandler.instance is not { } unity || !unity.is_interestitialAD_Available) return false;
+        unity.show_Interst_Ad();
+        return true;
+    }
+
+    public virtual bool show_Adcolony_Inster()
+    {
+        if (AdColonyAdsEventHandler.instance is not { } adcolony) return false;
+        if (adcolony.is_Available_interst) { adcolony.PlayAd(); return true; }
+        adcolony.RequestAd();
+        return false;
+    }
+
+    public virtual bool show_Applovin_Inster()
+    {
+        if (AdsApplovinEventHandler.instance is not { } applovin) return false;
+        if (applovin.is_AvailableInstertitial) { applovin.ShowInterstitial(); return true; }
+        applovin.requestInterstitial();
+        return false;
+    }
+
+    public virtual bool show_Startapp_Inster()
+    {
+        if (StartAppEventHandler.instance is not { } startapp) return false;
+        if (startapp.is_Available_Interest) { startapp.show_Interestad(); return true; }
+        startapp.request_interest();
+        return false;
+    }
+
+    public virtual bool show_My_Inster() => OpenHouseInterstitial();
+
+    public virtual bool show_IrnS_Inster()
+    {
+        if (Ads_IrnSHandler.instance is not { } irns) return false;
+        if (irns.is_InterstitialReady) { irns.show_instertitial(); return true; }
+        irns.load_instertital();
+        return false;
+    }
+
+    public virtual bool show_CB_Inster()
+    {
+        if (AdsChartboostController.instance is not { } cb) return false;
+        if (cb.is_AvailableInstertitial) { cb.show_instertitial(); return true; }
+        cb.load_instertital();
+        return false;
+    }
+
+    /// <summary>After the list ran out: a ready Startapp interstitial, else the house interstitial. The order is not used.</summary>
+    public virtual void last_insterAd(int adorder)
+    {
+        if (StartAppEventHandler.instance is { is_Available_Interest: true } startapp) startapp.show_Interestad();
+        else totalAddnetwork_traverse();
+    }
+
+    public virtual void totalAddnetwork_traverse() => OpenHouseInterstitial();
+
+    /// <summary>Adds the house interstitial on top of the current scene when the online record is in and an image is cached.</summary>
+    private static bool OpenHouseInterstitial()
+    {
+        var record = ReaderXMLController.instance;
+        if (record is null || !record.is_ParsingDone || !(record.fullinters_firstload || record.fullinters_iterate)) return false;
+        // One panel at a time: a second placement while it is up must not stack another copy.
+        if (SceneManager.IsLoaded(FullScreen_IntersController.SceneName)) return true;
+        Adscaller.instance?.hide_smartbanner();
+        SceneManager.LoadSceneAdditive(FullScreen_IntersController.SceneName);
+        return true;
+    }
+
+    // ---- rewarded videos
+
+    /// <summary>When the list runs out nothing is shown: Startapp is only asked to load a video for next time.</summary>
+    public virtual void show_AD_Video()
+    {
+        var n = 0;
+        for (var token = get_NetworkName(VideoOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(VideoOrder, ++n))
+        {
+            if (show_AD_NetworkVideo(token)) return;
+        }
+        StartAppEventHandler.instance?.request_rewardvideo();
+    }
+
+    public virtual bool show_AD_NetworkVideo(string networkname) => Guarded(networkname, VideoStep);
+
+    private bool VideoStep(string networkname) => networkname switch
+    {
+        "admob" => show_Admob_Video(),
+        "unityad" => show_Unity_Video(),
+        "adcolony" => show_Adcolony_Video(),
+        "irns" => show_Irns_Video(),
+        "applovin" => show_Applovin_Video(),
+        "cb" => show_CB_Video(),
+        _ => false,
+    };
+
+    public virtual bool show_Admob_Video()
+    {
+        if (Adscaller.instance is not { } ads) return false;
+        if (ads.checkisvideo) { ads.show_AdmobVideo(); return true; }
+        ads.RequestVideo();
+        return false;
+    }
+
+    public virtual bool show_Unity_Video()
+    {
+        if (UnityAdsEventHandler.instance is not { } unity || !unity.is_VideoAD_Available) return false;
+        unity.show_RewardVideo_Ad();
+        return true;
+    }
+
+    public virtual bool show_Adcolony_Video()
+    {
+        if (AdColonyAdsEventHandler.instance is not { } adcolony) return false;
+        if (adcolony.is_Available_video) { adcolony.Play_VideoAd(); return true; }
+        adcolony.Adcolony_Videoads();
+        return false;
+    }
+
+    public virtual bool show_Irns_Video()
+    {
+        if (Ads_IrnSHandler.instance is not { } irns) return false;
+        if (irns.is_RewardedVideoAvailable) { irns.show_rewardedvideo(); return true; }
+        irns.load_rewardedvideo();
+        return false;
+    }
+
+    public virtual bool show_Applovin_Video()
+    {
+        if (AdsApplovinEventHandler.instance is not { } applovin) return false;
+        if (applovin.is_AvailablerewardedVideo) { applovin.ShowRewardedInterstitial(); return true; }
+        applovin.requestRewardedInsterstitial();
+        return false;
+    }
+
+    public virtual bool show_CB_Video()
+    {
+        if (AdsChartboostController.instance is not { } cb) return false;
+        if (cb.is_Chartboost_VideoAvailable) { cb.show_rewardedvideo(); return true; }
+        cb.load_rewardedvideo();
+        return false;
+    }
+
+    /// <summary>An adapter that throws counts as not ready, so the walk goes on to the next network.</summary>
+    private static bool Guarded(string networkname, Func<string, bool> step)
+    {
+        try { return step(networkname); }
+        catch (Exception e)
+        {
+            Debug.LogError($"Ad network \"{networkname}\" failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    // ---- the reward event
+
+    public virtual void give_Reward()
+    {
+        Debug.Log("Manager Controller Give Reward.");
+        RaiseVideocomplete();
+    }
+
     public virtual void removeall_rewardevent() => videocomplete = null;
 
-    /// <summary>Raises the reward event for its subscribers, in the order they subscribed.</summary>
-    protected static void RaiseVideocomplete() => videocomplete?.Invoke(null, EventArgs.Empty);
+    /// <summary>Raises the reward event for its subscribers, in the order they subscribed; one failing subscriber does not stop the rest.</summary>
+    protected static void RaiseVideocomplete()
+    {
+        if (videocomplete is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((EventHandler)handler)(null, EventArgs.Empty); }
+            catch (Exception e) { Debug.LogError($"Reward handler failed: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
 
     internal static void ResetStatics()
     {

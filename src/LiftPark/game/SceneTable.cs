@@ -23,6 +23,6 @@ public static class SceneTable
         new(Levelselection, LevelSelectionScene.Build),
         new(Gameplay, GameplayScene.Build),
         // The house interstitial fills this scene; it is added on top of the current one.
-        new(FullScrenInstertitial, static () => { }),
+        new(FullScrenInstertitial, HouseInterstitialScene.Build),
     ];
 }

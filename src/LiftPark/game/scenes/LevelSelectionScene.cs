@@ -85,9 +85,10 @@ public static class LevelSelectionScene
         var dialog = UiKit.Dialog("WatchVideoPanel", ui, "FREE CASH", new Vector2(620, 330));
         UiKit.Emblem("Coin", dialog.Body, "$", new Vector2(0, -98), 56f, Palette.Gold, Palette.TextDark);
         UiKit.Label("Text", dialog.Body, "Watch a short video to earn $ 100.", FontSizes.Body, new Vector2(0, -40), new Vector2(560, 40));
-        UiKit.Label("Hint", dialog.Body, "No video is ready right now. Try again later.", FontSizes.Small, new Vector2(0, 4), new Vector2(560, 30),
+        var hint = UiKit.Label("VideoHint", dialog.Body, "No video is ready right now. Try again later.", FontSizes.Small, new Vector2(0, 4), new Vector2(560, 30),
             Palette.TextDim);
-        UiKit.Button("CloseVideoButton", dialog.Body, "CLOSE", new Vector2(0, 80), UiKit.ButtonSize, Palette.Neutral)
+        RewardedVideoOffer.Add(dialog.Root, dialog.Body, new Vector2(-130, 80), hint, new Vector2(190, -98), screen.earningtext);
+        UiKit.Button("CloseVideoButton", dialog.Body, "CLOSE", new Vector2(130, 80), UiKit.ButtonSize, Palette.Neutral)
             .OnClick.AddListener(screen.Nowatchvideo);
         dialog.Root.AddComponent<ads.AdmobNativeController>();
         return dialog.Root;

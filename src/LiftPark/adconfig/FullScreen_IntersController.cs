@@ -1,0 +1,121 @@
+using System.Collections;
+using Engine;
+using LiftPark.ads;
+
+namespace LiftPark.adconfig;
+
+/// <summary>
+/// The house full-screen interstitial: shows the cached image of another app of the publisher, opens its store page
+/// on a tap and closes on its close button or the back key, bringing the banner back.
+/// </summary>
+public sealed class FullScreen_IntersController : MonoBehaviour
+{
+    public const string SceneName = "FullScrenInstertitial";
+
+    /// <summary>Link of the image shown.</summary>
+    public string temp_iconurl { get; set; } = "";
+
+    /// <summary>Package of the advertised app: the store page a tap opens.</summary>
+    public string temp_addpackage { get; set; } = "";
+
+    /// <summary>The image; switched off, so nothing shows or takes a tap, until the image has loaded.</summary>
+    public RawImage? AdImage { get; set; }
+
+    private bool closed;
+
+    protected override void OnEnable()
+    {
+        closed = false;
+        if (AdImage is not null) AdImage.Enabled = false;
+        if (ReaderXMLController.instance is { is_ParsingDone: true, checkAdIcon: true }) icon_Controller();
+        else SceneManager.UnloadScene(SceneName);
+    }
+
+    /// <summary>Chooses the image: any one once every image is cached, the first while only it is.</summary>
+    public void icon_Controller()
+    {
+        if (ReaderXMLController.instance is not { fullinters_firstload: true } record || record.FullInst_list.Count == 0) return;
+        var list = record.FullInst_list;
+        var link = record.fullinters_iterate ? list[Random.Shared.Next(list.Count)] : list[0];
+        temp_iconurl = link;
+        temp_addpackage = record.Get_package(link, ".") ?? "";
+        StartCoroutine(LoadSave_Icon_Routine());
+    }
+
+    /// <summary>Shows the cached image, or downloads it once, shows it and caches it. Both go through the image limits.</summary>
+    public IEnumerator LoadSave_Icon_Routine()
+    {
+        var record = ReaderXMLController.instance;
+        var limits = record?.ImageLimits ?? WebLimits.Default;
+        if (!ImageCache.TryGetPath(temp_addpackage, record?.fullinters_linkKey ?? "%fulladd", out var path))
+        {
+            NotFound();
+            yield break;
+        }
+        if (ReadCached(path, limits) is { } cached)
+        {
+            Show(cached);
+            yield break;
+        }
+        if (!ReaderXMLController.IsWebAddress(temp_iconurl))
+        {
+            NotFound();
+            yield break;
+        }
+        var download = WebDownload.Texture(temp_iconurl, limits);
+        yield return download;
+        if (download.Error is not null || download.Image is null || download.Bytes is null)
+        {
+            NotFound();
+            yield break;
+        }
+        Show(download.Image);
+        ImageCache.TryWrite(path, download.Bytes);
+    }
+
+    /// <summary>Shows the banner again and takes the panel's scene away.</summary>
+    public void on_CloseButton()
+    {
+        if (closed) return;
+        closed = true;
+        Adscaller.instance?.show_smartbanner();
+        SceneManager.UnloadScene(SceneName);
+    }
+
+    /// <summary>Opens the store page of the app shown; the panel stays open.</summary>
+    public void on_ClickAdButton()
+    {
+        if (temp_addpackage.Length > 0) Application.OpenURL(StoreLinks.Details(temp_addpackage));
+    }
+
+    private void Show(ImageData image)
+    {
+        if (AdImage is null) return;
+        AdImage.Texture = Texture2D.FromImage(image, temp_addpackage);
+        AdImage.Enabled = true;
+    }
+
+    // An image that cannot be had leaves nothing to show: close, so the banner comes back and the scene goes.
+    private void NotFound()
+    {
+        Debug.Log("icon not find");
+        on_CloseButton();
+    }
+
+    private static ImageData? ReadCached(string path, WebLimits limits)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists) return null;
+            var error = "too large";
+            if (file.Length <= limits.MaxBytes && ImageData.TryDecode(File.ReadAllBytes(path), limits, out var image, out error)) return image;
+            Debug.LogWarning($"Cached house-ad image {file.Name} is unusable ({error}); fetching it again");
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Cached house-ad image unreadable: {e.Message}");
+        }
+        return null;
+    }
+}
