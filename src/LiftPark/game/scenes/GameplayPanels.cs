@@ -72,7 +72,8 @@ public static class GameplayPanels
             .OnClick.AddListener(controller.OnRestart);
         UiKit.Button("PauseMenuButton", dialog.Body, "MAIN MENU", new Vector2(0, 95), new Vector2(300, 72), Palette.Neutral)
             .OnClick.AddListener(controller.OnMainMenu);
-        PromoIcon.Build(dialog.Root.Transform, new Vector2(400, 0), UiKit.Center, 120f, "MORE GAMES");
+        // Left of the dialog: the native ad card takes the right-hand side.
+        PromoIcon.Build(dialog.Root.Transform, new Vector2(-400, 0), UiKit.Center, 120f, "MORE GAMES");
         return dialog.Root;
     }
 
