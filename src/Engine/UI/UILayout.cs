@@ -21,7 +21,7 @@ internal sealed class UILayout
         return s > 1e-4f ? s : 1f;
     }
 
-    public void Build(List<Canvas> canvases, Vector2 screen)
+    public void Build(List<Canvas> canvases, Vector2 screen, float topInset = 0f)
     {
         Scale = ScaleFor(screen);
         CanvasSize = screen / Scale;
@@ -29,11 +29,15 @@ internal sealed class UILayout
         roots.Clear();
         foreach (var c in canvases)
             if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && !HasCanvasAbove(c)) InsertBySortOrder(c);
+        var inset = float.IsFinite(topInset) ? Math.Clamp(topInset, 0f, CanvasSize.Y * 0.5f) : 0f;
         foreach (var c in roots)
         {
-            Add(c.GameObject, Parts.Of(c.GameObject), Vector2.Zero, CanvasSize, Vector2.One);
+            var top = c.IgnoreTopInset ? 0f : inset;
+            var position = new Vector2(0f, top);
+            var size = CanvasSize - position;
+            Add(c.GameObject, Parts.Of(c.GameObject), position, size, Vector2.One);
             var t = c.Transform;
-            for (var i = 0; i < t.ChildCount; i++) LayOut(t.GetChild(i), Vector2.Zero, CanvasSize, Vector2.Zero, Vector2.One);
+            for (var i = 0; i < t.ChildCount; i++) LayOut(t.GetChild(i), position, size, Vector2.Zero, Vector2.One);
         }
     }
 

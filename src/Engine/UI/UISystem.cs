@@ -34,7 +34,13 @@ public sealed class UISystem(EngineHost host) : EngineSystem
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
-    internal void LayOut(Vector2 screen) => layout.Build(canvases, screen);
+    /// <summary>
+    /// Canvas units at the top of the window kept clear for a banner: the screens lay out below it (at most half the
+    /// canvas). Whoever shows a top banner sets it, and sets it back to 0 when the banner goes.
+    /// </summary>
+    public float TopInset { get; set; }
+
+    internal void LayOut(Vector2 screen) => layout.Build(canvases, screen, TopInset);
 
     protected internal override void BeforeUpdate()
     {

@@ -20,6 +20,7 @@ internal static class OverlayCanvas
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         canvas.OnBack = onBack;
+        canvas.IgnoreTopInset = true;
         var back = Element("Backdrop", root.Transform, Vector2.Zero, Vector2.Zero, stretch: true);
         back.AddComponent<Image>().Color = backdrop;
         content = back.Transform;
@@ -31,7 +32,9 @@ internal static class OverlayCanvas
     {
         var root = new GameObject(name);
         Objects.DontDestroyOnLoad(root);
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.IgnoreTopInset = true;
         return root;
     }
 

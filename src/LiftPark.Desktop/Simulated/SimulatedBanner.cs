@@ -28,6 +28,9 @@ internal sealed class SimulatedBanner(SimulatedAdDice dice, string placementId, 
     public bool IsAlive => !destroyed && Owner is not { IsDestroyed: true };
     /// <summary>The name of the banner's canvas object, such as "AdMob banner".</summary>
     public string Title => $"{dice.Name} {kind}";
+    /// <summary>A strip along the top edge, which the game's screens make room for while it is on screen.</summary>
+    public bool IsTopStrip => anchor.Y == 0f && size.Y <= TopBannerSpace.MaxStripHeight;
+    public float Height => size.Y;
 
     /// <summary>Loads a new banner unless one is loading; it replaces the old one, and comes on screen when <paramref name="showWhenLoaded"/>.</summary>
     public void Load(bool showWhenLoaded)
@@ -61,6 +64,7 @@ internal sealed class SimulatedBanner(SimulatedAdDice dice, string placementId, 
         showPending = IsLoading;
         if (view is null || !IsAlive) return;
         view.SetActive(true);
+        if (IsTopStrip) TopBannerSpace.Keep(this);
         if (impressed) return;
         impressed = true;
         OnShown?.Invoke();

@@ -43,6 +43,62 @@ public sealed class LayoutTests : UIFixture
         AssertRect(expected, RectOf(go));
     }
 
+    // inset → rects of a top bar, a centred box and a bottom strip on a screen canvas, and of a bar on an overlay.
+    public static TheoryData<float, float[], float[], float[], float[]> InsetCases => new()
+    {
+        { 0f, [0, 0, 1280, 60], [540, 310, 200, 100], [0, 620, 1280, 100], [0, 0, 1280, 60] },
+        { 50f, [0, 50, 1280, 60], [540, 335, 200, 100], [0, 620, 1280, 100], [0, 0, 1280, 60] },
+        // never more than half the screen, and nonsense counts as none
+        { 500f, [0, 360, 1280, 60], [540, 490, 200, 100], [0, 620, 1280, 100], [0, 0, 1280, 60] },
+        { float.NaN, [0, 0, 1280, 60], [540, 310, 200, 100], [0, 620, 1280, 100], [0, 0, 1280, 60] },
+    };
+
+    [Theory]
+    [MemberData(nameof(InsetCases))]
+    public void Screens_lay_out_below_the_top_inset_and_overlays_that_ignore_it_use_the_whole_window(
+        float inset, float[] topBar, float[] box, float[] bottom, float[] overlayBar)
+    {
+        var screen = MakeCanvas();
+        var bar = Anchored("bar", screen, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 60));
+        var centred = Anchored("box", screen, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(200, 100));
+        var strip = Anchored("strip", screen, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 100));
+        var overlay = MakeCanvas("overlay", 10);
+        overlay.GetComponent<Canvas>()!.IgnoreTopInset = true;
+        var overlayTop = Anchored("overlayBar", overlay, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 60));
+
+        host.UI().TopInset = inset;
+        AssertRect(topBar, RectOf(bar));
+        AssertRect(box, RectOf(centred));
+        AssertRect(bottom, RectOf(strip));
+        AssertRect(overlayBar, RectOf(overlayTop));
+    }
+
+    [Fact]
+    public void A_click_reaches_a_button_where_the_inset_moved_it()
+    {
+        var screen = MakeCanvas();
+        var button = MakeButton("B", screen, 100, 0, 200, 40);
+        var clicks = Count(button.OnClick);
+        host.UI().TopInset = 50f;
+        Backend.ClickAt(new Vector2(200, 20)); // where it was: now inside the banner strip
+        host.Frames(2);
+        Assert.Equal(0, clicks.N);
+        Backend.ClickAt(new Vector2(200, 70));
+        host.Frames(2);
+        Assert.Equal(1, clicks.N);
+    }
+
+    private static GameObject Anchored(string name, GameObject parent, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)
+    {
+        var go = new GameObject(name, parent.Transform);
+        var r = go.AddComponent<UIRect>();
+        r.AnchorMin = min;
+        r.AnchorMax = max;
+        r.Pivot = pivot;
+        r.Size = size;
+        return go;
+    }
+
     [Fact]
     public void Nested_elements_lay_out_in_their_parent_and_inherit_its_scale()
     {

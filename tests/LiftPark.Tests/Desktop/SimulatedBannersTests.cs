@@ -57,6 +57,45 @@ public sealed class SimulatedBannersTests : LoaderTest
 
     private bool Visible(string network) => Host.VisibleTexts().Contains(network);
 
+    // banner → the top inset the game's screens get while it is on screen (the rectangle is not a top strip).
+    [Theory]
+    [InlineData("admob banner", 75f)]
+    [InlineData("ironsource banner", 75f)]
+    [InlineData("applovin banner", 75f)]
+    [InlineData("admob rectangle", 0f)]
+    public void The_screens_make_room_for_a_top_banner_while_it_is_on_screen(string name, float inset)
+    {
+        StartHost();
+        var ui = Host.GetSystem<UISystem>()!;
+        var rig = Create(name);
+        rig.Load();
+        Host.Seconds(0.4f);
+        Assert.True(Visible(rig.Network));
+        Assert.Equal(inset, ui.TopInset);
+        rig.Hide();
+        Host.Frames(1);
+        Assert.Equal(0f, ui.TopInset);
+        rig.Show();
+        Host.Frames(1);
+        Assert.Equal(inset, ui.TopInset);
+    }
+
+    [Fact]
+    public void A_facebook_banner_takes_its_own_height_and_gives_it_back_when_destroyed()
+    {
+        StartHost();
+        var ui = Host.GetSystem<UISystem>()!;
+        var banner = new SimulatedNetwork("Facebook", Quick, new Random(3)).CreateBanner("fb-banner", 50);
+        banner.LoadAd();
+        Host.Seconds(0.4f);
+        banner.ShowAtTop();
+        Host.Frames(1);
+        Assert.Equal(50f, ui.TopInset);
+        banner.Dispose();
+        Host.Frames(1);
+        Assert.Equal(0f, ui.TopInset);
+    }
+
     [Theory]
     [MemberData(nameof(Banners))]
     public void A_loaded_banner_is_a_strip_with_the_networks_name_and_an_ad_line_that_hides_and_shows(string name)
