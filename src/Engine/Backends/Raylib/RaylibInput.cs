@@ -7,6 +7,7 @@ namespace Engine;
 internal static class RaylibInput
 {
     private static readonly KeyboardKey[] Keys = BuildKeyMap();
+    private static readonly int[] CodeOfKey = BuildReverseMap();
 
     private static readonly Raylib_cs.GamepadButton[] Buttons =
     [
@@ -19,6 +20,10 @@ internal static class RaylibInput
     public static void Poll(InputState state)
     {
         for (var i = 1; i < Keys.Length; i++) state.Keys[i] = IsKeyDown(Keys[i]);
+        // A key pressed and released between two frames reads as up both times; raylib's queue of presses still holds
+        // it, so it counts as down for this one frame and as released in the next.
+        for (var k = (int)GetKeyPressed(); k != 0; k = (int)GetKeyPressed())
+            if (k > 0 && k < CodeOfKey.Length && CodeOfKey[k] > 0) state.Keys[CodeOfKey[k]] = true;
         state.MousePosition = GetMousePosition();
         state.MouseButtons[0] = IsMouseButtonDown(MouseButton.Left);
         state.MouseButtons[1] = IsMouseButtonDown(MouseButton.Right);
@@ -39,6 +44,16 @@ internal static class RaylibInput
             state.GamepadAxes[a] = a >= (int)GamepadAxis.LeftTrigger ? (v + 1f) * 0.5f : v;
         }
         for (var b = 0; b < Buttons.Length; b++) state.GamepadButtons[b] = IsGamepadButtonDown(0, Buttons[b]);
+    }
+
+    private static int[] BuildReverseMap()
+    {
+        var max = 0;
+        foreach (var k in Keys) max = Math.Max(max, (int)k);
+        var codes = new int[max + 1];
+        for (var i = 1; i < Keys.Length; i++)
+            if (Keys[i] != KeyboardKey.Null) codes[(int)Keys[i]] = i;
+        return codes;
     }
 
     private static KeyboardKey[] BuildKeyMap()
