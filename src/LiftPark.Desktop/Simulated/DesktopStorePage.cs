@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.platform;
 using LiftPark.Desktop.HouseAds;
 
 namespace LiftPark.Desktop.Simulated;
@@ -55,13 +56,28 @@ public static class DesktopStorePage
             if (shown.Count > 1)
                 OverlayCanvas.AddText(content, "StoreIconTitle" + i, shown[i].Title, new Vector2(x, 140), new Vector2(230, 30), 20, Ink).Shadow = null;
         }
-        if (shown.Count == 1)
-            OverlayCanvas.AddButton(content, "StoreInstall", "Install", new Vector2(-120, 220), new Vector2(200, 64), new Color(30, 160, 70),
-                () => Debug.Log("store: install is simulated on the desktop"));
+        if (shown.Count == 1) InstallButton(content, shown[0].Package);
         OverlayCanvas.AddButton(content, "StoreClose", "Back to game", new Vector2(shown.Count == 1 ? 120 : 0, 220), new Vector2(220, 64),
             new Color(90, 90, 100), Close);
         Debug.Log("store: showing " + Shorten(title));
         return true;
+    }
+
+    /// <summary>Install counts the app as installed for the rest of the run, so the ad layer stops promoting it.</summary>
+    private static void InstallButton(Transform content, string package)
+    {
+        var packages = PlatformClients.PackageManager as SettingsPackageManager;
+        var installed = packages?.IsInstalled(package) == true;
+        Button? button = null;
+        button = OverlayCanvas.AddButton(content, "StoreInstall", installed ? "Installed" : "Install", new Vector2(-120, 220),
+            new Vector2(200, 64), new Color(30, 160, 70), () =>
+            {
+                packages?.Install(package);
+                Debug.Log($"store: {package} counts as installed for this run");
+                button!.Interactable = false;
+                if (button.GameObject.GetComponentInChildren<Text>() is { } label) label.Value = "Installed";
+            });
+        button.Interactable = !installed && packages is not null;
     }
 
     public static void Close()

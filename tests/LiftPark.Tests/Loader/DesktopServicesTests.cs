@@ -70,6 +70,26 @@ public sealed class DesktopServicesTests : LoaderTest
     }
 
     [Fact]
+    public void Install_on_a_store_page_counts_the_app_as_installed_for_the_rest_of_the_run()
+    {
+        const string app = "com.example.liftpark.towtruck";
+        using var services = DesktopServices.Start(Settings(), DataFolder);
+        StartLoader();
+        services.OpenUrl("market://details?id=" + app);
+        Assert.Throws<PackageNotFoundException>(() => PlatformClients.PackageManager!.GetPackageInfo(app, 0));
+        Host.ClickButton("StoreInstall");
+        Assert.Equal(app, PlatformClients.PackageManager!.GetPackageInfo(app, 0).PackageName);
+        Assert.Contains("Installed", Host.VisibleTexts());
+
+        DesktopStorePage.Close();
+        Host.RunFrame(Frame);
+        services.OpenUrl("market://details?id=" + app);
+        Host.RunFrame(Frame);
+        Assert.Contains("Installed", Host.VisibleTexts());
+        Assert.False(GameObject.Find("StoreInstall")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
     public void Closing_the_store_page_releases_its_pictures_and_a_new_page_replaces_the_old()
     {
         using var services = DesktopServices.Start(Settings(), DataFolder);
