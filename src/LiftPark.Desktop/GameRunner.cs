@@ -33,7 +33,11 @@ public static class GameRunner
 
         host.SetBuildList(SceneTable.BuildList());
         if (run.Scene is null) host.StartAt(0);
-        else if (!StartAtNamed(host, run.Scene)) return 2;
+        else
+        {
+            GameSettingsManager.ApplyStoredSteering();
+            if (!StartAtNamed(host, run.Scene)) return 2;
+        }
 
         var frames = host.Run(run.SmokeSeconds);
         Debug.Log($"ran {frames} frames");

@@ -124,9 +124,21 @@ public sealed class GameSettingsManager : MonoBehaviour
     private void ApplyControls(int value)
     {
         SetAll(controlsGlow, false);
-        if (value < 0 || value >= SteeringByControls.Length) return;
-        VehicleInputSettings.MobileInput = SteeringByControls[value];
+        if (!SetSteering(value)) return;
         if (value < controlsGlow.Length) controlsGlow[value].SetActive(true);
+    }
+
+    /// <summary>
+    /// The stored steering mode, for a start that skips the main menu (where this component applies it); a stored
+    /// value outside 0 to 3 changes nothing.
+    /// </summary>
+    public static void ApplyStoredSteering() => SetSteering(PlayerPrefs.GetInt(ProgressKeys.Controls, 0));
+
+    private static bool SetSteering(int value)
+    {
+        if (value < 0 || value >= SteeringByControls.Length) return false;
+        VehicleInputSettings.MobileInput = SteeringByControls[value];
+        return true;
     }
 
     /// <summary>0 switches the source's object on, 1 off; another value changes neither.</summary>

@@ -42,6 +42,20 @@ public sealed class GameSettingsManagerTests : GameTest
     }
 
     [Theory]
+    [InlineData(1, MobileSteering.Wheel)]
+    [InlineData(3, MobileSteering.Tilt)]
+    [InlineData(9, MobileSteering.Joystick)] // out of range: the mode stays as it was
+    [InlineData(-1, MobileSteering.Joystick)]
+    public void A_start_past_the_menu_can_apply_the_stored_steering_alone(int stored, MobileSteering expected)
+    {
+        Open(SceneTable.Gameplay);
+        VehicleInputSettings.MobileInput = MobileSteering.Joystick;
+        PlayerPrefs.SetInt(ProgressKeys.Controls, stored);
+        GameSettingsManager.ApplyStoredSteering();
+        Assert.Equal(expected, VehicleInputSettings.MobileInput);
+    }
+
+    [Theory]
     [InlineData(2, 1, 1, 1, "High", MobileSteering.Wheel)]
     [InlineData(1, 2, 0, 1, "Medium", MobileSteering.Joystick)]
     [InlineData(0, 3, 1, 0, "Low", MobileSteering.Tilt)]
