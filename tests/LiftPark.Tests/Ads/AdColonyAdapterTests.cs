@@ -66,6 +66,21 @@ public sealed class AdColonyAdapterTests : NetworksTest
         Assert.Equal(["adcolony:request:zone-inter"], Clients.Take());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_both_zones_equal_a_closed_or_expiring_ad_clears_the_interstitial_flag(bool closed)
+    {
+        Record.AdcolonyId = Record.AdcolonyIdVideo = "same";
+        var adapter = Start();
+        var ad = Clients.AdColony.Deliver("same");
+
+        if (closed) Clients.AdColony.Close(ad);
+        else Clients.AdColony.Expire(ad);
+
+        Assert.False(adapter.is_Available_interst);
+    }
+
     [Fact]
     public void A_failed_request_clears_only_that_zone_and_is_logged()
     {

@@ -68,6 +68,21 @@ public sealed class FacebookInterstitialTests : FacebookAdTest
 
         adapter.ShowInterstitial();
         Assert.Equal(["fb:inter:show:inter-3", "fb:inter:create:inter-1", "fb:inter:load:inter-1"], Clients.Take());
+
+        // The success reset both marks: a new cascade walks on to the second id, not the third.
+        Current.FireFailed();
+        Assert.Equal(["fb:inter:load:inter-2"], Take("fb:inter:load"));
+    }
+
+    [Fact]
+    public void A_failed_load_clears_a_ready_flag_left_from_before()
+    {
+        var adapter = StartAdapter();
+        Current.FireLoaded();
+        adapter.LoadInterstitial();
+        Assert.True(adapter.is_Available_Interest);
+        Current.FireFailed();
+        Assert.False(adapter.is_Available_Interest);
     }
 
     [Fact]

@@ -162,6 +162,62 @@ public sealed class IconPanelTests : IconTest
     }
 
     [Fact]
+    public void The_cross_of_a_panel_that_is_not_shown_brings_nothing_back()
+    {
+        Cache(Packages);
+        var loader = ReadyLoader(Links(3));
+        loader.checkAdIcon = false;
+        var panel = Panel(new Random(5));
+        Assert.False(panel.GameObject.ActiveSelf);
+
+        loader.checkAdIcon = true;
+        panel.OnCrossbtn();
+        Advance(11f);
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_enable_shows_no_icon_until_its_own_image_has_loaded()
+    {
+        Cache(Packages[0]);
+        ReadyLoader(Links(2), firstCached: true, allCached: false);
+        var panel = Panel(new Random(5), withChild: false);
+        Assert.Equal(Packages[0], Shown(panel));
+
+        panel.GameObject.SetActive(false);
+        File.Delete(CachePath(Packages[0], "#icon"));
+        server.Routes[$"/icons/{Packages[0]}.png"] = ScriptedServer.Hang();
+        panel.GameObject.SetActive(true);
+        Settle(1f);
+
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.False(panel.IconShown);
+    }
+
+    [Fact]
+    public void An_overlay_download_error_hides_the_overlay_and_the_rotation_stops_on_the_icon_it_had()
+    {
+        Cache(Packages[0]);
+        server.Routes[$"/icons/{Packages[1]}.png"] = ScriptedServer.Respond(404, []);
+        ReadyLoader(Links(2));
+        var random = new CountingRandom();
+        var panel = Panel(random);
+
+        // Bus first; the crane drawn at the first cycle's end is the overlay's icon two cycles later, and fails.
+        var overlayShown = false;
+        Assert.True(RunUntil(() => (overlayShown |= OverlayActive(panel)) && Log.Lines.Contains("icon not find"), 60 * 30));
+        Assert.False(OverlayActive(panel));
+        Assert.False(panel.is_childimage);
+
+        var draws = random.Draws;
+        Advance(20f);
+        Assert.Equal(draws, random.Draws);
+        Assert.False(OverlayActive(panel));
+        Assert.Equal(Packages[0], Shown(panel));
+        Assert.Equal(Packages[0], panel.temp_addpackage);
+    }
+
+    [Fact]
     public void While_paused_the_rotation_of_a_visible_panel_runs_on_real_time()
     {
         Cache(Packages);

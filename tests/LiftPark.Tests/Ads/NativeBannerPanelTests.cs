@@ -70,6 +70,8 @@ public sealed class NativeBannerPanelTests : FacebookAdTest
     public void Hiding_releases_a_delivered_ad_and_reopening_starts_from_the_first_id()
     {
         Open();
+        Current.FireFailed();
+        Current.FireFailed();
         var ad = Current;
         ad.FireLoaded();
         ad.FireMedia();
@@ -80,6 +82,8 @@ public sealed class NativeBannerPanelTests : FacebookAdTest
         Open();
         Assert.Equal(["fb:nativebanner:create:nb-1"], Take("fb:nativebanner:create"));
         Assert.False(PartsShown);
+        Current.FireFailed();
+        Assert.Equal(["fb:nativebanner:create:nb-2"], Take("fb:nativebanner:create"));
     }
 
     [Theory]

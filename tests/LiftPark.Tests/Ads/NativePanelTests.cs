@@ -127,16 +127,31 @@ public sealed class NativePanelTests : FacebookAdTest
     }
 
     [Theory]
-    [InlineData(FirstScene, true)]
-    [InlineData(LaterScene, false)]
-    public void The_main_panel_of_the_first_scene_loads_the_facebook_ad_whatever_the_switch(string scene, bool loads)
+    [InlineData(FirstScene, NAd_Placement.NativeMain, "checkNative", true)]
+    [InlineData(LaterScene, NAd_Placement.NativeMain, "checkNative", false)]
+    [InlineData(FirstScene, NAd_Placement.Pause, "checkNative_Pause", false)]
+    public void The_main_panel_of_the_first_scene_loads_the_facebook_ad_whatever_the_switch(string scene, NAd_Placement place,
+        string switchName, bool loads)
     {
         Start(RuntimePlatform.Android, scene);
         Prepare();
-        Record.checkNative = true;
-        Build(NAd_Placement.NativeMain);
+        typeof(ReaderXMLController).GetProperty(switchName)!.SetValue(Record, true);
+        Build(place);
         Open();
         Assert.Equal(loads ? ["fb:native:create:FB_NativeId"] : [], Creates());
+        Assert.Equal(loads ? [] : ["request_admob_mediumrectangle"], dispatcher.Take());
+    }
+
+    [Fact]
+    public void The_second_fill_in_shows_only_with_the_first()
+    {
+        Record.checkNative_Exit = true;
+        Build(NAd_Placement.Exit);
+        var second = panel.NativeBaner!;
+        panel.Adicon = null;
+        Open();
+        Assert.Equal(["request_admob_mediumrectangle"], dispatcher.Take());
+        Assert.False(second.ActiveSelf);
     }
 
     [Fact]
@@ -258,6 +273,9 @@ public sealed class NativePanelTests : FacebookAdTest
         Open();
         Assert.Equal(["fb:native:create:FB_NativeId_Loading"], Creates());
         Assert.False(panel.firstIDcheck);
+        Assert.False(panel.secondIDcheck);
+        Current.FireFailed();
+        Assert.Equal(["fb:native:create:FB_2NativeId_Loading"], Creates());
     }
 
     [Fact]
@@ -309,6 +327,19 @@ public sealed class NativePanelTests : FacebookAdTest
         Assert.True(ad.Disposed);
         Assert.Contains("hide_admob_mediumrectangle", dispatcher.Take());
         Assert.Contains("NativeAdTest was destroyed!", Log.Lines);
+    }
+
+    [Fact]
+    public void A_closed_panel_destroyed_after_a_rectangle_loaded_hides_that_rectangle()
+    {
+        Build(NAd_Placement.Success);
+        Open();
+        Close();
+        dispatcher.Take();
+        dispatcher.checkisrectangle = true;
+        Objects.Destroy(screen);
+        Host.Frames(1);
+        Assert.Equal(["hide_admob_mediumrectangle"], dispatcher.Take());
     }
 
     [Fact]

@@ -82,6 +82,19 @@ public sealed class StartappAdapterTests : NetworksTest
     }
 
     [Fact]
+    public void A_shown_interstitial_stays_counted_ready_until_the_next_load_answers()
+    {
+        var adapter = Started();
+        Clients.Startapp.Receive();
+
+        adapter.show_Interestad();
+        Assert.True(adapter.is_Available_Interest);
+
+        Clients.Startapp.FailLoad();
+        Assert.False(adapter.is_Available_Interest);
+    }
+
+    [Fact]
     public void The_video_request_loads_in_video_mode_and_nothing_hears_of_it()
     {
         var adapter = Started();
