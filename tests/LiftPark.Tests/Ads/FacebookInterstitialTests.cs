@@ -27,6 +27,7 @@ public sealed class FacebookInterstitialTests : FacebookAdTest
     {
         StartAdapter();
         Assert.Equal(["fb:inter:create:inter-1", "fb:inter:load:inter-1"], Clients.Take());
+        Assert.Same(FBEventHandler.instance!.GameObject, Current.Owner);
         Current.FireLoaded();
         Assert.True(FBEventHandler.instance!.is_Available_Interest);
         Assert.Contains("Interstitial ad fb loaded.", Log.Lines);

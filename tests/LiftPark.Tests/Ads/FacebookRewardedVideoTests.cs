@@ -23,6 +23,7 @@ public sealed class FacebookRewardedVideoTests : FacebookAdTest
         if (stored is not null) PlayerPrefs.SetString(FBEventHandler.VideoIdKey, stored);
         adapter.LoadRewardedVideo();
         Assert.Equal([$"fb:video:create:{expected}", $"fb:video:load:{expected}"], Clients.Take());
+        Assert.Same(adapter.GameObject, Current.Owner);
     }
 
     [Fact]

@@ -194,27 +194,32 @@ public sealed class IconPanelTests : IconTest
         Assert.False(panel.IconShown);
     }
 
-    [Fact]
-    public void An_overlay_download_error_hides_the_overlay_and_the_rotation_stops_on_the_icon_it_had()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_overlay_that_fails_or_never_loads_makes_no_swap_and_the_rotation_stops_on_the_icon_it_had(bool answers)
     {
         Cache(Packages[0]);
-        server.Routes[$"/icons/{Packages[1]}.png"] = ScriptedServer.Respond(404, []);
+        server.Routes[$"/icons/{Packages[1]}.png"] = answers ? ScriptedServer.Respond(404, []) : ScriptedServer.Hang();
         ReadyLoader(Links(2));
         var random = new CountingRandom();
         var panel = Panel(random);
 
-        // Bus first; the crane drawn at the first cycle's end is the overlay's icon two cycles later, and fails.
-        var overlayShown = false;
-        Assert.True(RunUntil(() => (overlayShown |= OverlayActive(panel)) && Log.Lines.Contains("icon not find"), 60 * 30));
-        Assert.False(OverlayActive(panel));
+        // Bus first; the crane drawn at the first cycle's end is the overlay's icon two cycles later, and never arrives.
+        Advance(30f);
         Assert.False(panel.is_childimage);
+        Assert.Equal(Packages[0], Shown(panel));
+        Assert.Equal(Packages[0], panel.temp_addpackage);
+        if (answers)
+        {
+            Assert.False(OverlayActive(panel));
+            Assert.Contains("icon not find", Log.Lines);
+        }
 
         var draws = random.Draws;
         Advance(20f);
         Assert.Equal(draws, random.Draws);
-        Assert.False(OverlayActive(panel));
         Assert.Equal(Packages[0], Shown(panel));
-        Assert.Equal(Packages[0], panel.temp_addpackage);
     }
 
     [Fact]
