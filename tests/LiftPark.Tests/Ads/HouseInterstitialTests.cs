@@ -165,6 +165,8 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
             Assert.True(Open);
         }
         Assert.Equal(imageCached, ImageShown);
+        // Without an image the picture stays switched off, so a tap on the empty panel opens no store page.
+        Assert.Equal(imageCached, Panel!.AdImage!.Enabled);
         Take();
 
         if (how == Close.Button) Host.ClickButton("CloseButton");
