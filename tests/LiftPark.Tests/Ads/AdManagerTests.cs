@@ -76,8 +76,26 @@ public sealed class AdManagerTests : AdManagerTestHost
     {
         SetOrder(1, "fb,admob,cb");
         ads.checkisinterstitial = true;
+        // A ready fallback must stay unused once an advert is on screen.
+        Startapp.is_Available_Interest = true;
         Manager.show_AD_Inster_NOW(1);
         Assert.Equal(["fb:load", "admob:inter:show:int-1"], Take());
+    }
+
+    [Fact]
+    public void A_position_is_the_first_entry_of_its_own_list_and_the_walk_ends_at_a_gap()
+    {
+        var lists = LiftPark.adconfig.ReaderXMLController.adorderhandler;
+        lists.add_data(1, "fb", 0);
+        lists.add_data(0, "irns", 1);
+        lists.add_data(1, "cb", 2);
+        lists.add_data(1, "adcolony", 0);
+        Chartboost.InterReady = true;
+        IronSource.InterReady = true;
+        Assert.Equal("fb", Manager.get_NetworkName(1, 0));
+        Assert.Equal("null", Manager.get_NetworkName(1, 1));
+        Manager.show_AD_Inster_NOW(1);
+        Assert.Equal(["fb:load"], Take());
     }
 
     [Theory]
@@ -126,7 +144,8 @@ public sealed class AdManagerTests : AdManagerTestHost
     {
         if (tokens is not null) SetOrder(0, tokens);
         Startapp.is_Available_Interest = state == Fallback.StartappReady;
-        HouseAdReady(state == Fallback.HouseAdReady);
+        // A ready Startapp interstitial comes before a ready house ad.
+        HouseAdReady(state != Fallback.Neither);
         var current = SceneManager.GetActiveScene();
 
         Manager.show_AD_Inster_NOW(0);

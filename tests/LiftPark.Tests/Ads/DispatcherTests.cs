@@ -48,6 +48,9 @@ public sealed class DispatcherTests : AdManagerTestHost
         Ads.request_admob_mediumrectangle();
         Ads.request_firstadscaller();
         Assert.Empty(Take());
+
+        Ads.RequestVideo();
+        Assert.Equal(["admob:video:load:"], Take());
     }
 
     [Fact]
@@ -169,6 +172,11 @@ public sealed class DispatcherTests : AdManagerTestHost
     {
         StartAds(recordingManager: true);
         Ads.request_admob_smartbanner();
+        Take();
+        // Until it has loaded there is no AdMob banner to hide or show.
+        Ads.hide_smartbanner();
+        Ads.show_admob_smartbanner();
+        Assert.Equal(["fbbanner:destroy", "applovin:banner:hide", "irns:banner:hide"], Take());
         Banner.FireLoaded();
         Take();
 
@@ -186,9 +194,14 @@ public sealed class DispatcherTests : AdManagerTestHost
     public void A_rectangle_that_arrives_is_hidden_at_once_and_shown_by_the_next_request()
     {
         StartAds(recordingManager: true);
+        Take();
+        // A panel opens while the start-up rectangle is still loading: no second load, nothing to show yet,
+        // and hiding needs no loaded rectangle.
         Ads.request_admob_mediumrectangle();
         Ads.show_admob_mediumrectangle();
-        Take();
+        Assert.Empty(Take());
+        Ads.hide_admob_mediumrectangle();
+        Assert.Equal(["admob:rect:hide"], Take());
         Rect.FireLoaded();
         Assert.False(Rect.Visible);
         Assert.Equal(["admob:rect:hide"], Take());

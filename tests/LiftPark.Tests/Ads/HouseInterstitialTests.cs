@@ -73,7 +73,7 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
         }
         Record.fullinters_iterate = allCached;
         var shown = new HashSet<string>();
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 60; i++)
         {
             ShowHouseAd();
             Assert.True(ImageShown);
@@ -82,7 +82,8 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
             Host.RunFrame(Frame);
             Assert.False(Open);
         }
-        if (allCached) Assert.True(shown.Count > 1, "every showing chose the same image");
+        // Sixty random showings miss one of three entries about once in 10^10 runs.
+        if (allCached) Assert.Equal(packages.ToHashSet(), shown);
         else Assert.Equal(["com.pub.alpha"], shown);
         Assert.Empty(server.Requests);
     }
@@ -164,6 +165,8 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
             Assert.True(Open);
         }
         Assert.Equal(imageCached, ImageShown);
+        // Without an image the picture stays switched off, so a tap on the empty panel opens no store page.
+        Assert.Equal(imageCached, Panel!.AdImage!.Enabled);
         Take();
 
         if (how == Close.Button) Host.ClickButton("CloseButton");
