@@ -102,10 +102,12 @@ public sealed class FacebookBannerTests : FacebookAdTest
     [Fact]
     public void Lives_on_across_scene_loads()
     {
+        var own = new GameObject("Ads").AddComponent<FB_BannerEventHandler>();
+        Host.Frames(1);
         SceneManager.LoadScene(FirstScene);
         Host.Frames(2);
-        Assert.False(adapter.IsDestroyed);
-        Assert.Same(adapter, FB_BannerEventHandler.instance);
+        Assert.False(own.IsDestroyed);
+        Assert.Same(own, FB_BannerEventHandler.instance);
     }
 
     private sealed class RecordingAppLovin : AdsApplovinEventHandler

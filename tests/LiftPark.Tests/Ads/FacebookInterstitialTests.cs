@@ -47,7 +47,9 @@ public sealed class FacebookInterstitialTests : FacebookAdTest
     [Fact]
     public void Lives_on_across_scene_loads()
     {
-        var adapter = StartAdapter();
+        // Its own object, not yet kept alive by anyone else: the adapter keeps it itself.
+        var adapter = new GameObject("Ads").AddComponent<FBEventHandler>();
+        Host.Frames(1);
         SceneManager.LoadScene(FirstScene);
         Host.Frames(2);
         Assert.False(adapter.IsDestroyed);
