@@ -138,6 +138,6 @@ public sealed class SimulatedFacebookTests : LoaderTest
         else Objects.Destroy(owner);
         Host.Seconds(2);
         Assert.Empty(events);
-        Assert.False(Host.VisibleTexts().Contains("Facebook"));
+        Assert.DoesNotContain("Facebook", Host.VisibleTexts());
     }
 }
