@@ -33,14 +33,20 @@ public sealed class MinimapRadar : MonoBehaviour
     /// <summary>Window pixels per canvas unit for a window size, as the UI scales.</summary>
     public static float PixelScale(Vector2 screen) => UILayout.ScaleFor(screen);
 
+    private static float BannerStrip(float canvasHeight) =>
+        EngineHost.HasCurrent && EngineHost.Current.GetSystem<UISystem>() is { } ui ? UILayout.ClampInset(ui.TopInset, canvasHeight) : 0f;
+
     public float RadiusPixels(Vector2 screen) => Diameter * 0.5f * PixelScale(screen);
 
     public Vector2 CentrePixels(Vector2 screen)
     {
         var scale = PixelScale(screen);
         var inset = (Offset + new Vector2(Diameter * 0.5f)) * scale;
+        var top = Corner is MinimapCorner.TopLeft or MinimapCorner.TopRight;
+        // A top corner sits below a banner strip, as the screens' canvases do.
+        if (top) inset.Y += BannerStrip(screen.Y / scale) * scale;
         var x = Corner is MinimapCorner.TopLeft or MinimapCorner.BottomLeft ? inset.X : screen.X - inset.X;
-        var y = Corner is MinimapCorner.TopLeft or MinimapCorner.TopRight ? inset.Y : screen.Y - inset.Y;
+        var y = top ? inset.Y : screen.Y - inset.Y;
         return new Vector2(x, y);
     }
 

@@ -15,6 +15,10 @@ internal sealed class UILayout
     public float Scale { get; private set; } = 1f;
     public Vector2 CanvasSize { get; private set; } = Canvas.ReferenceResolution;
 
+    /// <summary>The top inset in use: at most half the canvas, and none for nonsense.</summary>
+    public static float ClampInset(float topInset, float canvasHeight) =>
+        float.IsFinite(topInset) ? Math.Clamp(topInset, 0f, canvasHeight * 0.5f) : 0f;
+
     public static float ScaleFor(Vector2 screen)
     {
         var s = MathF.Min(screen.X / Canvas.ReferenceResolution.X, screen.Y / Canvas.ReferenceResolution.Y);
@@ -29,7 +33,7 @@ internal sealed class UILayout
         roots.Clear();
         foreach (var c in canvases)
             if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && !HasCanvasAbove(c)) InsertBySortOrder(c);
-        var inset = float.IsFinite(topInset) ? Math.Clamp(topInset, 0f, CanvasSize.Y * 0.5f) : 0f;
+        var inset = ClampInset(topInset, CanvasSize.Y);
         foreach (var c in roots)
         {
             var top = c.IgnoreTopInset ? 0f : inset;

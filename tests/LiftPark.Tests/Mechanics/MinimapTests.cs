@@ -134,4 +134,18 @@ public sealed class MinimapTests : IDisposable
             Assert.True(c.X - r > 0 && c.X + r < screen.X && c.Y - r > 0 && c.Y + r < screen.Y);
         }
     }
+
+    [Theory]
+    [InlineData(MinimapCorner.TopRight, 50f)]
+    [InlineData(MinimapCorner.TopLeft, 50f)]
+    [InlineData(MinimapCorner.BottomRight, 0f)]
+    public void Under_a_top_banner_a_top_corner_radar_moves_down_with_the_screens(MinimapCorner corner, float moved)
+    {
+        radar.Corner = corner;
+        var before = radar.CentrePixels(new Vector2(1920, 1080));
+        host.UI().TopInset = 50f;
+        var after = radar.CentrePixels(new Vector2(1920, 1080));
+        Assert.Equal(before.X, after.X);
+        Assert.Equal(moved * 1.5f, after.Y - before.Y, 3); // 1.5 window pixels per canvas unit at 1080 lines
+    }
 }
