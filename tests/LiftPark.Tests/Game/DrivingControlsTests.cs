@@ -85,6 +85,35 @@ public sealed class DrivingControlsTests : GameTest
     }
 
     [Fact]
+    public void The_spokes_turn_with_the_wheel_and_come_back_with_it()
+    {
+        OpenWith(MobileSteering.Wheel);
+        var centre = CentreOf("SteeringWheel");
+        var dots = GameObject.Find("SteeringWheel")!.GetComponentsInChildren<Transform>().Where(t => t.Name == "Spoke").ToArray();
+        Assert.NotEmpty(dots);
+        var straight = dots.Select(t => t.LocalPosition).ToArray();
+        Assert.Contains(straight, p => p.Y > 80f); // one spoke points down
+
+        Mouse.MoveMouse(centre + new Vector2(0, -100));
+        Mouse.MouseDown();
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(70, -70));
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(100, 0));
+        host.Frames(1);
+        // A quarter turn clockwise: (x, y) goes to (−y, x) in canvas space.
+        for (var i = 0; i < dots.Length; i++)
+        {
+            Assert.Equal(-straight[i].Y, dots[i].LocalPosition.X, 2);
+            Assert.Equal(straight[i].X, dots[i].LocalPosition.Y, 2);
+        }
+
+        Mouse.MouseUp();
+        host.Seconds(0.5f);
+        for (var i = 0; i < dots.Length; i++) Assert.Equal(straight[i], dots[i].LocalPosition);
+    }
+
+    [Fact]
     public void A_press_outside_the_wheel_does_not_turn_it()
     {
         OpenWith(MobileSteering.Wheel);

@@ -5,8 +5,8 @@ using Engine.Vehicles;
 namespace LiftPark.game.ui;
 
 /// <summary>
-/// A wheel turned by dragging round its centre with the mouse; let go, it springs back. The marker on the rim shows
-/// the turn, since interface elements do not rotate.
+/// A wheel turned by dragging round its centre with the mouse; let go, it springs back. Interface elements do not
+/// rotate, so the marker on the rim and the dots that make up the spokes are moved round the centre by the turn.
 /// </summary>
 public sealed class SteeringWheel : MonoBehaviour
 {
@@ -15,6 +15,17 @@ public sealed class SteeringWheel : MonoBehaviour
 
     public float Radius { get; set; } = 115f;
     public Transform? Marker { get; set; }
+
+    private readonly record struct SpokeDot(Transform Dot, float Distance, float Degrees);
+
+    private readonly List<SpokeDot> spokes = [];
+
+    /// <summary>Adds a dot of a spoke, <paramref name="distance"/> from the centre at <paramref name="degrees"/> clockwise from up with the wheel straight.</summary>
+    public void AddSpokeDot(Transform dot, float distance, float degrees)
+    {
+        spokes.Add(new SpokeDot(dot, distance, degrees));
+        dot.LocalPosition = Round(distance, degrees + turn);
+    }
 
     private bool dragging;
     private float lastAngle;
@@ -45,7 +56,7 @@ public sealed class SteeringWheel : MonoBehaviour
             turn = MathUtil.MoveTowards(turn, 0f, ReturnDegreesPerSecond * Time.UnscaledDeltaTime);
         }
         MobileControls.Steer = Value;
-        PlaceMarker();
+        PlaceParts();
     }
 
     protected override void OnDisable()
@@ -53,17 +64,22 @@ public sealed class SteeringWheel : MonoBehaviour
         dragging = false;
         turn = 0f;
         MobileControls.Steer = 0f;
-        PlaceMarker();
+        PlaceParts();
     }
 
     /// <summary>Degrees clockwise from straight up, in canvas space (Y down).</summary>
     private static float AngleOf(Vector2 v) => MathF.Atan2(v.X, -v.Y) * 180f / MathF.PI;
 
-    private void PlaceMarker()
+    private void PlaceParts()
     {
-        if (Marker is null) return;
-        var radians = turn * MathF.PI / 180f;
-        var rim = Radius - 18f;
-        Marker.LocalPosition = new Vector3(MathF.Sin(radians) * rim, -MathF.Cos(radians) * rim, 0f);
+        if (Marker is not null) Marker.LocalPosition = Round(Radius - 18f, turn);
+        foreach (var spoke in spokes) spoke.Dot.LocalPosition = Round(spoke.Distance, spoke.Degrees + turn);
+    }
+
+    /// <summary>A point <paramref name="distance"/> from the centre at <paramref name="degrees"/> clockwise from up (Y down).</summary>
+    private static Vector3 Round(float distance, float degrees)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(radians) * distance, -MathF.Cos(radians) * distance, 0f);
     }
 }

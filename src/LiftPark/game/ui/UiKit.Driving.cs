@@ -43,12 +43,17 @@ public static partial class UiKit
         ring.Outline = new Color(210, 220, 240, 230);
         ring.OutlineWidth = 14f;
         ring.RaycastTarget = true;
-        Box("SpokeAcross", ring.Transform, Vector2.Zero, new Vector2(size - 30, 16), new Color(190, 200, 220, 200), 8f);
-        Box("SpokeDown", ring.Transform, new Vector2(0, 50), new Vector2(16, 100), new Color(190, 200, 220, 200), 8f);
+        var wheel = ring.GameObject.AddComponent<SteeringWheel>();
+        // Spokes left, right and down, each a row of overlapping dots that reads as a bar and turns with the wheel.
+        foreach (var degrees in new[] { -90f, 90f, 180f })
+            for (var d = 30f; d <= size / 2 - 16; d += 7f)
+            {
+                var dot = Box("Spoke", ring.Transform, Vector2.Zero, new Vector2(16, 16), new Color(190, 200, 220), 8f);
+                wheel.AddSpokeDot(dot.Transform, d, degrees);
+            }
         var hub = Box("Hub", ring.Transform, Vector2.Zero, new Vector2(64, 64), new Color(60, 70, 96), 32f);
         hub.Outline = Color.White.WithAlpha(0.5f);
         var marker = Box("Marker", ring.Transform, new Vector2(0, -(size / 2 - 18)), new Vector2(30, 30), Palette.Play, 15f);
-        var wheel = ring.GameObject.AddComponent<SteeringWheel>();
         wheel.Radius = size / 2;
         wheel.Marker = marker.Transform;
         AddPedals(mode);
