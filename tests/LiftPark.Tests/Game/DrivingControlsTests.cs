@@ -61,11 +61,9 @@ public sealed class DrivingControlsTests : GameTest
         Assert.Equal((0f, 0f, 0f), Asked);
     }
 
-    [Fact]
-    public void Wheel_turns_with_the_drag_round_its_centre_and_springs_back()
+    /// <summary>Grabs the wheel at the top and drags it a quarter turn clockwise, still held.</summary>
+    private void DragQuarterTurn(Vector2 centre)
     {
-        OpenWith(MobileSteering.Wheel);
-        var centre = CentreOf("SteeringWheel");
         Mouse.MoveMouse(centre + new Vector2(0, -100));
         Mouse.MouseDown();
         host.Frames(1);
@@ -73,6 +71,14 @@ public sealed class DrivingControlsTests : GameTest
         host.Frames(1);
         Mouse.MoveMouse(centre + new Vector2(100, 0));
         host.Frames(1);
+    }
+
+    [Fact]
+    public void Wheel_turns_with_the_drag_round_its_centre_and_springs_back()
+    {
+        OpenWith(MobileSteering.Wheel);
+        var centre = CentreOf("SteeringWheel");
+        DragQuarterTurn(centre);
         Assert.Equal(90f / 135f, MobileControls.Steer, 0.01f);
         Mouse.MoveMouse(centre + new Vector2(70, 70));
         host.Frames(1);
@@ -94,13 +100,7 @@ public sealed class DrivingControlsTests : GameTest
         var straight = dots.Select(t => t.LocalPosition).ToArray();
         Assert.Contains(straight, p => p.Y > 80f); // one spoke points down
 
-        Mouse.MoveMouse(centre + new Vector2(0, -100));
-        Mouse.MouseDown();
-        host.Frames(1);
-        Mouse.MoveMouse(centre + new Vector2(70, -70));
-        host.Frames(1);
-        Mouse.MoveMouse(centre + new Vector2(100, 0));
-        host.Frames(1);
+        DragQuarterTurn(centre);
         // A quarter turn clockwise: (x, y) goes to (−y, x) in canvas space.
         for (var i = 0; i < dots.Length; i++)
         {
