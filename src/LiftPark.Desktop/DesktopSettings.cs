@@ -9,6 +9,7 @@ public sealed class DesktopSettings
 {
     public const string FileName = "settings.json";
     public const string DefaultPassPhrase = "Tqvz7ka3Lwpe4Nx";
+    public const int MaxFpsLimit = 1000;
 
     /// <summary>The platform the game reports; Android by default so the ad layer runs.</summary>
     public string Platform { get; set; } = nameof(RuntimePlatform.Android);
@@ -18,6 +19,10 @@ public sealed class DesktopSettings
     public bool ConfigServer { get; set; } = true;
     public int ConfigPort { get; set; } = 8765;
     public bool Fullscreen { get; set; }
+    /// <summary>Frame cap; 0 sets none of its own.</summary>
+    public int MaxFps { get; set; }
+    /// <summary>Wait for the display's refresh at each frame, where the display supports it.</summary>
+    public bool Vsync { get; set; } = true;
     public List<string> InstalledApps { get; set; } = [];
     /// <summary>How the simulated ad networks behave: fill rate, latency, failures.</summary>
     public Simulated.SimulatedAdSettings SimulatedAds { get; set; } = new();
@@ -70,6 +75,11 @@ public sealed class DesktopSettings
             {
                 message = $"settings: configPort {loaded.ConfigPort} is out of range; using 8765";
                 loaded.ConfigPort = 8765;
+            }
+            if (loaded.MaxFps is < 0 or > MaxFpsLimit)
+            {
+                message = $"settings: maxFps {loaded.MaxFps} is out of range (0 to {MaxFpsLimit}); using 0";
+                loaded.MaxFps = 0;
             }
             loaded.InstalledApps ??= [];
             loaded.SimulatedAds ??= new();

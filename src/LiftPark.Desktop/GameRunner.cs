@@ -27,8 +27,13 @@ public static class GameRunner
             OpenUrl = services.OpenUrl,
             QualityLevel = StoredQuality(run.DataFolder),
         };
-        using var host = RaylibHost.Create(options, new RaylibBackendOptions { Fullscreen = run.Fullscreen ?? settings.Fullscreen });
+        var rate = FrameRateChoice.From(settings, run.MaxFps);
+        using var host = RaylibHost.Create(options, new RaylibBackendOptions
+        {
+            Fullscreen = run.Fullscreen ?? settings.Fullscreen, TargetFps = rate.MaxFps, Vsync = rate.Vsync,
+        });
         var window = host.Window();
+        Debug.Log(window.TargetFps > 0 ? $"frame rate: aiming at {window.TargetFps} fps{(rate.Vsync ? " with vsync" : "")}" : "frame rate: uncapped");
         window.Painter ??= new RaylibPainter2D();
 
         host.SetBuildList(SceneTable.BuildList());
@@ -41,6 +46,7 @@ public static class GameRunner
 
         var frames = host.Run(run.SmokeSeconds);
         Debug.Log($"ran {frames} frames");
+        Debug.Log(window.FrameTimes.Summary());
         if (run.Screenshot is not null && !window.TakeScreenshot(run.Screenshot))
         {
             Debug.LogError($"no screenshot was saved to {run.Screenshot}");

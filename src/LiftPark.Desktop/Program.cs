@@ -13,10 +13,11 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before exiting." };
         var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default unless the settings ask for fullscreen)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen." };
+        var maxFps = FrameRateChoice.MaxFpsOption();
 
         var root = new RootCommand("LiftPark: drive, park on the crane's lifts and beat the clock.")
         {
-            dataDir, scene, smoke, screenshot, windowed, fullscreen,
+            dataDir, scene, smoke, screenshot, windowed, fullscreen, maxFps,
         };
         root.Subcommands.Add(ConfigCommand.Build());
         root.SetAction(parse =>
@@ -26,7 +27,8 @@ public static class Program
                 parse.GetValue(scene),
                 parse.GetValue(smoke),
                 parse.GetValue(screenshot),
-                parse.GetValue(fullscreen) ? true : parse.GetValue(windowed) ? false : null);
+                parse.GetValue(fullscreen) ? true : parse.GetValue(windowed) ? false : null,
+                parse.GetValue(maxFps));
             return GameRunner.Run(run);
         });
 
@@ -46,4 +48,4 @@ public static class Program
 }
 
 /// <summary>What the command line asks of one run of the game.</summary>
-public sealed record RunOptions(string DataFolder, string? Scene, double? SmokeSeconds, string? Screenshot, bool? Fullscreen);
+public sealed record RunOptions(string DataFolder, string? Scene, double? SmokeSeconds, string? Screenshot, bool? Fullscreen, int? MaxFps = null);

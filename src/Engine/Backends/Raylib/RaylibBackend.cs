@@ -9,6 +9,7 @@ public sealed class RaylibBackend : IBackend
 {
     private readonly RaylibBackendOptions options;
     private readonly RaylibSceneRenderer scene;
+    private readonly RaylibFrameOverlay overlay = new();
     private EngineHost? host;
     private string? capturePath;
     private bool captured;
@@ -22,12 +23,14 @@ public sealed class RaylibBackend : IBackend
         var flags = ConfigFlags.ResizableWindow;
         if (RaylibQuality.For(engineOptions.QualityLevel).Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (this.options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        if (this.options.Vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(this.options.Width, this.options.Height, this.options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         // Escape is the game's back key, not a way out.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(this.options.TargetFps);
+        TargetFps = FramePacing.Target(this.options.TargetFps, this.options.Vsync, GetMonitorRefreshRate(GetCurrentMonitor()));
+        SetTargetFPS(TargetFps);
         Gpu = new RaylibGpuCache();
         scene = new RaylibSceneRenderer(Gpu, engineOptions.QualityLevel);
     }
@@ -39,6 +42,12 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawCount => scene.LastDrawCount;
     public bool ShowFps { get => options.ShowFps; set => options.ShowFps = value; }
+    /// <summary>The frame rate the loop aims at; 0 is uncapped.</summary>
+    public int TargetFps { get; }
+    /// <summary>Every drawn frame's real time, for the overlay and the log.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+    /// <summary>Whether the F3 overlay shows.</summary>
+    public bool ShowOverlay { get => overlay.Visible; set => overlay.Visible = value; }
 
     /// <summary>Draws the UI after the 3D pass; without one the frame has no flat layer.</summary>
     public IPainter2D? Painter { get; set; }
@@ -65,14 +74,20 @@ public sealed class RaylibBackend : IBackend
         try
         {
             scene.Draw(engineHost, GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f);
+            var painter = Painter as RaylibPainter2D;
+            painter?.BeginFrame();
             if (Painter is not null) engineHost.Draw2D(Painter);
             if (options.ShowFps) DrawFPS(10, 10);
+            if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            if (overlay.Visible)
+                overlay.Draw(FrameTimes, scene.LastDrawCalls + (painter?.Batches ?? 0), Gpu.TextureCount + (painter?.LiveTextures ?? 0));
             if (capturePath is not null) Capture(capturePath);
         }
         finally
         {
             EndDrawing();
             FramesDrawn++;
+            if (capturePath is null) FrameTimes.Record(GetFrameTime());
         }
     }
 

@@ -27,6 +27,8 @@ internal sealed class RaylibGpuCache : IDisposable
     private readonly List<Engine.Mesh> meshes = [];
     private readonly List<Engine.Texture2D> textures = [];
 
+    public int TextureCount => textures.Count;
+
     public GpuMesh Mesh(Engine.Mesh mesh)
     {
         if (mesh.NativeHandle is GpuMesh gpu) return gpu;

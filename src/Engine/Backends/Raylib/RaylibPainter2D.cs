@@ -23,17 +23,52 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     private string? regularFile, boldFile;
     private bool filesLooked, usingDefault;
     private byte[] utf8 = new byte[256];
+    private uint lastTexture = uint.MaxValue;
+    private uint shapesTexture;
+
+    /// <summary>
+    /// Draw calls of this frame's flat layer, counted as raylib's batch flushes: a change of texture or clip
+    /// starts a new one.
+    /// </summary>
+    internal int Batches { get; private set; }
+
+    /// <summary>Textures this painter holds: uploaded pictures and rasterised font sizes.</summary>
+    internal int LiveTextures
+    {
+        get
+        {
+            var n = textures.Count;
+            for (var i = 0; i < Sizes.Length; i++) n += (regular[i] is null ? 0 : 1) + (bold[i] is null ? 0 : 1);
+            return n;
+        }
+    }
+
+    internal void BeginFrame()
+    {
+        Batches = 0;
+        lastTexture = uint.MaxValue;
+        shapesTexture = Raylib.GetShapesTexture().Id;
+    }
+
+    private void Use(uint texture)
+    {
+        if (texture == lastTexture) return;
+        lastTexture = texture;
+        Batches++;
+    }
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
+        Use(shapesTexture);
         if (cornerRadius <= 0f) Raylib.DrawRectangleV(position, size, C(color));
         else Raylib.DrawRectangleRounded(new Rectangle(position, size), Roundness(size, cornerRadius), 0, C(color));
     }
 
     public void StrokeRect(Vector2 position, Vector2 size, Color color, float thickness, float cornerRadius = 0f)
     {
+        Use(shapesTexture);
         var rect = new Rectangle(position, size);
         if (cornerRadius <= 0f) Raylib.DrawRectangleLinesEx(rect, thickness, C(color));
         else Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
@@ -43,18 +78,28 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color)
     {
         var segments = Math.Max(4, (int)MathF.Ceiling(MathF.Abs(endDegrees - startDegrees) / 360f * 72f));
+        Use(shapesTexture);
         Raylib.DrawCircleSector(center, radius, startDegrees - 90f, endDegrees - 90f, segments, C(color));
     }
 
-    public void FillCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, C(color));
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        Use(shapesTexture);
+        Raylib.DrawCircleV(center, radius, C(color));
+    }
 
-    public void Line(Vector2 from, Vector2 to, float thickness, Color color) => Raylib.DrawLineEx(from, to, thickness, C(color));
+    public void Line(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Use(shapesTexture);
+        Raylib.DrawLineEx(from, to, thickness, C(color));
+    }
 
     public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
     {
         if (texture.IsReleased) return;
         var native = Native(texture);
         var source = new Rectangle(sourceUv.X * texture.Width, sourceUv.Y * texture.Height, sourceUv.Z * texture.Width, sourceUv.W * texture.Height);
+        Use(native.Id);
         Raylib.DrawTexturePro(native, source, new Rectangle(position, size), Vector2.Zero, 0f, C(tint));
     }
 
@@ -64,6 +109,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         Encode(text);
         // Whole pixels keep glyph edges sharp.
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        Use(font.Texture.Id);
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, fontSize, Spacing(fontSize), C(color));
     }
 
@@ -91,6 +137,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         }
         var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         clips.Add(clip);
+        lastTexture = uint.MaxValue;
         Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
     }
 
@@ -98,6 +145,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     {
         if (clips.Count == 0) return;
         clips.RemoveAt(clips.Count - 1);
+        lastTexture = uint.MaxValue;
         if (clips.Count == 0) { Raylib.EndScissorMode(); return; }
         var top = clips[^1];
         Raylib.BeginScissorMode(top.X, top.Y, top.W, top.H);

@@ -39,6 +39,10 @@ internal sealed class RaylibSceneRenderer : IDisposable
     /// <summary>Renderers drawn in the last frame (those in view), shadows and sky not counted.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Mesh draws of the last frame, sky and shadow batch included.</summary>
+    public int LastDrawCalls { get; private set; }
+    private int drawCalls;
+
     public void SetQuality(int level)
     {
         Quality = RaylibQuality.For(level);
@@ -48,10 +52,11 @@ internal sealed class RaylibSceneRenderer : IDisposable
     public void Draw(EngineHost host, float aspect)
     {
         var camera = Collect(host, out var light);
+        drawCalls = 0;
         if (camera is null)
         {
             ClearBackground(ToRaylib(Color.Black));
-            LastDrawCount = 0;
+            LastDrawCount = LastDrawCalls = 0;
             return;
         }
         var ct = camera.Transform;
@@ -82,6 +87,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
             SortTransparent(eye);
             foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum);
             LastDrawCount = drawn;
+            LastDrawCalls = drawCalls;
         }
         finally
         {
@@ -145,6 +151,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         shader.SetUvOffset(m.TextureOffset);
         var parts = gpu.Mesh(mesh).Parts;
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
+        drawCalls += parts.Length;
     }
 
     /// <summary>All blob shadows in one batched draw of textured quads, flushed while depth writes are still off.</summary>
@@ -158,6 +165,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        drawCalls++;
     }
 
     /// <summary>
