@@ -7,10 +7,10 @@ namespace LiftPark.Bench;
 
 /// <summary>
 /// The floor any 3D game on this machine stands on: a bare raylib program drawing a ground and 100 lit cubes with
-/// DrawModel, uncapped, in the window that is already open. Timed in the same run as the game so the machine's load
-/// is shared by both figures.
+/// DrawModel, uncapped, in the window that is already open. Its frames are timed interleaved with the game's, so the
+/// machine's load is shared by both figures.
 /// </summary>
-public static class BareCubes
+public sealed class BareCubes : IDisposable
 {
     // Per-pixel lighting as raylib's basic-lighting example does it: four point lights, diffuse and specular, ambient.
     private const string Vertex = """
@@ -62,30 +62,32 @@ public static class BareCubes
         }
         """;
 
-    /// <summary>Frames per second over <paramref name="frames"/> frames, after a short warm-up.</summary>
-    public static double Fps(int frames)
+    private readonly Shader shader;
+    private readonly Model cube, ground;
+    private readonly Camera3D camera = new(new Vector3(0, 12, -20), new Vector3(0, 0, 4), Vector3.UnitY, 60, CameraProjection.Perspective);
+
+    public BareCubes()
     {
-        var shader = LoadShaderFromMemory(Vertex, Fragment);
-        var cube = LoadModelFromMesh(GenMeshCube(1f, 1f, 1f));
-        var ground = LoadModelFromMesh(GenMeshPlane(80f, 80f, 1, 1));
+        shader = LoadShaderFromMemory(Vertex, Fragment);
+        cube = LoadModelFromMesh(GenMeshCube(1f, 1f, 1f));
+        ground = LoadModelFromMesh(GenMeshPlane(80f, 80f, 1, 1));
         unsafe
         {
             cube.Materials[0].Shader = shader;
             ground.Materials[0].Shader = shader;
         }
-        var camera = new Camera3D(new Vector3(0, 12, -20), new Vector3(0, 0, 4), Vector3.UnitY, 60, CameraProjection.Perspective);
-        SetTargetFPS(0);
-        for (var i = 0; i < 120; i++) Frame(camera, cube, ground);
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) Frame(camera, cube, ground);
-        sw.Stop();
-        UnloadModel(cube);
-        UnloadModel(ground);
-        UnloadShader(shader);
-        return frames / sw.Elapsed.TotalSeconds;
+        for (var i = 0; i < 120; i++) Frame();
     }
 
-    private static void Frame(Camera3D camera, Model cube, Model ground)
+    /// <summary>Seconds taken by <paramref name="frames"/> frames.</summary>
+    public double Time(int frames)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++) Frame();
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    public void Frame()
     {
         BeginDrawing();
         ClearBackground(Color.SkyBlue);
@@ -95,5 +97,12 @@ public static class BareCubes
             DrawModel(cube, new Vector3((i % 10 - 4.5f) * 2.2f, 0.5f, (i / 10) * 2.2f), 1f, i % 3 == 0 ? Color.Red : i % 3 == 1 ? Color.Blue : Color.Orange);
         EndMode3D();
         EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        UnloadModel(cube);
+        UnloadModel(ground);
+        UnloadShader(shader);
     }
 }

@@ -6,12 +6,13 @@ namespace LiftPark.Bench;
 
 /// <summary>
 /// Plays whole levels in the window, uncapped, with their interface, and prints frames per second beside the bare
-/// 100-lit-cubes floor measured in the same run, before and after each level, so both share the machine's load.
+/// 100-lit-cubes floor. The two take turns in slices of <see cref="Slice"/> frames in the same window, so a shared
+/// machine's changing load falls on both alike and the ratio holds even when the absolute figures wander.
 /// Run under xvfb-run: "play [LEVEL 1-10 ...] [--quality Low|Medium|High] [--rounds N]".
 /// </summary>
 public static class PlayBench
 {
-    private const int CubeFrames = 400;
+    private const int Slice = 30;
 
     public static int Run(string[] args)
     {
@@ -26,41 +27,42 @@ public static class PlayBench
         if (levels.Count == 0) levels.Add(0);
 
         using var host = WindowLevel.OpenWindow(quality);
-        var window = host.Window();
+        using var cubes = new BareCubes();
         var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default";
-        Console.WriteLine($"quality {PlatformState.QualityNames[quality]}, LP_NUM_THREADS {threads}, {window.ScreenSize.X}x{window.ScreenSize.Y}");
+        Console.WriteLine($"quality {PlatformState.QualityNames[quality]}, LP_NUM_THREADS {threads}, {host.Window().ScreenSize.X}x{host.Window().ScreenSize.Y}, uncapped");
         var failed = false;
         for (var round = 0; round < rounds; round++)
-        {
             foreach (var level in levels)
-            {
-                var before = BareCubes.Fps(CubeFrames);
-                var (won, fps, frames, p50, p99) = PlayLevel(host, level, quality);
-                var after = BareCubes.Fps(CubeFrames);
-                var floor = (before + after) / 2;
-                failed |= !won;
-                Console.WriteLine($"level {level + 1,2}: {(won ? "won" : "NOT WON")}, {frames} frames, {fps,6:0.0} fps (p50 {p50:0.00} ms, p99 {p99:0.00} ms); "
-                    + $"bare cubes {before:0.0} / {after:0.0} fps; level/bare {fps / floor:0.00}x");
-            }
-        }
+                failed |= !PlayLevel(host, cubes, level, quality);
         return failed ? 1 : 0;
     }
 
-    private static (bool Won, double Fps, int Frames, double P50, double P99) PlayLevel(EngineHost host, int level, int quality)
+    private static bool PlayLevel(EngineHost host, BareCubes cubes, int level, int quality)
     {
         WindowLevel.Load(host, level, quality);
         var times = new FrameTimes();
         var play = new LevelAutoplay(host);
+        double cubeSeconds = 0;
+        var cubeFrames = 0;
         var last = Stopwatch.GetTimestamp();
         play.OnFrame = () =>
         {
-            var now = Stopwatch.GetTimestamp();
-            times.Record((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds);
-            last = now;
+            times.Record((float)Stopwatch.GetElapsedTime(last).TotalSeconds);
+            if (play.Frames % Slice == 0)
+            {
+                cubeSeconds += cubes.Time(Slice);
+                cubeFrames += Slice;
+            }
+            last = Stopwatch.GetTimestamp();
         };
         var sw = Stopwatch.StartNew();
         var won = play.Play();
         sw.Stop();
-        return (won, play.Frames / sw.Elapsed.TotalSeconds, play.Frames, times.Percentile(50) * 1000, times.Percentile(99) * 1000);
+        var fps = play.Frames / (sw.Elapsed.TotalSeconds - cubeSeconds);
+        var bare = cubeFrames / cubeSeconds;
+        Console.WriteLine($"level {level + 1,2}: {(won ? "won" : "NOT WON")}, {play.Frames} frames, {fps,6:0.0} fps "
+            + $"(p50 {times.Percentile(50) * 1000:0.00} ms, p95 {times.Percentile(95) * 1000:0.00} ms, p99 {times.Percentile(99) * 1000:0.00} ms); "
+            + $"bare cubes {bare:0.0} fps; level/bare {fps / bare:0.00}x");
+        return won;
     }
 }

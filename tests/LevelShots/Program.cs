@@ -7,13 +7,14 @@ using LiftPark.mechanics;
 // the driving view, a shown panel, a nearly full fill bar, the crane view, and the outcome.
 if (args.Length < 2 || !int.TryParse(args[0], out var level) || level < 0 || level >= LevelLoader.LevelCount)
 {
-    Console.Error.WriteLine("usage: LevelShots LEVEL(0-9) OUTPUT_DIR");
+    Console.Error.WriteLine("usage: LevelShots LEVEL(0-9) OUTPUT_DIR [Low|Medium|High]");
     return 2;
 }
 var outDir = Path.GetFullPath(args[1]);
 Directory.CreateDirectory(outDir);
 var data = Path.Combine(Path.GetTempPath(), "liftpark-shots", Guid.NewGuid().ToString("N"));
-using var host = RaylibHost.Create(new EngineOptions { PersistentDataPath = data }, new RaylibBackendOptions { TargetFps = 0 });
+var quality = args.Length > 2 ? Math.Max(0, Array.FindIndex(PlatformState.QualityNames, n => n.Equals(args[2], StringComparison.OrdinalIgnoreCase))) : 0;
+using var host = RaylibHost.Create(new EngineOptions { PersistentDataPath = data, QualityLevel = quality }, new RaylibBackendOptions { TargetFps = 0 });
 var window = host.Window();
 window.Painter ??= new RaylibPainter2D();
 host.SetBuildList(SceneTable.BuildList());
@@ -51,6 +52,6 @@ void Shoot(string what)
 {
     // The frame just drawn is what the screenshot holds; draw one more so the moment is on screen.
     host.RunFrame(0f);
-    var path = Path.Combine(outDir, $"level{level}-{what}.png");
+    var path = Path.Combine(outDir, $"level{level}-{PlatformState.QualityNames[quality].ToLowerInvariant()}-{what}.png");
     Console.WriteLine(window.TakeScreenshot(path) ? $"saved {path}" : $"could not save {path}");
 }

@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace Engine;
 
 /// <summary>
-/// The 3D pass: picks the camera, draws the opaque renderers in view, the sky behind them, blob shadows, then
+/// The 3D pass: picks the camera, draws the opaque renderers in view nearest first, the sky behind them, blob shadows, then
 /// transparent renderers back to front. It only reads the scene; the lists are kept between frames so a steady
 /// frame allocates nothing.
 /// </summary>
@@ -15,19 +15,24 @@ internal sealed class RaylibSceneRenderer : IDisposable
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
 
     private readonly RaylibGpuCache gpu;
-    private readonly RaylibShader shader = new();
-    private readonly Raylib_cs.Material material;
+    private readonly RaylibShader perPixel = new();
+    private RaylibShader? perVertex;
+    private RaylibShader shader;
+    private readonly RaylibSky sky;
+    private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
+    private readonly List<(MeshRenderer Renderer, float Key)> visibleOpaque = [];
+    private const float SceneryRadius = 20f;
     private readonly Engine.Texture2D spot = ProceduralTextures.SoftSpot();
-    private Engine.Mesh? sky;
     private Vector3 sun = DefaultSun;
-    private (Color Zenith, Color Horizon) skyColors;
 
     public RaylibSceneRenderer(RaylibGpuCache gpu, int qualityLevel)
     {
         this.gpu = gpu;
+        sky = new RaylibSky(gpu);
+        shader = perPixel;
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -47,6 +52,10 @@ internal sealed class RaylibSceneRenderer : IDisposable
     {
         Quality = RaylibQuality.For(level);
         MeshBuilder.DetailSegments = Quality.Segments;
+        gpu.SetFilter(Quality.Filter);
+        // Highlights need the light per pixel; without them the cheaper shader draws the same picture.
+        shader = Quality.Specular > 0f ? perPixel : perVertex ??= new RaylibShader(perVertexLight: true);
+        material.Shader = shader.Shader;
     }
 
     public void Draw(EngineHost host, float aspect)
@@ -78,11 +87,12 @@ internal sealed class RaylibSceneRenderer : IDisposable
             shader.SetScene(sun, sunColor, ambient, eye, Quality.Specular);
             var fog = ToVector(horizon);
             shader.SetFog(fog, far * 0.3f, far * 0.95f);
-            foreach (var r in opaque) drawn += DrawIfVisible(r, frustum);
+            CullAndSortOpaque(eye, frustum);
+            foreach (var (r, _) in visibleOpaque) DrawRenderer(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+            drawn += visibleOpaque.Count;
 
             Rlgl.DisableDepthMask();
-            DrawSky(camera.ClearColor, horizon, eye, far);
-            shader.SetFog(fog, far * 0.3f, far * 0.95f);
+            drawCalls += sky.Draw(camera.ClearColor, horizon, eye, far);
             if (Quality.Shadows) DrawBlobs();
             SortTransparent(eye);
             foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum);
@@ -209,6 +219,23 @@ internal sealed class RaylibSceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    /// <summary>
+    /// Opaque renderers in view, nearest first so hidden pixels fail the depth test before they are shaded: the software
+    /// rasteriser's cost follows shaded pixels. Scenery bigger than <see cref="SceneryRadius"/> (merged ground, lots,
+    /// markings) goes last, smallest first, since the thinner layers lie on top of the broader ones.
+    /// </summary>
+    private void CullAndSortOpaque(Vector3 eye, in ViewFrustum frustum)
+    {
+        visibleOpaque.Clear();
+        foreach (var r in opaque)
+        {
+            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, r.Transform.LocalToWorld);
+            if (!frustum.Intersects(centre, radius)) continue;
+            visibleOpaque.Add((r, radius > SceneryRadius ? float.MaxValue / 2 + radius : Vector3.DistanceSquared(centre, eye)));
+        }
+        visibleOpaque.Sort(NearestFirst.Instance);
+    }
+
     private void SortTransparent(Vector3 eye)
     {
         for (var i = 0; i < transparent.Count; i++)
@@ -221,27 +248,14 @@ internal sealed class RaylibSceneRenderer : IDisposable
         transparent.Sort(FarthestFirst.Instance);
     }
 
-    /// <summary>
-    /// A gradient dome around the eye near the far plane, drawn after the opaque pass so only uncovered pixels pay
-    /// for it; fog off. Geometry beyond it is fogged to the horizon colour anyway.
-    /// </summary>
-    private void DrawSky(Color clear, Color horizon, Vector3 eye, float far)
-    {
-        var zenith = Color.Lerp(clear, new Color(40, 90, 170), 0.35f);
-        if (sky is null || skyColors != (zenith, horizon))
-        {
-            if (sky is not null) gpu.Release(sky);
-            sky = MeshBuilder.SkyDome(1f, zenith, horizon, Color.Lerp(horizon, new Color(120, 125, 130), 0.4f));
-            skyColors = (zenith, horizon);
-        }
-        shader.SetFog(Vector3.Zero, 1e9f, 2e9f);
-        DrawRenderer(sky, SkyMaterial, Matrix4x4.CreateScale(far * 0.9f) * Matrix4x4.CreateTranslation(eye));
-    }
-
-    private static readonly Engine.Material SkyMaterial = new() { Unlit = true };
-
     private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
     private static Vector3 ToVector(Color c) => new(c.Rf, c.Gf, c.Bf);
+
+    private sealed class NearestFirst : IComparer<(MeshRenderer Renderer, float Key)>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare((MeshRenderer Renderer, float Key) a, (MeshRenderer Renderer, float Key) b) => a.Key.CompareTo(b.Key);
+    }
 
     private sealed class FarthestFirst : IComparer<(MeshRenderer Renderer, float Distance)>
     {
@@ -252,8 +266,12 @@ internal sealed class RaylibSceneRenderer : IDisposable
     public unsafe void Dispose()
     {
         MeshBuilder.DetailSegments = MeshBuilder.DefaultSegments;
-        // The material owns the shader; its texture slot must not take a cached texture down with it.
+        // Its texture slot must not take a cached texture down with the material.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         UnloadMaterial(material);
+        UnloadShader(perPixel.Shader);
+        if (perVertex is not null) UnloadShader(perVertex.Shader);
+        sky.Dispose();
     }
 }
