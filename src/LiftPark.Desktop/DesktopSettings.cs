@@ -39,13 +39,6 @@ public sealed class DesktopSettings
     public RuntimePlatform RuntimePlatform =>
         Enum.TryParse<RuntimePlatform>(Platform, ignoreCase: true, out var p) ? p : Engine.RuntimePlatform.Android;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>Reads the settings; never throws. <paramref name="message"/> says what went wrong, if anything.</summary>
     public static DesktopSettings Load(string folder, out string? message, bool writeDefaults = true)
@@ -59,11 +52,11 @@ public sealed class DesktopSettings
                 var fresh = new DesktopSettings();
                 if (!writeDefaults) return fresh;
                 Directory.CreateDirectory(folder);
-                File.WriteAllText(path, JsonSerializer.Serialize(fresh, Json));
+                File.WriteAllText(path, JsonSerializer.Serialize(fresh, DesktopSettingsJson.Default.DesktopSettings));
                 message = $"settings: wrote defaults to {path}";
                 return fresh;
             }
-            var loaded = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), Json);
+            var loaded = JsonSerializer.Deserialize(File.ReadAllText(path), DesktopSettingsJson.Default.DesktopSettings);
             if (loaded is null)
             {
                 message = $"settings: {path} is empty; using defaults";
@@ -107,3 +100,9 @@ public sealed class DesktopSettings
         return Path.Combine(root, "liftpark");
     }
 }
+
+/// <summary>Serialisation worked out at build time: the first settings read is on the start-up path.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(DesktopSettings))]
+internal sealed partial class DesktopSettingsJson : JsonSerializerContext;

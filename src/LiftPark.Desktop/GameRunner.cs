@@ -15,7 +15,9 @@ public static class GameRunner
         // Writing the defaults on a first run is news, not a fault.
         if (settingsMessage is not null) Debug.Write(firstRun ? LogLevel.Info : LogLevel.Warning, settingsMessage);
         Apply(settings);
-        using var services = DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds);
+        // The simulated networks and the config server come up on a worker thread while the window opens.
+        var starting = Task.Run(() => DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds));
+        DesktopServices? services = null;
 
         var options = new EngineOptions
         {
@@ -24,17 +26,31 @@ public static class GameRunner
             Platform = settings.RuntimePlatform,
             Online = settings.Online,
             Identifier = settings.PackageId,
-            OpenUrl = services.OpenUrl,
+            OpenUrl = url => services?.OpenUrl(url),
             QualityLevel = StoredQuality(run.DataFolder),
         };
+        // Made first, so its font lookup runs while the window opens.
+        var painter = new RaylibPainter2D();
         var rate = FrameRateChoice.From(settings, run.MaxFps);
-        using var host = RaylibHost.Create(options, new RaylibBackendOptions
+        EngineHost host;
+        try
         {
-            Fullscreen = run.Fullscreen ?? settings.Fullscreen, TargetFps = rate.MaxFps, Vsync = rate.Vsync,
-        });
+            host = RaylibHost.Create(options, new RaylibBackendOptions
+            {
+                Fullscreen = run.Fullscreen ?? settings.Fullscreen, TargetFps = rate.MaxFps, Vsync = rate.Vsync,
+            });
+        }
+        catch
+        {
+            starting.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
+        // Disposed after the host, as the host's shutdown may still reach the platform clients.
+        using var started = services = starting.GetAwaiter().GetResult();
+        using var hostInUse = host;
         var window = host.Window();
         Debug.Log(window.TargetFps > 0 ? $"frame rate: aiming at {window.TargetFps} fps{(rate.Vsync ? " with vsync" : "")}" : "frame rate: uncapped");
-        window.Painter ??= new RaylibPainter2D();
+        window.Painter ??= painter;
 
         host.SetBuildList(SceneTable.BuildList());
         if (run.Scene is null) host.StartAt(0);
@@ -47,6 +63,8 @@ public static class GameRunner
         var frames = host.Run(run.SmokeSeconds);
         Debug.Log($"ran {frames} frames");
         Debug.Log(window.FrameTimes.Summary());
+        if (window.FirstFrameShownAt is { } shown)
+            Debug.Log($"start-up: first frame shown {(shown - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
         if (run.Screenshot is not null && !window.TakeScreenshot(run.Screenshot))
         {
             Debug.LogError($"no screenshot was saved to {run.Screenshot}");

@@ -48,6 +48,8 @@ public sealed class RaylibBackend : IBackend
     public int TargetFps { get; }
     /// <summary>Every drawn frame's real time, for the overlay and the log.</summary>
     public FrameTimes FrameTimes { get; } = new();
+    /// <summary>When the first frame was on screen, for the start-up time.</summary>
+    public DateTime? FirstFrameShownAt { get; private set; }
     /// <summary>Whether the F3 overlay shows.</summary>
     public bool ShowOverlay { get => overlay.Visible; set => overlay.Visible = value; }
 
@@ -89,6 +91,7 @@ public sealed class RaylibBackend : IBackend
         {
             EndDrawing();
             FramesDrawn++;
+            if (FramesDrawn == 1) FirstFrameShownAt = DateTime.Now;
             if (capturePath is null) FrameTimes.Record(GetFrameTime());
         }
     }

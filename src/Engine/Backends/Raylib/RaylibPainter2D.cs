@@ -9,7 +9,7 @@ namespace Engine;
 /// <summary>
 /// Flat drawing with raylib, inside the frame's BeginDrawing/EndDrawing. Text uses a TrueType font from fontconfig,
 /// rasterised on first use at the nearest size at or above the one asked for (then drawn scaled down, bilinear),
-/// with raylib's built-in font as the fallback. Engine textures are uploaded once per version. Dispose before closing the window.
+/// with raylib's built-in font as the fallback. The font files are looked up on a worker thread from construction on. Engine textures are uploaded once per version. Dispose before closing the window.
 /// </summary>
 public sealed class RaylibPainter2D : IPainter2D, IDisposable
 {
@@ -22,6 +22,8 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     private readonly List<(int X, int Y, int W, int H)> clips = [];
     private string? regularFile, boldFile;
     private bool filesLooked, usingDefault;
+    // fontconfig runs as child processes; asked at once, the answer is in by the first frame's text.
+    private readonly Task<(string? Regular, string? Bold)> lookup = Task.Run(LookUpFiles);
     private byte[] utf8 = new byte[256];
     private uint lastTexture = uint.MaxValue;
     private uint shapesTexture;
@@ -103,7 +105,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         Raylib.DrawTexturePro(native, source, new Rectangle(position, size), Vector2.Zero, 0f, C(tint));
     }
 
-    public unsafe void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false)
+    public unsafe void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, bool bold = false)
     {
         var font = FontFor(fontSize, bold);
         Encode(text);
@@ -113,7 +115,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, fontSize, Spacing(fontSize), C(color));
     }
 
-    public unsafe Vector2 MeasureText(string text, float fontSize, bool bold = false)
+    public unsafe Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize, bool bold = false)
     {
         if (text.Length == 0) return new Vector2(0, fontSize);
         var font = FontFor(fontSize, bold);
@@ -232,11 +234,16 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         return font;
     }
 
+    private static (string?, string?) LookUpFiles()
+    {
+        var regular = SystemFonts.Find("DejaVu Sans") ?? SystemFonts.Find("sans-serif");
+        return (regular, SystemFonts.Find("DejaVu Sans:bold") ?? SystemFonts.Find("sans-serif:bold") ?? regular);
+    }
+
     private void FindFiles()
     {
         filesLooked = true;
-        regularFile = SystemFonts.Find("DejaVu Sans") ?? SystemFonts.Find("sans-serif");
-        boldFile = SystemFonts.Find("DejaVu Sans:bold") ?? SystemFonts.Find("sans-serif:bold") ?? regularFile;
+        (regularFile, boldFile) = lookup.GetAwaiter().GetResult();
         if (regularFile is null)
         {
             usingDefault = true;
@@ -245,11 +252,11 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         else Debug.Log($"UI font: {regularFile}");
     }
 
-    private void Encode(string text)
+    private void Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
+        var n = Encoding.UTF8.GetBytes(text, utf8);
         utf8[n] = 0;
     }
 

@@ -15,14 +15,14 @@ internal sealed class RaylibSceneRenderer : IDisposable
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
 
     private readonly RaylibGpuCache gpu;
-    private readonly RaylibShader perPixel = new();
-    private RaylibShader? perVertex;
-    private RaylibShader shader;
+    // Each is compiled when a quality level first needs it.
+    private RaylibShader? perPixel, perVertex;
+    private RaylibShader shader = null!;
     private readonly RaylibSky sky;
     private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
     private readonly List<MeshRenderer> opaque = [];
-    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
+    private readonly List<(MeshRenderer Renderer, float Key)> transparent = [];
     private readonly List<(MeshRenderer Renderer, float Key)> visibleOpaque = [];
     private const float SceneryRadius = 20f;
     private readonly Engine.Texture2D spot = ProceduralTextures.SoftSpot();
@@ -32,9 +32,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     {
         this.gpu = gpu;
         sky = new RaylibSky(gpu);
-        shader = perPixel;
         material = LoadMaterialDefault();
-        material.Shader = shader.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SetQuality(qualityLevel);
     }
@@ -54,7 +52,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         MeshBuilder.DetailSegments = Quality.Segments;
         gpu.SetFilter(Quality.Filter);
         // Highlights need the light per pixel; without them the cheaper shader draws the same picture.
-        shader = Quality.Specular > 0f ? perPixel : perVertex ??= new RaylibShader(perVertexLight: true);
+        shader = Quality.Specular > 0f ? perPixel ??= new RaylibShader() : perVertex ??= new RaylibShader(perVertexLight: true);
         material.Shader = shader.Shader;
     }
 
@@ -233,7 +231,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
             if (!frustum.Intersects(centre, radius)) continue;
             visibleOpaque.Add((r, radius > SceneryRadius ? float.MaxValue / 2 + radius : Vector3.DistanceSquared(centre, eye)));
         }
-        visibleOpaque.Sort(NearestFirst.Instance);
+        SortByKey(visibleOpaque);
     }
 
     private void SortTransparent(Vector3 eye)
@@ -245,22 +243,26 @@ internal sealed class RaylibSceneRenderer : IDisposable
             var centre = Vector3.Transform((min + max) / 2, r.Transform.LocalToWorld);
             transparent[i] = (r, Vector3.DistanceSquared(centre, eye));
         }
-        transparent.Sort(FarthestFirst.Instance);
+        SortByKey(transparent);
+        transparent.Reverse();
     }
 
     private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
     private static Vector3 ToVector(Color c) => new(c.Rf, c.Gf, c.Bf);
 
-    private sealed class NearestFirst : IComparer<(MeshRenderer Renderer, float Key)>
+    /// <summary>
+    /// Insertion sort, smallest key first: the lists are short and keep nearly the same order from frame to frame, and
+    /// List.Sort with a comparer allocates a delegate on every call.
+    /// </summary>
+    private static void SortByKey(List<(MeshRenderer Renderer, float Key)> list)
     {
-        public static readonly NearestFirst Instance = new();
-        public int Compare((MeshRenderer Renderer, float Key) a, (MeshRenderer Renderer, float Key) b) => a.Key.CompareTo(b.Key);
-    }
-
-    private sealed class FarthestFirst : IComparer<(MeshRenderer Renderer, float Distance)>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare((MeshRenderer Renderer, float Distance) a, (MeshRenderer Renderer, float Distance) b) => b.Distance.CompareTo(a.Distance);
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            for (; j >= 0 && list[j].Key > item.Key; j--) list[j + 1] = list[j];
+            list[j + 1] = item;
+        }
     }
 
     public unsafe void Dispose()
@@ -270,7 +272,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         UnloadMaterial(material);
-        UnloadShader(perPixel.Shader);
+        if (perPixel is not null) UnloadShader(perPixel.Shader);
         if (perVertex is not null) UnloadShader(perVertex.Shader);
         sky.Dispose();
     }
