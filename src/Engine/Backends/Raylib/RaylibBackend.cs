@@ -57,6 +57,7 @@ public sealed class RaylibBackend : IBackend
     public IPainter2D? Painter { get; set; }
 
     internal RaylibGpuCache Gpu { get; }
+    internal RaylibSceneRenderer Scene => scene;
 
     /// <summary>Follows the host's quality level from now on.</summary>
     public void Attach(EngineHost engineHost)

@@ -39,6 +39,9 @@ internal sealed class RaylibSceneRenderer : IDisposable
 
     public RaylibQuality Quality { get; private set; }
 
+    /// <summary>When set, the next frames are written into it as they are drawn (for the render benchmark).</summary>
+    internal RaylibFrameRecord? Recording { get; set; }
+
     /// <summary>Renderers drawn in the last frame (those in view), shadows and sky not counted.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -85,6 +88,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
             shader.SetScene(sun, sunColor, ambient, eye, Quality.Specular);
             var fog = ToVector(horizon);
             shader.SetFog(fog, far * 0.3f, far * 0.95f);
+            if (Recording is { } record) Record(record, view, camera, far, horizon, sunColor, ambient, fog);
             CullAndSortOpaque(eye, frustum);
             foreach (var (r, _) in visibleOpaque) DrawRenderer(r.Mesh!, r.Material, r.Transform.LocalToWorld);
             drawn += visibleOpaque.Count;
@@ -156,10 +160,31 @@ internal sealed class RaylibSceneRenderer : IDisposable
         maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e.R, e.G, e.B, m.Unlit ? (byte)255 : (byte)0);
         // Our transforms are row-vector (translation in the last row); raylib's matrices are the transpose.
         var transform = Matrix4x4.Transpose(world);
+        if (Recording is { } record) (m.Transparent ? record.Transparent : record.Opaque).Add((mesh, m, world));
         shader.SetUvOffset(m.TextureOffset);
         var parts = gpu.Mesh(mesh).Parts;
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
         drawCalls += parts.Length;
+    }
+
+    private void Record(RaylibFrameRecord r, Camera3D view, Camera camera, float far, Color horizon, Vector3 sunColor, Vector3 ambient, Vector3 fog)
+    {
+        r.Opaque.Clear();
+        r.Transparent.Clear();
+        r.Shadows.Clear();
+        r.View = view;
+        r.Near = camera.Near;
+        r.Far = far;
+        r.Horizon = horizon;
+        r.ClearColor = camera.ClearColor;
+        r.Eye = view.Position;
+        r.Sun = sun;
+        r.SunColor = sunColor;
+        r.Ambient = ambient;
+        r.Fog = fog;
+        r.Specular = Quality.Specular;
+        r.PerVertexLight = shader.PerVertexLight;
+        r.ShadowTexture = Quality.Shadows ? gpu.Texture(spot).Id : 0;
     }
 
     /// <summary>All blob shadows in one batched draw of textured quads, flushed while depth writes are still off.</summary>
@@ -211,8 +236,9 @@ internal sealed class RaylibSceneRenderer : IDisposable
         Corner(centre + halfAcross - halfAlong, 1, 0);
     }
 
-    private static void Corner(Vector3 p, float u, float v)
+    private void Corner(Vector3 p, float u, float v)
     {
+        Recording?.Shadows.Add((p, u, v));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
