@@ -5,12 +5,13 @@ namespace LiftPark.Bench;
 
 /// <summary>
 /// Managed bytes allocated per frame in the real window backend, interface included (the countdown label changing
-/// every second, the radar, the 2D pass): a level in steady play, uncapped, measured over 600 frames after a warm-up.
+/// every second, the radar, the 2D pass): a level in steady play, uncapped, measured over 600 frames after 30 s of play
+/// (the first seconds of a process still make one-off objects: a font size drawn for the first time, a first tween).
 /// Run under xvfb-run: "window-alloc [LEVEL 1-10 ...] [--quality Low|Medium|High]". Exit 1 unless every level shows 0 B.
 /// </summary>
 public static class WindowAllocBench
 {
-    private const int WarmFrames = 300, MeasuredFrames = 600;
+    private const int WarmFrames = 1500, MeasuredFrames = 600;
 
     public static int Run(string[] args)
     {
