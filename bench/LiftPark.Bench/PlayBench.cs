@@ -18,13 +18,7 @@ public static class PlayBench
     {
         var quality = WindowLevel.QualityArg(args);
         var rounds = Array.IndexOf(args, "--rounds") is var r and >= 0 && r + 1 < args.Length ? int.Parse(args[r + 1]) : 1;
-        var levels = new List<int>();
-        foreach (var a in args)
-        {
-            if (a.StartsWith("--", StringComparison.Ordinal)) break;
-            if (int.TryParse(a, out var l) && l is >= 1 and <= LevelLoader.LevelCount) levels.Add(l - 1);
-        }
-        if (levels.Count == 0) levels.Add(0);
+        var levels = WindowLevel.LevelArgs(args, 0);
 
         using var host = WindowLevel.OpenWindow(quality);
         using var cubes = new BareCubes();

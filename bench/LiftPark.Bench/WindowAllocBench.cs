@@ -16,13 +16,7 @@ public static class WindowAllocBench
     public static int Run(string[] args)
     {
         var quality = WindowLevel.QualityArg(args);
-        var levels = new List<int>();
-        foreach (var a in args)
-        {
-            if (a.StartsWith("--", StringComparison.Ordinal)) break;
-            if (int.TryParse(a, out var l) && l is >= 1 and <= LevelLoader.LevelCount) levels.Add(l - 1);
-        }
-        if (levels.Count == 0) levels.Add(0);
+        var levels = WindowLevel.LevelArgs(args, 0);
         using var host = WindowLevel.OpenWindow(quality);
         var clean = true;
         foreach (var level in levels)

@@ -30,6 +30,19 @@ internal static class WindowLevel
         host.RunFrame(LevelAutoplay.Step);
     }
 
+    /// <summary>The levels named (1-10) before the first option, 0-based; <paramref name="fallback"/> when none is.</summary>
+    public static List<int> LevelArgs(string[] args, params int[] fallback)
+    {
+        var levels = new List<int>();
+        foreach (var a in args)
+        {
+            if (a.StartsWith("--", StringComparison.Ordinal)) break;
+            if (int.TryParse(a, out var l) && l is >= 1 and <= LevelLoader.LevelCount) levels.Add(l - 1);
+        }
+        if (levels.Count == 0) levels.AddRange(fallback);
+        return levels;
+    }
+
     public static int QualityArg(string[] args, int fallback = 0)
     {
         var i = Array.IndexOf(args, "--quality");

@@ -41,7 +41,6 @@ public sealed class RaylibBackend : IBackend
     public long FramesDrawn { get; private set; }
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawCount => scene.LastDrawCount;
-    internal int LastDrawCalls => scene.LastDrawCalls;
 
     public bool ShowFps { get => options.ShowFps; set => options.ShowFps = value; }
     /// <summary>The frame rate the loop aims at; 0 is uncapped.</summary>

@@ -50,7 +50,8 @@ internal sealed class RaylibFrameOverlay
             var w = MathF.Max(1f, t / GraphSeconds * width);
             var h = MathF.Min(1f, t / GraphCeiling) * GraphHeight;
             x -= w;
-            var colour = t > 1f / 30f ? RColor.Red : t > 1f / 60f ? RColor.Yellow : RColor.Green;
+            // A 60 fps frame a little over 16.7 ms is still on time.
+            var colour = t > 1f / 30f ? RColor.Red : t > 1f / 50f ? RColor.Yellow : RColor.Green;
             DrawRectangleV(new System.Numerics.Vector2(MathF.Max(left, x), bottom - h), new System.Numerics.Vector2(w, h), colour);
         }
         var sixty = bottom - (int)(1f / 60f / GraphCeiling * GraphHeight);

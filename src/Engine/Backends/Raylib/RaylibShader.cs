@@ -13,16 +13,21 @@ namespace Engine;
 /// </summary>
 internal sealed class RaylibShader
 {
-    private const string Vertex = """
+    // What both vertex shaders take from raylib's mesh and matrices.
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvOffset;
+
+        """;
+
+    private const string Vertex = VertexInputs + """
+        uniform mat4 matModel;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -77,15 +82,7 @@ internal sealed class RaylibShader
         }
         """;
 
-    private const string VertexLit = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform vec2 uvOffset;
+    private const string VertexLit = VertexInputs + """
         uniform vec4 colSpecular;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
