@@ -12,6 +12,8 @@ public class AdColonyAdsEventHandler : MonoBehaviour
 {
     public static AdColonyAdsEventHandler? instance { get; set; }
 
+    private const string Network = "AdColony";
+
     private static readonly AdColonyAppOptions AppOptions = new("foo", GdprRequired: true, GdprConsentString: "1");
     private static readonly AdColonyAdOptions VideoOptions = new(ShowPrePopup: false, ShowPostPopup: false);
 
@@ -37,19 +39,22 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     {
         if (client is null || !Application.IsAndroid) return;
         var record = ReaderXMLController.instance;
-        client.Configure(record?.Adcolony_AppId ?? "", [InterstitialZone, VideoZone], AppOptions);
-        client.InterstitialDelivered += OnDelivered;
-        client.Expiring += OnGone;
-        client.Closed += OnGone;
-        client.RequestFailed += OnRequestFailed;
-        client.RewardGranted += OnRewardGranted;
+        AdGuard.Run(Network, "start-up", client, c =>
+        {
+            c.Configure(record?.Adcolony_AppId ?? "", [InterstitialZone, VideoZone], AppOptions);
+            c.InterstitialDelivered += AdGuard.Callback<IAdColonyAd>(Network, "ad delivered", OnDelivered);
+            c.Expiring += AdGuard.Callback<IAdColonyAd>(Network, "ad expiring", OnGone);
+            c.Closed += AdGuard.Callback<IAdColonyAd>(Network, "ad closed", OnGone);
+            c.RequestFailed += AdGuard.Callback<string>(Network, "request failed", OnRequestFailed);
+            c.RewardGranted += (zone, success, name, amount) => AdGuard.Run(Network, "reward", () => OnRewardGranted(zone, success, name, amount));
+        });
         Adcolony_Videoads();
         RequestAd();
     }
 
-    public virtual void RequestAd() => client?.RequestInterstitial(InterstitialZone, null);
+    public virtual void RequestAd() => AdGuard.Run(Network, "interstitial request", client, c => c.RequestInterstitial(InterstitialZone, null));
 
-    public virtual void Adcolony_Videoads() => client?.RequestInterstitial(VideoZone, VideoOptions);
+    public virtual void Adcolony_Videoads() => AdGuard.Run(Network, "video request", client, c => c.RequestInterstitial(VideoZone, VideoOptions));
 
     // The stored ad is tested, not the flag: the ad manager has tested the flag already.
     public virtual void PlayAd() => Play(_ad);
@@ -60,7 +65,7 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     {
         if (ad is null || client is null) return;
         Debug.Log("adc ad is persent");
-        client.Show(ad);
+        AdGuard.Run(Network, "show", client, c => c.Show(ad));
     }
 
     private void OnDelivered(IAdColonyAd ad)

@@ -10,6 +10,8 @@ namespace LiftPark.ads;
 /// </summary>
 public class AdsFBNativeBanner : MonoBehaviour
 {
+    private const string Network = "Facebook native banner";
+
     private IFacebookNativeAd? nativeBannerAd;
     private bool dispose_check;
 
@@ -44,13 +46,18 @@ public class AdsFBNativeBanner : MonoBehaviour
             Debug.LogWarning("Native banner ad: no Facebook client on this platform");
             return;
         }
-        var ad = client.CreateNativeBannerAd(get_fbid());
-        nativeBannerAd = ad;
-        ad.Register(GameObject);
-        ad.Loaded += () => { if (ad == nativeBannerAd) Fill(ad); };
-        ad.MediaDownloaded += () => OnMedia(ad);
-        ad.FailedToLoad += _ => OnFailed(ad);
-        ad.LoadAd();
+        var loading = AdGuard.Run(Network, "load", client, c =>
+        {
+            nativeBannerAd = null;
+            var ad = c.CreateNativeBannerAd(get_fbid());
+            nativeBannerAd = ad;
+            ad.Register(GameObject);
+            ad.Loaded += AdGuard.Callback(Network, "loaded", () => { if (ad == nativeBannerAd) Fill(ad); });
+            ad.MediaDownloaded += AdGuard.Callback(Network, "media", () => OnMedia(ad));
+            ad.FailedToLoad += AdGuard.Callback<string>(Network, "failed", _ => OnFailed(ad));
+            ad.LoadAd();
+        });
+        if (!loading) OnFailed(nativeBannerAd);
     }
 
     private void Fill(IFacebookNativeAd ad)
@@ -69,7 +76,7 @@ public class AdsFBNativeBanner : MonoBehaviour
         on_nativeobj();
     }
 
-    private void OnFailed(IFacebookNativeAd ad)
+    private void OnFailed(IFacebookNativeAd? ad)
     {
         if (ad != nativeBannerAd) return;
         if (!firstIDcheck)
@@ -88,7 +95,7 @@ public class AdsFBNativeBanner : MonoBehaviour
     {
         if (nativeBannerAd is null || !dispose_check) return;
         dispose_check = false;
-        nativeBannerAd.Dispose();
+        AdGuard.Run(Network, "release", nativeBannerAd, ad => ad.Dispose());
     }
 
     public void on_nativeobj() => ShowParts(true);

@@ -11,6 +11,7 @@ namespace LiftPark.ads;
 public class Adscaller : MonoBehaviour
 {
     private const int PauseOrders = 3;
+    private const string Network = "AdMob";
 
     public static Adscaller? instance { get; set; }
     public static IAdmobBannerView? bannerView { get; set; }
@@ -58,7 +59,7 @@ public class Adscaller : MonoBehaviour
     {
         checkisinterstitial = false;
         count_intertitialAttempt = 0;
-        if (Application.IsAndroid) PlatformClients.Startapp?.ShowSplash();
+        if (Application.IsAndroid) AdGuard.Run("Startapp", "splash", PlatformClients.Startapp, c => c.ShowSplash());
     }
 
     // ---- placements
@@ -122,37 +123,32 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.Admobbanner ?? "";
         if (checkingbanad || Client() is not { } client) return;
-        checkingbanad = true;
-        try
+        checkingbanad = AdGuard.Run(Network, "banner request", () =>
         {
             bannerView?.Destroy();
+            bannerView = null;
             var view = client.CreateBanner(id, AdmobSize.Banner, AdmobPosition.Top);
             bannerView = view;
-            view.Loaded += HandleAdLoaded;
-            view.FailedToLoad += HandleAdFailedToLoad;
+            view.Loaded += AdGuard.Callback(Network, "banner loaded", HandleAdLoaded);
+            view.FailedToLoad += AdGuard.Callback<string>(Network, "banner failed", HandleAdFailedToLoad);
             view.Opening += HandleAdOpened;
             view.Closed += HandleAdClosed;
             view.LeftApplication += HandleAdLeftApplication;
             view.LoadAd();
-        }
-        catch (Exception e)
-        {
-            checkingbanad = false;
-            ReportFailure("banner", e);
-        }
+        });
     }
 
     public virtual void show_admob_smartbanner()
     {
         if (!Application.IsAndroid || !checkisbanner) return;
         HideOtherBanners();
-        bannerView?.Show();
+        AdGuard.Run(Network, "banner show", bannerView, view => view.Show());
     }
 
     public virtual void hide_admob_smartbanner()
     {
         if (!Application.IsAndroid || !checkisbanner) return;
-        bannerView?.Hide();
+        AdGuard.Run(Network, "banner hide", bannerView, view => view.Hide());
     }
 
     public virtual void HandleAdLoaded()
@@ -193,31 +189,26 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.AdmobRec ?? "";
         if (checkingrecad || Client() is not { } client) return;
-        checkingrecad = true;
-        try
+        checkingrecad = AdGuard.Run(Network, "rectangle request", () =>
         {
             bannerRec?.Destroy();
+            bannerRec = null;
             var view = client.CreateBanner(id, AdmobSize.MediumRectangle, AdmobPosition.BottomLeft);
             bannerRec = view;
-            view.Loaded += HandleAdLoadedRec;
-            view.FailedToLoad += HandleAdFailedToLoadRec;
+            view.Loaded += AdGuard.Callback(Network, "rectangle loaded", HandleAdLoadedRec);
+            view.FailedToLoad += AdGuard.Callback<string>(Network, "rectangle failed", HandleAdFailedToLoadRec);
             view.LoadAd();
-        }
-        catch (Exception e)
-        {
-            checkingrecad = false;
-            ReportFailure("rectangle", e);
-        }
+        });
     }
 
     public virtual void show_admob_mediumrectangle()
     {
-        if (Application.IsAndroid && checkisrectangle) bannerRec?.Show();
+        if (Application.IsAndroid && checkisrectangle) AdGuard.Run(Network, "rectangle show", bannerRec, view => view.Show());
     }
 
     public virtual void hide_admob_mediumrectangle()
     {
-        if (Application.IsAndroid) bannerRec?.Hide();
+        if (Application.IsAndroid) AdGuard.Run(Network, "rectangle hide", bannerRec, view => view.Hide());
     }
 
     /// <summary>A loaded view comes on screen by itself; the rectangle waits hidden until a panel asks for it.</summary>
@@ -242,26 +233,23 @@ public class Adscaller : MonoBehaviour
     {
         var id = Record?.AdmobInter ?? "";
         if (Client() is not { } client) return;
-        try
+        AdGuard.Run(Network, "interstitial request", () =>
         {
             interstitial?.Destroy();
+            interstitial = null;
             var ad = client.CreateInterstitial(id);
             interstitial = ad;
-            ad.Loaded += HandleInterstitialLoaded;
-            ad.FailedToLoad += HandleInterstitialFailedToLoad;
-            ad.Opening += HandleInterstitialOpened;
+            ad.Loaded += AdGuard.Callback(Network, "interstitial loaded", HandleInterstitialLoaded);
+            ad.FailedToLoad += AdGuard.Callback<string>(Network, "interstitial failed", HandleInterstitialFailedToLoad);
+            ad.Opening += AdGuard.Callback(Network, "interstitial opened", HandleInterstitialOpened);
             ad.Closed += HandleInterstitialClosed;
             ad.LeftApplication += HandleInterstitialLeftApplication;
             ad.LoadAd();
-        }
-        catch (Exception e)
-        {
-            ReportFailure("interstitial", e);
-        }
+        });
     }
 
     /// <summary>The caller tests <see cref="checkisinterstitial"/> first.</summary>
-    public virtual void show_AdmobInsterstitial() => interstitial?.Show();
+    public virtual void show_AdmobInsterstitial() => AdGuard.Run(Network, "interstitial show", interstitial, ad => ad.Show());
 
     public virtual void HandleInterstitialLoaded()
     {
@@ -294,7 +282,7 @@ public class Adscaller : MonoBehaviour
     public virtual void RequestVideo()
     {
         if (Client() is not { } client) return;
-        try
+        AdGuard.Run(Network, "rewarded video request", () =>
         {
             var shared = client.RewardedVideo;
             if (!ReferenceEquals(rewardedvideo, shared))
@@ -302,21 +290,17 @@ public class Adscaller : MonoBehaviour
                 rewardedvideo = shared;
                 shared.Loaded += HandleVideoLoaded;
                 shared.FailedToLoad += HandleVideoFailedToLoad;
-                shared.Opening += HandleVideoOpened;
+                shared.Opening += AdGuard.Callback(Network, "video opened", HandleVideoOpened);
                 shared.Closed += HandleVideoClosed;
-                shared.Rewarded += HandleRewardedAd;
+                shared.Rewarded += AdGuard.Callback(Network, "video rewarded", HandleRewardedAd);
                 shared.LeftApplication += HandleVideoLeftApplication;
             }
             shared.LoadAd(Record?.AdmobVideo ?? "");
-        }
-        catch (Exception e)
-        {
-            ReportFailure("rewarded video", e);
-        }
+        });
     }
 
     /// <summary>The caller tests <see cref="checkisvideo"/> first.</summary>
-    public virtual void show_AdmobVideo() => rewardedvideo?.Show();
+    public virtual void show_AdmobVideo() => AdGuard.Run(Network, "rewarded video show", rewardedvideo, video => video.Show());
 
     public virtual void HandleVideoLoaded()
     {
@@ -341,10 +325,6 @@ public class Adscaller : MonoBehaviour
 
     /// <summary>The AdMob end of the reward path.</summary>
     public virtual void HandleRewardedAd() => MainAdsManagerController.instance?.give_Reward();
-
-    // A client library that throws must not take the game's placement or screen down with it.
-    private static void ReportFailure(string unit, Exception e) =>
-        Debug.LogError($"AdMob {unit} request failed: {e.GetType().Name}: {e.Message}");
 
     private IAdmobClient? Client()
     {
