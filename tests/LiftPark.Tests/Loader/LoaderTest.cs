@@ -2,6 +2,7 @@ using System.Security;
 using EncryptStringSample;
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.game;
 using LiftPark.platform;
 using LiftPark.Tests.AdConfig;
 
@@ -21,7 +22,7 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
 
     protected LoaderTest()
     {
-        PlatformClients.Reset();
+        GameStatics.Reset();
         Directory.CreateDirectory(DataFolder);
     }
 
