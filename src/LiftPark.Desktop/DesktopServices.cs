@@ -21,9 +21,13 @@ public sealed class DesktopServices : IDisposable
     {
         this.settings = settings;
         Server = server;
+        MapAddress = LoopbackPortMap.For(server?.Port);
     }
 
     public ConfigServer? Server { get; }
+
+    /// <summary>What the engine does to an address before it downloads it (see <see cref="LoopbackPortMap"/>).</summary>
+    public Func<string, string>? MapAddress { get; }
 
     public static DesktopServices Start(DesktopSettings settings, string dataFolder, SimulatedAdSettings? ads = null)
     {

@@ -25,6 +25,7 @@ public static class GameRunner
             Online = settings.Online,
             Identifier = settings.PackageId,
             OpenUrl = services.OpenUrl,
+            MapAddress = services.MapAddress,
             QualityLevel = StoredQuality(run.DataFolder),
         };
         using var host = RaylibHost.Create(options, new RaylibBackendOptions { Fullscreen = run.Fullscreen ?? settings.Fullscreen });

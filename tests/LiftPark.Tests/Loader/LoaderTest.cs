@@ -32,9 +32,9 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
 
     /// <summary>Starts the engine and creates the loader from its template, as the main menu does.</summary>
     protected ReaderXMLController StartLoader(bool online = true, RuntimePlatform platform = RuntimePlatform.Android,
-        Action<ReaderXMLController>? configure = null)
+        Action<ReaderXMLController>? configure = null, Func<string, string>? mapAddress = null)
     {
-        StartHost(online, platform);
+        StartHost(online, platform, mapAddress);
         var loader = Objects.Instantiate(LoaderTemplates.Loader).GetComponent<ReaderXMLController>()!;
         loader.DocumentLimits = loader.DocumentLimits with { Timeout = TimeSpan.FromMilliseconds(400) };
         configure?.Invoke(loader);
@@ -42,7 +42,7 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
     }
 
     /// <summary>Starts the engine alone, for tests of the platform clients.</summary>
-    protected void StartHost(bool online = true, RuntimePlatform platform = RuntimePlatform.Android)
+    protected void StartHost(bool online = true, RuntimePlatform platform = RuntimePlatform.Android, Func<string, string>? mapAddress = null)
     {
         host?.Dispose();
         host = HeadlessHost.Create(new EngineOptions
@@ -52,6 +52,7 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
             Platform = platform,
             Online = online,
             Identifier = "com.liftpark.game",
+            MapAddress = mapAddress,
         });
     }
 
