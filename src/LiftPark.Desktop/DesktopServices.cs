@@ -46,6 +46,7 @@ public sealed class DesktopServices : IDisposable
         PlatformClients.Startapp = new SimulatedStartapp(ads, dice);
         PlatformClients.Analytics = new DesktopAnalytics();
         PlatformClients.PackageManager = new SettingsPackageManager(settings.InstalledApps);
+        PlatformClients.FullScreenAds = ads.Screen;
         return new DesktopServices(settings, settings.ConfigServer ? StartServer(settings, dataFolder) : null);
     }
 

@@ -10,6 +10,7 @@ internal sealed class SimulatedAdDice(string name, SimulatedAdSettings settings,
     public float Latency => settings.Latency;
     public float RewardedSeconds => settings.RewardedDuration;
     public Random Random { get; } = dice;
+    public SimulatedAdScreen Screen => settings.Screen;
 
     /// <summary>Null when an ad arrives for <paramref name="placementId"/>, otherwise the network's error text.</summary>
     public string? Roll(string placementId)
