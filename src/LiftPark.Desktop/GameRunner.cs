@@ -1,5 +1,6 @@
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.ads;
 using LiftPark.game;
 
 namespace LiftPark.Desktop;
@@ -66,6 +67,8 @@ public static class GameRunner
     {
         ConfigSecrets.PassPhrase = settings.PassPhrase;
         GameSettings.PrivacyUrl = settings.PrivacyUrl;
+        AdSettings.TestMode = settings.AdTestMode;
+        AdSettings.UserId = settings.AdUserId;
     }
 
     private static bool StartAtNamed(EngineHost host, string scene)

@@ -14,10 +14,10 @@ public class AdColonyAdsEventHandler : MonoBehaviour
 
     private const string Network = "AdColony";
 
-    private static readonly AdColonyAppOptions AppOptions = new("foo", GdprRequired: true, GdprConsentString: "1");
     private static readonly AdColonyAdOptions VideoOptions = new(ShowPrePopup: false, ShowPostPopup: false);
 
     private IAdColonyClient? client;
+    private bool configured;
     private IAdColonyAd? _ad;
     private IAdColonyAd? video_ad;
 
@@ -39,9 +39,9 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     {
         if (client is null || !Application.IsAndroid) return;
         var record = ReaderXMLController.instance;
-        AdGuard.Run(Network, "start-up", client, c =>
+        configured = AdGuard.Run(Network, "start-up", client, c =>
         {
-            c.Configure(record?.Adcolony_AppId ?? "", [InterstitialZone, VideoZone], AppOptions);
+            c.Configure(record?.Adcolony_AppId ?? "", [InterstitialZone, VideoZone], AppOptions());
             c.InterstitialDelivered += AdGuard.Callback<IAdColonyAd>(Network, "ad delivered", OnDelivered);
             c.Expiring += AdGuard.Callback<IAdColonyAd>(Network, "ad expiring", OnGone);
             c.Closed += AdGuard.Callback<IAdColonyAd>(Network, "ad closed", OnGone);
@@ -50,6 +50,17 @@ public class AdColonyAdsEventHandler : MonoBehaviour
         });
         Adcolony_Videoads();
         RequestAd();
+    }
+
+    /// <summary>The player's consent as the GDPR consent text ("1" or "0"), none before the player answers.</summary>
+    private static AdColonyAppOptions AppOptions() => new(AdSettings.UserId, GdprRequired: true,
+        GdprConsentString: AdConsent.Answer switch { ConsentAnswer.Given => "1", ConsentAnswer.Declined => "0", _ => "" },
+        AdSettings.TestMode);
+
+    /// <summary>Tells the client the player's new answer; before start-up the answer goes with the configuration.</summary>
+    public void PassConsent()
+    {
+        if (configured) AdGuard.Run(Network, "consent", client, c => c.SetAppOptions(AppOptions()));
     }
 
     public virtual void RequestAd() => AdGuard.Run(Network, "interstitial request", client, c => c.RequestInterstitial(InterstitialZone, null));

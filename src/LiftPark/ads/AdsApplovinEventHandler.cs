@@ -41,11 +41,17 @@ public class AdsApplovinEventHandler : MonoBehaviour
         {
             c.Initialize();
             c.SetEventReceiver(EventReceiverName, receiver ??= AdGuard.Callback<string>(Network, "event", onAppLovinEventReceived));
-            c.SetUserConsent(true);
-            c.SetRewardedVideoUsername("demo_user");
+            if (AdSettings.UserId.Length > 0) c.SetRewardedVideoUsername(AdSettings.UserId);
         });
+        PassConsent();
         requestRewardedInsterstitial();
         requestInterstitial();
+    }
+
+    /// <summary>The player's answer, once there is one: before it the client is told nothing and assumes no consent.</summary>
+    public void PassConsent()
+    {
+        if (AdConsent.Answered) AdGuard.Run(Network, "consent", client, c => c.SetUserConsent(AdConsent.Answer == ConsentAnswer.Given));
     }
 
     public virtual void requestInterstitial() => AdGuard.Run(Network, "interstitial load", client, c => c.PreloadInterstitial());

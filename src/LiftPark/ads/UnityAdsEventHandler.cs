@@ -33,7 +33,7 @@ public class UnityAdsEventHandler : MonoBehaviour
         if (!Application.IsAndroid) return;
         AdGuard.Run(Network, "start-up", client, c =>
         {
-            if (c.IsSupported) c.Initialize(ReaderXMLController.instance?.UnityId ?? "", testMode: true);
+            if (c.IsSupported) c.Initialize(ReaderXMLController.instance?.UnityId ?? "", AdSettings.TestMode);
         });
     }
 

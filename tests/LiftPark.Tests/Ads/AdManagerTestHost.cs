@@ -43,6 +43,7 @@ public abstract class AdManagerTestHost : IDisposable
     {
         var host = HeadlessHost.Create(new EngineOptions { PersistentDataPath = CacheFolder, Platform = platform });
         host.SetBuildList(SceneTable.BuildList());
+        LiftPark.Tests.Game.EarlierConsent.Store();
         return host;
     }
 

@@ -318,6 +318,12 @@ public sealed class FakeAdColony(List<string> calls) : IAdColonyClient
         Configured = (appId, zoneIds, options);
     }
 
+    public void SetAppOptions(AdColonyAppOptions options)
+    {
+        calls.Add($"adcolony:options:{options.GdprConsentString}");
+        Configured = Configured is { } c ? c with { Options = options } : null;
+    }
+
     public void RequestInterstitial(string zoneId, AdColonyAdOptions? options)
     {
         calls.Add($"adcolony:request:{zoneId}");

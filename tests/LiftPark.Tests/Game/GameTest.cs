@@ -35,8 +35,12 @@ public abstract class GameTest : IDisposable
     {
         var created = HeadlessHost.Create(new EngineOptions { PersistentDataPath = dataFolder, Platform = platform });
         created.SetBuildList(SceneTable.BuildList());
+        EarlierConsent.Store(AnswerOnEarlierRun);
         return created;
     }
+
+    /// <summary>What the player answered the consent dialog before this test's first start; not asked, it opens on the menu.</summary>
+    protected virtual LiftPark.ads.ConsentAnswer AnswerOnEarlierRun => LiftPark.ads.ConsentAnswer.Declined;
 
     public void Dispose()
     {

@@ -54,6 +54,7 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
             Identifier = "com.liftpark.game",
             MapAddress = mapAddress,
         });
+        LiftPark.Tests.Game.EarlierConsent.Store();
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds, sleeping a moment between frames for downloads on other threads.</summary>
