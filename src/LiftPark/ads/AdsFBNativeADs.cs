@@ -26,6 +26,7 @@ public class AdsFBNativeADs : MonoBehaviour
     public GameObject? mediaView { get; set; }
     public GameObject? iconImage { get; set; }
     public Button? callToActionButton { get; set; }
+    public AdChoicesMark? adChoices { get; set; }
     public NAd_Placement nAd_Place { get; set; }
     public GameObject? Adicon { get; set; }
     public GameObject? NativeBaner { get; set; }
@@ -112,6 +113,7 @@ public class AdsFBNativeADs : MonoBehaviour
         NativeAdParts.SetText(body, ad.Body);
         NativeAdParts.SetText(sponsored, ad.SponsoredTranslation);
         NativeAdParts.SetText(callToActionButton?.GetComponentInChildren<Text>(true), ad.CallToAction);
+        adChoices?.Give(ad.AdChoices);
     }
 
     private void OnMedia(IFacebookNativeAd ad)
@@ -200,6 +202,7 @@ public class AdsFBNativeADs : MonoBehaviour
         mediaView?.SetActive(on);
         iconImage?.SetActive(on);
         NativeAdParts.SetActive(callToActionButton, on);
+        adChoices?.SetShown(on);
         NativeAdParts.SetBacking(GameObject, on);
     }
 

@@ -19,6 +19,7 @@ public class AdsFBNativeBanner : MonoBehaviour
     public Text? sponsored { get; set; }
     public GameObject? iconImage { get; set; }
     public Button? callToActionButton { get; set; }
+    public AdChoicesMark? adChoices { get; set; }
     public bool firstIDcheck { get; set; }
     public bool secondIDcheck { get; set; }
 
@@ -66,6 +67,7 @@ public class AdsFBNativeBanner : MonoBehaviour
         NativeAdParts.SetText(advertiserName, ad.AdvertiserName);
         NativeAdParts.SetText(sponsored, ad.SponsoredTranslation);
         NativeAdParts.SetText(callToActionButton?.GetComponentInChildren<Text>(true), ad.CallToAction);
+        adChoices?.Give(ad.AdChoices);
     }
 
     private void OnMedia(IFacebookNativeAd ad)
@@ -108,6 +110,7 @@ public class AdsFBNativeBanner : MonoBehaviour
         NativeAdParts.SetActive(sponsored, on);
         iconImage?.SetActive(on);
         NativeAdParts.SetActive(callToActionButton, on);
+        adChoices?.SetShown(on);
         NativeAdParts.SetBacking(GameObject, on);
     }
 

@@ -258,6 +258,7 @@ public sealed class FakeFacebookNative(List<string> calls, string kind, string p
     public string CallToAction { get; set; } = "Install";
     public Texture2D? Icon { get; set; }
     public Texture2D? Cover { get; set; }
+    public AdChoices? AdChoices { get; set; }
 
     public void Register(GameObject owner) => Owner = owner;
     public void LoadAd() => calls.Add($"fb:{kind}:load:{placementId}");

@@ -87,6 +87,7 @@ public sealed class DesktopServicesTests : LoaderTest
     [InlineData("market://details?id=com.example.liftpark.citybus", "City Bus Driver")]
     [InlineData("market://details?id=com.liftpark.game", "com.liftpark.game")]
     [InlineData("market://search?q=pub:A%26B%20Games", "Apps by A&B Games")]
+    [InlineData("liftpark-adinfo://Facebook", "About this ad")]
     public void Store_addresses_open_the_in_game_store_page(string address, string title)
     {
         using var services = DesktopServices.Start(Settings(), DataFolder);
