@@ -71,6 +71,7 @@ internal sealed class SimulatedAdUnit(SimulatedAdDice dice, string placementId, 
     // A reward comes before the close, as the networks report it.
     private void Finish()
     {
+        Debug.Log($"simulated {dice.Name}: rewarded video on placement {PlacementId} watched to the end");
         Fire(OnRewarded);
         Close(true);
     }
