@@ -2,6 +2,7 @@ using Engine;
 using LiftPark.adconfig;
 using LiftPark.ads;
 using LiftPark.game;
+using LiftPark.Tests.Game;
 
 namespace LiftPark.Tests.Ads;
 
@@ -43,7 +44,7 @@ public abstract class AdManagerTestHost : IDisposable
     {
         var host = HeadlessHost.Create(new EngineOptions { PersistentDataPath = CacheFolder, Platform = platform });
         host.SetBuildList(SceneTable.BuildList());
-        LiftPark.Tests.Game.EarlierConsent.Store();
+        EarlierConsent.Store();
         return host;
     }
 

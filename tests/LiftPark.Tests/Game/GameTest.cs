@@ -1,4 +1,5 @@
 using Engine;
+using LiftPark.ads;
 using LiftPark.game;
 
 namespace LiftPark.Tests.Game;
@@ -40,7 +41,7 @@ public abstract class GameTest : IDisposable
     }
 
     /// <summary>What the player answered the consent dialog before this test's first start; not asked, it opens on the menu.</summary>
-    protected virtual LiftPark.ads.ConsentAnswer AnswerOnEarlierRun => LiftPark.ads.ConsentAnswer.Declined;
+    protected virtual ConsentAnswer AnswerOnEarlierRun => ConsentAnswer.Declined;
 
     public void Dispose()
     {

@@ -5,6 +5,7 @@ using LiftPark.adconfig;
 using LiftPark.game;
 using LiftPark.platform;
 using LiftPark.Tests.AdConfig;
+using LiftPark.Tests.Game;
 
 namespace LiftPark.Tests.Loader;
 
@@ -54,7 +55,7 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
             Identifier = "com.liftpark.game",
             MapAddress = mapAddress,
         });
-        LiftPark.Tests.Game.EarlierConsent.Store();
+        EarlierConsent.Store();
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds, sleeping a moment between frames for downloads on other threads.</summary>
