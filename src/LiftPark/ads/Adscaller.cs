@@ -260,8 +260,15 @@ public class Adscaller : MonoBehaviour
         }
     }
 
-    /// <summary>The caller tests <see cref="checkisinterstitial"/> first.</summary>
-    public virtual void show_AdmobInsterstitial() => interstitial?.Show();
+    /// <summary>
+    /// The caller tests <see cref="checkisinterstitial"/> first. A shown ad is used up, shown or not, so the flag waits
+    /// for the next "loaded" and a walk during the reload goes on to the next network.
+    /// </summary>
+    public virtual void show_AdmobInsterstitial()
+    {
+        checkisinterstitial = false;
+        interstitial?.Show();
+    }
 
     public virtual void HandleInterstitialLoaded()
     {
@@ -315,8 +322,12 @@ public class Adscaller : MonoBehaviour
         }
     }
 
-    /// <summary>The caller tests <see cref="checkisvideo"/> first.</summary>
-    public virtual void show_AdmobVideo() => rewardedvideo?.Show();
+    /// <summary>The caller tests <see cref="checkisvideo"/> first; like the interstitial, a shown video is used up.</summary>
+    public virtual void show_AdmobVideo()
+    {
+        checkisvideo = false;
+        rewardedvideo?.Show();
+    }
 
     public virtual void HandleVideoLoaded()
     {

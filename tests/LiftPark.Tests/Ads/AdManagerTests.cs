@@ -82,6 +82,42 @@ public sealed class AdManagerTests : AdManagerTestHost
         Assert.Equal(["fb:load", "admob:inter:show:int-1"], Take());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_shown_admob_ad_the_next_walk_during_its_reload_shows_the_ready_second_network(bool video)
+    {
+        var order = video ? MainAdsManagerController.VideoOrder : 1;
+        SetOrder(order, "admob,cb");
+        Chartboost.InterReady = Chartboost.VideoReady = true;
+        if (video)
+        {
+            ads.RequestVideo();
+            Fakes.Admob.Video.FireLoaded();
+        }
+        else Fakes.Admob.Interstitials[^1].FireLoaded();
+        Take();
+
+        Walk();
+        Assert.Equal(video ? "admob:video:show" : "admob:inter:show:int-1", Take()[0]);
+        // The shown ad opens and its reload starts; nothing has loaded yet.
+        if (video) Fakes.Admob.Video.FireOpening();
+        else Fakes.Admob.Interstitials[^1].FireOpening();
+        Take();
+
+        Walk();
+        string[] reloadThenSecond = video
+            ? ["admob:video:load:vid-1", "cb:video:show"]
+            : ["admob:inter:destroy", "admob:inter:create:int-1", "admob:inter:load:int-1", "cb:show"];
+        Assert.Equal(reloadThenSecond, Take());
+
+        void Walk()
+        {
+            if (video) Manager.show_AD_Video();
+            else Manager.show_AD_Inster_NOW(order);
+        }
+    }
+
     [Fact]
     public void A_position_is_the_first_entry_of_its_own_list_and_the_walk_ends_at_a_gap()
     {
