@@ -28,6 +28,16 @@ public class Adscaller : MonoBehaviour
     private bool checkingbanad;
     private bool checkingrecad;
     private bool missingClientLogged;
+    // AdMob's part of the top banner was asked on screen and has not been hidden since: only then may it show on arrival.
+    private bool bannerWanted;
+    // An open panel shows the rectangle.
+    private bool rectangleWanted;
+
+    /// <summary>
+    /// False from <see cref="hide_smartbanner"/> (a full-screen ad of the game's own is coming up) until the next
+    /// <see cref="show_smartbanner"/>: no banner comes on screen over it, whatever asks.
+    /// </summary>
+    public bool banners_on { get; private set; } = true;
 
     private static ReaderXMLController? Record => ReaderXMLController.instance;
 
@@ -83,9 +93,11 @@ public class Adscaller : MonoBehaviour
 
     // ---- the top banner chain: Facebook, then AdMob, then ironSource, then AppLovin
 
-    /// <summary>Top banner, asked for when a screen comes up.</summary>
+    /// <summary>Top banner, asked for when a screen comes up and when the house interstitial closes.</summary>
     public virtual void show_smartbanner()
     {
+        banners_on = true;
+        if (rectangleWanted) ShowRectangle();
         if (Application.IsAndroid) StartBannerChain();
     }
 
@@ -102,8 +114,11 @@ public class Adscaller : MonoBehaviour
         facebook.load_Banner();
     }
 
+    /// <summary>Takes every banner off for a full-screen ad; the rectangle stays wanted by its panel and comes back with the banner.</summary>
     public virtual void hide_smartbanner()
     {
+        banners_on = false;
+        if (Application.IsAndroid && checkisrectangle) bannerRec?.Hide();
         FB_BannerEventHandler.instance?.ondestroy_Banner();
         hide_admob_smartbanner();
         AdsApplovinEventHandler.instance?.hidebanner();
@@ -115,6 +130,7 @@ public class Adscaller : MonoBehaviour
     public virtual void request_admob_smartbanner()
     {
         if (!Application.IsAndroid) return;
+        bannerWanted = true;
         if (checkisbanner)
         {
             show_admob_smartbanner();
@@ -145,29 +161,35 @@ public class Adscaller : MonoBehaviour
     public virtual void show_admob_smartbanner()
     {
         if (!Application.IsAndroid || !checkisbanner) return;
+        bannerWanted = true;
         HideOtherBanners();
         bannerView?.Show();
     }
 
+    /// <summary>A banner still loading is no longer wanted either: it stays hidden when it arrives.</summary>
     public virtual void hide_admob_smartbanner()
     {
-        if (!Application.IsAndroid || !checkisbanner) return;
-        bannerView?.Hide();
+        if (!Application.IsAndroid) return;
+        bannerWanted = false;
+        if (checkisbanner) bannerView?.Hide();
     }
 
+    /// <summary>The view came on screen by itself; one nobody wants any more goes off again and waits for the next show.</summary>
     public virtual void HandleAdLoaded()
     {
-        HideOtherBanners();
+        if (bannerWanted) HideOtherBanners();
+        else bannerView?.Hide();
         checkingbanad = false;
         checkisbanner = true;
         Debug.Log("HandleAdLoaded event received.");
     }
 
+    /// <summary>The chain moves on to ironSource only while the top banner is wanted from AdMob.</summary>
     public virtual void HandleAdFailedToLoad(string message)
     {
         checkingbanad = false;
         checkisbanner = false;
-        Ads_IrnSHandler.instance?.loadbanner();
+        if (bannerWanted) Ads_IrnSHandler.instance?.loadbanner();
         Debug.Log("HandleFailedToReceiveAd event received with message: " + message);
     }
 
@@ -210,14 +232,24 @@ public class Adscaller : MonoBehaviour
         }
     }
 
+    /// <summary>Shown for the panel that asks, unless a full-screen ad of the game's own is up: then it comes back with the banner.</summary>
     public virtual void show_admob_mediumrectangle()
     {
-        if (Application.IsAndroid && checkisrectangle) bannerRec?.Show();
+        if (!Application.IsAndroid || !checkisrectangle) return;
+        rectangleWanted = true;
+        ShowRectangle();
     }
 
     public virtual void hide_admob_mediumrectangle()
     {
-        if (Application.IsAndroid) bannerRec?.Hide();
+        if (!Application.IsAndroid) return;
+        rectangleWanted = false;
+        bannerRec?.Hide();
+    }
+
+    private void ShowRectangle()
+    {
+        if (banners_on && checkisrectangle) bannerRec?.Show();
     }
 
     /// <summary>A loaded view comes on screen by itself; the rectangle waits hidden until a panel asks for it.</summary>

@@ -87,16 +87,37 @@ public sealed class FacebookBannerTests : FacebookAdTest
         Assert.Contains("AdViewTest was destroyed!", Log.Lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_still_loading_shows_on_arrival_only_while_wanted_and_is_kept_for_the_next_load(bool takenOff)
+    {
+        adapter.load_Banner();
+        if (takenOff) adapter.ondestroy_Banner();
+        Assert.False(Current.Disposed);
+        Current.FireLoaded();
+        Assert.Equal(!takenOff, Current.Shown);
+        Assert.Equal(!takenOff, adapter.is_baner_on);
+        Assert.Equal(takenOff ? [] : ["hide_admob_smartbanner"], dispatcher.Take());
+        if (!takenOff) return;
+
+        // The next banner request shows the kept one without loading another.
+        Clients.Take();
+        adapter.load_Banner();
+        Assert.Equal(["fb:banner:show:banner-1"], Clients.Take());
+        Assert.True(adapter.is_baner_on);
+        Assert.Equal(["hide_admob_smartbanner"], dispatcher.Take());
+    }
+
     [Fact]
-    public void A_banner_still_loading_is_kept_and_shows_when_it_arrives()
+    public void A_banner_that_fails_after_it_was_taken_off_hands_nothing_to_admob()
     {
         adapter.load_Banner();
         adapter.ondestroy_Banner();
-        Assert.False(Current.Disposed);
-        Assert.Contains("AdViewTest was destroyed!", Log.Lines);
-        Current.FireLoaded();
-        Assert.True(Current.Shown);
-        Assert.True(adapter.is_baner_on);
+        dispatcher.Take();
+        Current.FireFailed("No fill");
+        Assert.Empty(dispatcher.Take());
+        Assert.False(adapter.is_baner_on);
     }
 
     [Fact]
