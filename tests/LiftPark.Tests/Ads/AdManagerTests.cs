@@ -225,13 +225,15 @@ public sealed class AdManagerTests : AdManagerTestHost
         Assert.DoesNotContain(Take(), c => c.StartsWith("fb:", StringComparison.Ordinal) || c.StartsWith("admob:inter", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_second_placement_while_the_house_interstitial_is_up_adds_no_second_copy()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_placement_while_the_house_interstitial_is_up_or_coming_adds_no_second_copy(bool sameFrame)
     {
         HouseAdReady();
         Manager.totalAddnetwork_traverse();
-        Host.RunFrame(Frame);
-        Manager.totalAddnetwork_traverse();
+        if (!sameFrame) Host.RunFrame(Frame);
+        Assert.True(Manager.show_My_Inster());
         Host.RunFrame(Frame);
         Assert.Single(Host.AllObjects, o => !o.IsDestroyed && o.Name == "FullScreenInterstitialPanel");
     }
