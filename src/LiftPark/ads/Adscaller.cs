@@ -33,11 +33,9 @@ public class Adscaller : MonoBehaviour
     // An open panel shows the rectangle.
     private bool rectangleWanted;
 
-    /// <summary>
-    /// False from <see cref="hide_smartbanner"/> (a full-screen ad of the game's own is coming up) until the next
-    /// <see cref="show_smartbanner"/>: no banner comes on screen over it, whatever asks.
-    /// </summary>
-    public bool banners_on { get; private set; } = true;
+    // False from hide_smartbanner (a full-screen ad of the game's own is coming up) until the next show_smartbanner:
+    // no banner comes on screen over it, whatever asks.
+    private bool banners_on = true;
 
     private static ReaderXMLController? Record => ReaderXMLController.instance;
 

@@ -213,7 +213,7 @@ public sealed class IconPanelTests : IconTest
             // The overlay's package turns to the crane in the frame its download starts.
             if (!answers || waited || panel.tempChild_addpackage != Packages[1]) return;
             waited = true;
-            Assert.True(RunWithoutGameTime(() => Log.Contains("icon not find")), "the 404 never reached the panel");
+            Assert.True(RunUntil(() => Log.Contains("icon not find"), maxFrames: 5000, step: 0f), "the 404 never reached the panel");
         });
         Assert.Equal(answers, waited);
         Assert.False(panel.is_childimage);

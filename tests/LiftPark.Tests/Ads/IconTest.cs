@@ -50,19 +50,5 @@ public abstract class IconTest : LoaderTest
         }
     }
 
-    /// <summary>
-    /// Runs frames that advance no time, sleeping between them, until <paramref name="done"/> holds: a download on another
-    /// thread lands at one fixed moment of game time however long the machine takes.
-    /// </summary>
-    protected bool RunWithoutGameTime(Func<bool> done, int maxFrames = 5000)
-    {
-        for (var i = 0; i < maxFrames && !done(); i++)
-        {
-            Host.RunFrame(0f);
-            Thread.Sleep(1);
-        }
-        return done();
-    }
-
     protected override void Cleanup() => server.Dispose();
 }
