@@ -98,7 +98,7 @@ public static class MainMenuScene
     {
         var dialog = UiKit.Dialog("WatchVideo", root, "FREE CASH", new Vector2(760, 440));
         UiKit.Emblem("Coin", dialog.Body, "$", new Vector2(0, -90), 90f, Palette.Gold, Palette.TextDark);
-        UiKit.Label("Message", dialog.Body, "Watch a short video to earn $100.", FontSizes.Body, new Vector2(0, 0), new Vector2(680, 40));
+        UiKit.Label("Message", dialog.Body, "Watch a short video to earn $ 100.", FontSizes.Body, new Vector2(0, 0), new Vector2(680, 40));
         var hint = UiKit.Label("VideoHint", dialog.Body, "No video is ready right now - try again later.", FontSizes.Small, new Vector2(0, 44),
             new Vector2(680, 30), Palette.TextDim);
         RewardedVideoOffer.Add(dialog.Root, dialog.Body, new Vector2(-150, 120), hint, new Vector2(250, -90), menu.earningtext);
