@@ -30,6 +30,7 @@ public static class GameRunner
         using var host = RaylibHost.Create(options, new RaylibBackendOptions { Fullscreen = run.Fullscreen ?? settings.Fullscreen });
         var window = host.Window();
         window.Painter ??= new RaylibPainter2D();
+        LiftPark.platform.PlatformClients.Clipboard = new DesktopClipboard(window);
 
         host.SetBuildList(SceneTable.BuildList());
         if (run.Scene is null) host.StartAt(0);

@@ -56,6 +56,13 @@ public sealed class RaylibBackend : IBackend
 
     public float NextFrameDelta() => GetFrameTime();
 
+    /// <summary>Puts text on the system clipboard through the window; true when reading it back gives the same text.</summary>
+    public bool SetClipboard(string text)
+    {
+        SetClipboardText(text);
+        return GetClipboardText_() == text;
+    }
+
     public void PollInput(InputState state) => RaylibInput.Poll(state);
 
     public void Render(EngineHost engineHost)
