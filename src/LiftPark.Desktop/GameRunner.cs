@@ -33,11 +33,11 @@ public static class GameRunner
         LiftPark.platform.PlatformClients.Clipboard = new DesktopClipboard(window);
 
         host.SetBuildList(SceneTable.BuildList());
-        if (run.Scene is null) host.StartAt(0);
+        if (run.Scene is null && run.Level is null) host.StartAt(0);
         else
         {
             GameSettingsManager.ApplyStoredSteering();
-            if (!StartAtNamed(host, run.Scene)) return 2;
+            if (!StartPastTheMenus(host, run)) return 2;
         }
 
         var frames = host.Run(run.SmokeSeconds);
@@ -68,16 +68,23 @@ public static class GameRunner
         GameSettings.PrivacyUrl = settings.PrivacyUrl;
     }
 
-    private static bool StartAtNamed(EngineHost host, string scene)
+    /// <summary>A level run (from --level or --scene Gameplay) or another named scene; false, said why, when refused.</summary>
+    private static bool StartPastTheMenus(EngineHost host, RunOptions run)
     {
+        if (run.Level is not null || run.Scene == SceneTable.Gameplay)
+        {
+            if (DirectStart.PlayLevel(host, run.Level, run.UnlockAll) is not { } refusal) return true;
+            Debug.LogError(refusal);
+            return false;
+        }
         foreach (var s in host.BuildList)
         {
-            if (s.Name != scene) continue;
-            host.StartAt(scene);
+            if (s.Name != run.Scene) continue;
+            DirectStart.OpenScene(host, s.Name);
             return true;
         }
         var names = string.Join(", ", host.BuildList.Select(s => $"\"{s.Name}\""));
-        Debug.LogError($"no scene named \"{scene}\"; the scenes are {names}");
+        Debug.LogError($"no scene named \"{run.Scene}\"; the scenes are {names}");
         return false;
     }
 }

@@ -1,0 +1,63 @@
+using Engine;
+using LiftPark.adconfig;
+
+namespace LiftPark.game;
+
+/// <summary>
+/// Starts the game at a scene past the menus, as a player who took the menus there would find it: the ad layer
+/// coming up, and a level run with the level chosen as on the level map and the stored vehicle.
+/// </summary>
+public static class DirectStart
+{
+    /// <summary>
+    /// Plays level <paramref name="level"/> (1 to 10), or the stored level when null. A level that is not open yet is
+    /// refused unless <paramref name="unlockAll"/>; the reason comes back, and nothing is started or stored.
+    /// </summary>
+    public static string? PlayLevel(EngineHost host, int? level, bool unlockAll)
+    {
+        var open = Math.Max(1, PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel));
+        var number = level ?? StoredLevel();
+        if (number < 1 || number > ProgressKeys.LevelCount)
+            return $"there is no level {number}; the levels are 1 to {ProgressKeys.LevelCount}";
+        if (number > open && !unlockAll)
+        {
+            var highest = Math.Min(open, ProgressKeys.LevelCount);
+            return $"level {number} is locked: levels 1 to {highest} are open (win level {highest} to open the next, or add --unlock-all to play it anyway)";
+        }
+        BringUpAdLayer();
+        PlayerPrefs.SetInt(ProgressKeys.Level, number);
+        LevelManegs.Levelindex = number - 1;
+        host.StartAt(SceneTable.Gameplay);
+        Debug.Log($"start: level {number} with vehicle {Math.Max(1, PlayerPrefs.GetInt(ProgressKeys.Vehicle))}");
+        return null;
+    }
+
+    /// <summary>Opens a scene by name; a scene past the main menu finds the ad layer coming up, as after the menu.</summary>
+    public static void OpenScene(EngineHost host, string scene)
+    {
+        if (BuildIndex(host, scene) > BuildIndex(host, SceneTable.MainMenu)) BringUpAdLayer();
+        host.StartAt(scene);
+    }
+
+    /// <summary>The main menu's first visit makes the configuration loader, which brings up the ads; do it in its stead.</summary>
+    private static void BringUpAdLayer()
+    {
+        if (!Mainplayprefab.onetime) return;
+        Mainplayprefab.onetime = false;
+        Objects.Instantiate(LoaderTemplates.Loader);
+    }
+
+    // The level last chosen on the map; before any choice (or with a value that is no level), the first.
+    private static int StoredLevel()
+    {
+        var stored = PlayerPrefs.GetInt(ProgressKeys.Level);
+        return stored >= 1 && stored <= ProgressKeys.LevelCount ? stored : 1;
+    }
+
+    private static int BuildIndex(EngineHost host, string scene)
+    {
+        for (var i = 0; i < host.BuildList.Count; i++)
+            if (host.BuildList[i].Name == scene) return i;
+        return -1;
+    }
+}
