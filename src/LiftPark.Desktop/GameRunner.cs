@@ -9,7 +9,7 @@ public static class GameRunner
 {
     public static int Run(RunOptions run)
     {
-        using var log = new FileLog(run.DataFolder);
+        using var log = new FileLog(run.DataFolder, run.Verbose);
         var firstRun = !File.Exists(Path.Combine(run.DataFolder, DesktopSettings.FileName));
         var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessage);
         // Writing the defaults on a first run is news, not a fault.

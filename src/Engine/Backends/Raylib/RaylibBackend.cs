@@ -18,7 +18,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(EngineOptions engineOptions, RaylibBackendOptions? options = null)
     {
         this.options = options ?? new RaylibBackendOptions();
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach();
         var flags = ConfigFlags.ResizableWindow;
         if (RaylibQuality.For(engineOptions.QualityLevel).Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (this.options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
