@@ -13,6 +13,7 @@ public sealed class RaylibBackend : IBackend
     private string? capturePath;
     private bool captured;
     private bool disposed;
+    private readonly ButtonEvents mouseEvents = new();
 
     /// <summary>Opens the window; the quality level decides multisampling, which raylib only takes before the window opens.</summary>
     public RaylibBackend(EngineOptions engineOptions, RaylibBackendOptions? options = null)
@@ -27,6 +28,7 @@ public sealed class RaylibBackend : IBackend
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         // Escape is the game's back key, not a way out.
         SetExitKey(KeyboardKey.Null);
+        if (!GlfwMouseButtons.Attach(mouseEvents, out var why)) Debug.Log($"input: clicks shorter than a frame may be lost ({why})");
         SetTargetFPS(this.options.TargetFps);
         Gpu = new RaylibGpuCache();
         scene = new RaylibSceneRenderer(Gpu, engineOptions.QualityLevel);
@@ -63,7 +65,7 @@ public sealed class RaylibBackend : IBackend
         return GetClipboardText_() == text;
     }
 
-    public void PollInput(InputState state) => RaylibInput.Poll(state);
+    public void PollInput(InputState state) => RaylibInput.Poll(state, mouseEvents);
 
     public void Render(EngineHost engineHost)
     {
@@ -125,6 +127,7 @@ public sealed class RaylibBackend : IBackend
         scene.Dispose();
         Gpu.Dispose();
         (Painter as IDisposable)?.Dispose();
+        GlfwMouseButtons.Detach();
         CloseWindow();
     }
 }
