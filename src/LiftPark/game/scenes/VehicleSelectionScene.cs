@@ -185,14 +185,14 @@ public static class VehicleSelectionScene
 
     private static BuyConfirmation BuyConfirm(Transform ui, CarSelection selection)
     {
-        var dialog = UiKit.Dialog("BuyConfirm", ui, "BUY VEHICLE", new Vector2(700, 380));
+        var dialog = UiKit.Dialog("BuyConfirm", ui, "BUY VEHICLE", new Vector2(700, 330));
         var confirm = dialog.Root.AddComponent<BuyConfirmation>();
-        confirm.Question = UiKit.Label("Question", dialog.Body, "", FontSizes.Body + 4, new Vector2(0, -40), new Vector2(640, 60), bold: true);
-        UiKit.Label("Note", dialog.Body, "The price comes out of your cash.", FontSizes.Small, new Vector2(0, 10), new Vector2(640, 30),
+        confirm.Question = UiKit.Label("Question", dialog.Body, "", FontSizes.Body + 4, new Vector2(0, -52), new Vector2(640, 60), bold: true);
+        UiKit.Label("Note", dialog.Body, "The price comes out of your cash.", FontSizes.Small, new Vector2(0, -6), new Vector2(640, 30),
             Palette.TextDim);
-        var yes = UiKit.Button("BuyYes", dialog.Body, "BUY", new Vector2(-140, 90), UiKit.ButtonSize, Palette.Confirm);
+        var yes = UiKit.Button("BuyYes", dialog.Body, "BUY", new Vector2(-140, 70), UiKit.ButtonSize, Palette.Confirm);
         yes.OnClick.AddListener(() => { selection.ButtonClick.PlayIfOn(); confirm.Yes(); });
-        var no = UiKit.Button("BuyNo", dialog.Body, "CANCEL", new Vector2(140, 90), UiKit.ButtonSize, Palette.Neutral);
+        var no = UiKit.Button("BuyNo", dialog.Body, "CANCEL", new Vector2(140, 70), UiKit.ButtonSize, Palette.Neutral);
         no.OnClick.AddListener(() => { selection.ButtonClick.PlayIfOn(); confirm.No(); });
         return confirm;
     }
