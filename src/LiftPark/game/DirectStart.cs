@@ -1,5 +1,6 @@
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.mechanics;
 
 namespace LiftPark.game;
 
@@ -28,7 +29,7 @@ public static class DirectStart
         PlayerPrefs.SetInt(ProgressKeys.Level, number);
         LevelManegs.Levelindex = number - 1;
         host.StartAt(SceneTable.Gameplay);
-        Debug.Log($"start: level {number} with vehicle {Math.Max(1, PlayerPrefs.GetInt(ProgressKeys.Vehicle))}");
+        Debug.Log($"start: level {number} with vehicle {DrivenVehicle(number - 1) + 1}");
         return null;
     }
 
@@ -53,6 +54,12 @@ public static class DirectStart
         var stored = PlayerPrefs.GetInt(ProgressKeys.Level);
         return stored >= 1 && stored <= ProgressKeys.LevelCount ? stored : 1;
     }
+
+    // Some levels hand the player their own vehicle whatever was chosen.
+    private static int DrivenVehicle(int levelIndex) =>
+        ObjectivesHandler.FixedVehicleIndex(levelIndex) is var fixedVehicle and >= 0
+            ? fixedVehicle
+            : ObjectivesHandler.ChosenVehicleIndex(PlayerPrefs.GetInt(ProgressKeys.Vehicle));
 
     private static int BuildIndex(EngineHost host, string scene)
     {

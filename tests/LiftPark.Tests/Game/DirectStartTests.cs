@@ -39,9 +39,19 @@ public sealed class DirectStartTests : GameTest
         Assert.Equal(played, PlayerPrefs.GetInt(ProgressKeys.Level));
         Assert.Equal(":" + played, ObjectivesHandler.instance!.LevelCount!.Value);
         Assert.Equal("Vehicle" + vehicle, ObjectivesHandler.instance.Player!.Name);
+        Assert.Contains($"start: level {played} with vehicle {vehicle}", log.Lines);
         Assert.NotNull(ReaderXMLController.instance);
         Assert.False(Mainplayprefab.onetime);
         Assert.Equal(unlocked, PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel));
+    }
+
+    [Fact]
+    public void A_level_that_hands_its_own_vehicle_says_which_one_is_driven()
+    {
+        Store(unlocked: 5, vehicle: 2);
+        Assert.Null(Play(5));
+        Assert.Equal("Vehicle4", ObjectivesHandler.instance!.Player!.Name);
+        Assert.Contains("start: level 5 with vehicle 4", log.Lines);
     }
 
     [Fact]
