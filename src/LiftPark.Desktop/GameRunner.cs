@@ -15,6 +15,11 @@ public static class GameRunner
         // Writing the defaults on a first run is news, not a fault.
         if (settingsMessage is not null) Debug.Write(firstRun ? LogLevel.Info : LogLevel.Warning, settingsMessage);
         Apply(settings);
+        if (LevelRefusal(run) is { } refusal)
+        {
+            Debug.LogError(refusal);
+            return 2;
+        }
         using var services = DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds);
 
         var options = new EngineOptions
@@ -56,11 +61,18 @@ public static class GameRunner
     }
 
     /// <summary>The window opens at the stored graphics level, since anti-aliasing is chosen only then.</summary>
-    private static int StoredQuality(string dataFolder)
+    private static int StoredQuality(string dataFolder) =>
+        Math.Clamp(Store(dataFolder).GetInt(ProgressKeys.Graphics), 0, ProgressKeys.GraphicsMax);
+
+    /// <summary>A level the command line may not play is refused before the window opens.</summary>
+    private static string? LevelRefusal(RunOptions run)
     {
-        var store = new Engine.Storage.KeyValueStore(Path.Combine(dataFolder, PlayerPrefs.FileName));
-        return Math.Clamp(store.GetInt(ProgressKeys.Graphics), 0, ProgressKeys.GraphicsMax);
+        if (run.Level is null && run.Scene != SceneTable.Gameplay) return null;
+        var store = Store(run.DataFolder);
+        return DirectStart.Choose(store.GetInt(ProgressKeys.UnlockedLevel), store.GetInt(ProgressKeys.Level), run.Level, run.UnlockAll, out _);
     }
+
+    private static Engine.Storage.KeyValueStore Store(string dataFolder) => new(Path.Combine(dataFolder, PlayerPrefs.FileName));
 
     private static void Apply(DesktopSettings settings)
     {

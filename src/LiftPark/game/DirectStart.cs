@@ -16,21 +16,30 @@ public static class DirectStart
     /// </summary>
     public static string? PlayLevel(EngineHost host, int? level, bool unlockAll)
     {
-        var open = Math.Max(1, PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel));
-        var number = level ?? StoredLevel();
-        if (number < 1 || number > ProgressKeys.LevelCount)
-            return $"there is no level {number}; the levels are 1 to {ProgressKeys.LevelCount}";
-        if (number > open && !unlockAll)
-        {
-            var highest = Math.Min(open, ProgressKeys.LevelCount);
-            return $"level {number} is locked: levels 1 to {highest} are open (win level {highest} to open the next, or add --unlock-all to play it anyway)";
-        }
+        var refusal = Choose(PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel), PlayerPrefs.GetInt(ProgressKeys.Level), level, unlockAll,
+            out var number);
+        if (refusal is not null) return refusal;
         BringUpAdLayer();
         PlayerPrefs.SetInt(ProgressKeys.Level, number);
         LevelManegs.Levelindex = number - 1;
         host.StartAt(SceneTable.Gameplay);
         Debug.Log($"start: level {number} with vehicle {DrivenVehicle(number - 1) + 1}");
         return null;
+    }
+
+    /// <summary>
+    /// The level a run plays, from the stored "UnlockedLevel" and "Level" and the level asked for (null: the stored one,
+    /// else the first); or why it may not be played. Needs no running game, so a refusal can come before the window.
+    /// </summary>
+    public static string? Choose(int unlockedLevel, int storedLevel, int? asked, bool unlockAll, out int number)
+    {
+        var open = Math.Max(1, unlockedLevel);
+        number = asked ?? (storedLevel >= 1 && storedLevel <= ProgressKeys.LevelCount ? storedLevel : 1);
+        if (number < 1 || number > ProgressKeys.LevelCount)
+            return $"there is no level {number}; the levels are 1 to {ProgressKeys.LevelCount}";
+        if (number <= open || unlockAll) return null;
+        var highest = Math.Min(open, ProgressKeys.LevelCount);
+        return $"level {number} is locked: levels 1 to {highest} are open (win level {highest} to open the next, or add --unlock-all to play it anyway)";
     }
 
     /// <summary>Opens a scene by name; a scene past the main menu finds the ad layer coming up, as after the menu.</summary>
@@ -46,13 +55,6 @@ public static class DirectStart
         if (!Mainplayprefab.onetime) return;
         Mainplayprefab.onetime = false;
         Objects.Instantiate(LoaderTemplates.Loader);
-    }
-
-    // The level last chosen on the map; before any choice (or with a value that is no level), the first.
-    private static int StoredLevel()
-    {
-        var stored = PlayerPrefs.GetInt(ProgressKeys.Level);
-        return stored >= 1 && stored <= ProgressKeys.LevelCount ? stored : 1;
     }
 
     // Some levels hand the player their own vehicle whatever was chosen.

@@ -45,6 +45,22 @@ public sealed class DirectStartTests : GameTest
         Assert.Equal(unlocked, PlayerPrefs.GetInt(ProgressKeys.UnlockedLevel));
     }
 
+    [Theory]
+    // stored "UnlockedLevel", stored "Level", asked, unlock all → level, refused
+    [InlineData(0, 0, null, false, 1, false)]
+    [InlineData(11, 10, null, false, 10, false)]
+    [InlineData(3, 7, null, false, 7, true)]
+    [InlineData(3, 42, null, false, 1, false)]
+    [InlineData(3, 2, 4, false, 4, true)]
+    [InlineData(3, 2, 4, true, 4, false)]
+    [InlineData(-5, 0, 1, false, 1, false)]
+    public void The_level_is_chosen_from_the_store_and_the_ask_without_a_running_game(int unlocked, int stored, int? asked, bool unlockAll,
+        int number, bool refused)
+    {
+        var refusal = DirectStart.Choose(unlocked, stored, asked, unlockAll, out var chosen);
+        Assert.Equal((number, refused), (chosen, refusal is not null));
+    }
+
     [Fact]
     public void A_level_that_hands_its_own_vehicle_says_which_one_is_driven()
     {
