@@ -11,6 +11,8 @@ public sealed class CarSelection : MonoBehaviour
 {
     public const float LoadDelay = 5f;
     public const float ShowRise = 0.3f;
+    public const string OwnedText = "OWNED";
+    public const string FreeText = "FREE";
     private const int SpecCount = 3;
 
     public List<GameObject> vehicleList { get; set; } = [];
@@ -71,9 +73,6 @@ public sealed class CarSelection : MonoBehaviour
         setLocks();
         ShowPriceOrOwned(activeObjectIdx);
     }
-
-    public const string OwnedText = "OWNED";
-    public const string FreeText = "FREE";
 
     /// <summary>The price tag on show tells whether the vehicle is already the player's.</summary>
     private void ShowPriceOrOwned(int index)
