@@ -46,13 +46,17 @@ public sealed class FacebookBannerTests : FacebookAdTest
     }
 
     [Fact]
-    public void Loaded_banner_hides_the_applovin_banner()
+    public void Loaded_banner_hides_the_applovin_and_ironsource_banners()
     {
         var applovin = OnAdsObject<RecordingAppLovin>();
         AdsApplovinEventHandler.instance = applovin;
+        // An ironSource banner the chain still waits for would otherwise come on over this one when it arrives.
+        var ironSource = OnAdsObject<RecordingIronSource>();
+        Ads_IrnSHandler.instance = ironSource;
         adapter.load_Banner();
         Current.FireLoaded();
         Assert.Equal(1, applovin.Hidden);
+        Assert.Equal(1, ironSource.Hidden);
     }
 
     [Fact]
@@ -132,6 +136,12 @@ public sealed class FacebookBannerTests : FacebookAdTest
     }
 
     private sealed class RecordingAppLovin : AdsApplovinEventHandler
+    {
+        public int Hidden { get; private set; }
+        public override void hidebanner() => Hidden++;
+    }
+
+    private sealed class RecordingIronSource : Ads_IrnSHandler
     {
         public int Hidden { get; private set; }
         public override void hidebanner() => Hidden++;
