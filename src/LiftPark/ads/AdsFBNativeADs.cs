@@ -95,7 +95,7 @@ public class AdsFBNativeADs : MonoBehaviour
             var ad = c.CreateNativeAd(get_fbid());
             nativeAd = ad;
             ad.Register(GameObject);
-            ad.Loaded += AdGuard.Callback(Network, "loaded", () => { if (ad == nativeAd) Fill(ad); });
+            ad.Loaded += AdGuard.Callback(Network, "loaded", () => { if (ad == nativeAd && check_isActive) Fill(ad); });
             ad.MediaDownloaded += AdGuard.Callback(Network, "media", () => OnMedia(ad));
             ad.FailedToLoad += AdGuard.Callback<string>(Network, "failed", error => OnFailed(ad, error));
             ad.Impression += AdGuard.Callback(Network, "impression", () => OnImpression(ad));
@@ -120,6 +120,12 @@ public class AdsFBNativeADs : MonoBehaviour
     {
         if (ad != nativeAd) return;
         Debug.Log("Native ad media downloaded");
+        // A closed panel only takes the ad to release it: the rectangle may be another open panel's now.
+        if (!check_isActive)
+        {
+            dispose_check = true;
+            return;
+        }
         NativeAdParts.SetPicture(mediaView, ad.Cover);
         NativeAdParts.SetPicture(iconImage, ad.Icon);
         onsucess_Event();

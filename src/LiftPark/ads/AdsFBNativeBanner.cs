@@ -53,7 +53,7 @@ public class AdsFBNativeBanner : MonoBehaviour
             var ad = c.CreateNativeBannerAd(get_fbid());
             nativeBannerAd = ad;
             ad.Register(GameObject);
-            ad.Loaded += AdGuard.Callback(Network, "loaded", () => { if (ad == nativeBannerAd) Fill(ad); });
+            ad.Loaded += AdGuard.Callback(Network, "loaded", () => { if (ad == nativeBannerAd && IsActiveAndEnabled) Fill(ad); });
             ad.MediaDownloaded += AdGuard.Callback(Network, "media", () => OnMedia(ad));
             ad.FailedToLoad += AdGuard.Callback<string>(Network, "failed", _ => OnFailed(ad));
             ad.LoadAd();
@@ -70,17 +70,19 @@ public class AdsFBNativeBanner : MonoBehaviour
         adChoices?.Give(ad.AdChoices);
     }
 
+    // A closed panel only takes a late ad to release it, and starts no load: its next opening starts over.
     private void OnMedia(IFacebookNativeAd ad)
     {
         if (ad != nativeBannerAd) return;
-        NativeAdParts.SetPicture(iconImage, ad.Icon);
         dispose_check = true;
+        if (!IsActiveAndEnabled) return;
+        NativeAdParts.SetPicture(iconImage, ad.Icon);
         on_nativeobj();
     }
 
     private void OnFailed(IFacebookNativeAd? ad)
     {
-        if (ad != nativeBannerAd) return;
+        if (ad != nativeBannerAd || !IsActiveAndEnabled) return;
         if (!firstIDcheck)
         {
             firstIDcheck = true;

@@ -16,6 +16,8 @@ public class Ads_IrnSHandler : MonoBehaviour
 
     private IIronSourceClient? client;
     private bool isbanneravailable;
+    // The chain asked for this banner on screen (loadbanner, showbanner) and nothing has hidden it since.
+    private bool bannerWanted;
     private Action? videoEnded;
     private Action? bannerLoaded;
     private Action<string>? bannerFailed;
@@ -63,10 +65,8 @@ public class Ads_IrnSHandler : MonoBehaviour
         c.BannerLoadFailed -= bannerFailed;
     });
 
-    protected override void Start()
-    {
-        if (client is not null) loadbanner();
-    }
+    // A preload: the banner waits hidden until the chain asks for it.
+    protected override void Start() => AdGuard.Run(Network, "banner preload", client, c => c.LoadBanner());
 
     public virtual void load_instertital() => AdGuard.Run(Network, "interstitial load", client, c =>
     {
@@ -91,34 +91,46 @@ public class Ads_IrnSHandler : MonoBehaviour
 
     public virtual void loadbanner() => AdGuard.Run(Network, "banner load", client, c =>
     {
-        if (isbanneravailable)
-        {
-            AdsApplovinEventHandler.instance?.hidebanner();
-            Adscaller.instance?.hide_admob_smartbanner();
-            c.DisplayBanner();
-        }
+        bannerWanted = true;
+        if (isbanneravailable) Display(c);
         else c.LoadBanner();
     });
 
-    public virtual void hidebanner() => AdGuard.Run(Network, "banner hide", client, c => c.HideBanner());
+    public virtual void hidebanner()
+    {
+        bannerWanted = false;
+        AdGuard.Run(Network, "banner hide", client, c => c.HideBanner());
+    }
 
     public virtual void showbanner() => AdGuard.Run(Network, "banner show", client, c =>
     {
-        if (isbanneravailable) c.DisplayBanner();
+        if (!isbanneravailable) return;
+        bannerWanted = true;
+        c.DisplayBanner();
     });
+
+    private static void Display(IIronSourceClient c)
+    {
+        AdsApplovinEventHandler.instance?.hidebanner();
+        Adscaller.instance?.hide_admob_smartbanner();
+        c.DisplayBanner();
+    }
 
     private static void OnRewardedVideoEnded() => MainAdsManagerController.instance?.give_Reward();
 
+    // A banner the chain is waiting for comes on screen at once; any other stays hidden until asked for.
     private void OnBannerLoaded()
     {
-        AdsApplovinEventHandler.instance?.hidebanner();
         isbanneravailable = true;
-        client?.HideBanner();
+        if (client is null) return;
+        if (bannerWanted) Display(client);
+        else client.HideBanner();
     }
 
+    // Only a banner the chain is waiting for hands the top banner on to AppLovin.
     private void OnBannerFailed(string error)
     {
         isbanneravailable = false;
-        AdsApplovinEventHandler.instance?.showBanner();
+        if (bannerWanted) AdsApplovinEventHandler.instance?.showBanner();
     }
 }

@@ -51,7 +51,9 @@ public class StartAppEventHandler : MonoBehaviour
     public virtual void show_Interestad()
     {
         if (client is null || adDisplayListener is not { } listener) return;
-        AdGuard.Run(Network, "interstitial show", client, c => c.ShowAd(listener));
+        // The shown ad is used up; the next load's answer sets the flag again.
+        is_Available_Interest = false;
+        AdGuard.Run(Network, "interstitial show", client, c => c.ShowAd(StartappAdMode.Automatic, listener));
         count_InterestAttempt = 0;
         request_interest();
     }

@@ -2,7 +2,7 @@ namespace LiftPark.platform;
 
 /// <summary>
 /// The outside clients the ad layer reaches, registered by the executable at start. An absent client means the
-/// platform has none: ads fail to load, no app counts as installed, analytics stays off.
+/// platform has none: ads fail to load, no app counts as installed, analytics stays off, nothing can be copied.
 /// </summary>
 public static class PlatformClients
 {
@@ -18,6 +18,7 @@ public static class PlatformClients
     public static IAnalyticsClient? Analytics { get; set; }
     public static IPackageManager? PackageManager { get; set; }
     public static IFullScreenAdState? FullScreenAds { get; set; }
+    public static IClipboard? Clipboard { get; set; }
 
     /// <summary>Forgets every client, as a fresh process starts.</summary>
     public static void Reset()
@@ -34,5 +35,6 @@ public static class PlatformClients
         Analytics = null;
         PackageManager = null;
         FullScreenAds = null;
+        Clipboard = null;
     }
 }
