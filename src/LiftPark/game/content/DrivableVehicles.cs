@@ -16,6 +16,7 @@ public static class DrivableVehicles
     public const string FuelTriggerName = "Fuel";
     public const string HullTag = "PlayerCollider";
 
+    private const float HullEdge = 0.3f;
     private static readonly float[] Masses = [1100f, 1450f, 2000f, 2300f, 1350f];
     private static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
 
@@ -37,10 +38,9 @@ public static class DrivableVehicles
         body.CenterOfMass = new Vector3(0f, min.Y + size.Y * 0.22f, (min.Z + max.Z) / 2);
         body.AngularDamping = 0.3f;
 
+        // Rounded and slick, so the hull glances off posts and slides along walls instead of catching on them.
         var hull = new GameObject("Hull", root.Transform) { Tag = HullTag };
-        var box = hull.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = (min + max) / 2;
+        Surfaces.RoundedBox(hull, size, HullEdge).Center = (min + max) / 2;
 
         var car = root.AddComponent<VehicleController>();
         var wheelBase = 0f;
