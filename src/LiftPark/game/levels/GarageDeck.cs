@@ -96,7 +96,10 @@ public static class GarageDeck
         batch.Add(MeshBuilder.Box(new Vector3(0.27f, 0.12f, length), Stripe), new Vector3(mid.X, y + ParapetHeight / 2 - 0.1f, mid.Y), yaw);
     }
 
-    /// <summary>The ramp as a wedge to look at and a tilted slab to drive on, with low side walls.</summary>
+    /// <summary>
+    /// The ramp as a wedge to look at and a tilted slab to drive on, with low side walls. The wedge is solid below the
+    /// slab too: a car coming out from under the deck must not wedge itself in the narrowing space under the ramp.
+    /// </summary>
     private static void Ramp(StaticBatch batch, Vector3 foot, Vector3 dir, Ramp ramp, float h)
     {
         float length = ramp.Length, width = ramp.Width;
@@ -110,6 +113,12 @@ public static class GarageDeck
         // A little longer than the slope so its ends tuck under the ground and the deck.
         batch.Solid("Ramp", mid + new Vector3(0f, h / 2, 0f) - up * (thickness / 2), new Vector3(width, thickness, slopeLength + 0.6f),
             new Vector3(-slopeDegrees, ramp.Yaw, 0f));
+        // Just inside the slab's top and under its side walls, so the slab stays the surface the wheels meet.
+        float x = width / 2 + 0.275f, z = length / 2;
+        batch.Convex("RampBody", mid, ramp.Yaw,
+        [
+            new(-x, -0.05f, -z), new(x, -0.05f, -z), new(-x, -0.05f, z), new(x, -0.05f, z), new(-x, h - 0.15f, z), new(x, h - 0.15f, z),
+        ]);
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
         foreach (var sign in new[] { -1f, 1f })
         {

@@ -45,6 +45,17 @@ public sealed class StaticBatch
         return go;
     }
 
+    /// <summary>A static, slick convex hull of <paramref name="points"/> given in the frame of <paramref name="at"/> turned by the yaw.</summary>
+    public GameObject Convex(string name, Vector3 at, float yawDegrees, Vector3[] points)
+    {
+        var go = new GameObject(name, at, parent);
+        go.Transform.EulerAngles = new Vector3(0f, yawDegrees, 0f);
+        var hull = go.AddComponent<ConvexCollider>();
+        hull.Points = points;
+        hull.Material = Surfaces.Slick;
+        return go;
+    }
+
     /// <summary>Merges everything added so far into one drawn object and starts afresh.</summary>
     public GameObject Flush(string name, Material? material = null)
     {
