@@ -68,9 +68,8 @@ public static class DrivableVehicles
         var spec = VehicleModels.Specs(index);
         float accel = spec.accel / 100f, handling = spec.handling / 100f, grip = spec.grip / 100f;
         var mass = Masses[index];
-        // Handling sets the turning circle (at the middle of the car), so a long pickup with the same bar turns as
-        // tightly as a short hatch; the wheels' angle follows from the wheelbase.
-        var turningRadius = 8f - 4.5f * handling;
+        // The wheels' angle follows from the wheelbase, so a long pickup with the same bar turns as tightly as a short hatch.
+        var turningRadius = TurningRadius(index);
         var rearAxleRadius = MathF.Sqrt(MathF.Max(0.25f, turningRadius * turningRadius - wheelBase * wheelBase / 4f));
         return new VehicleTuning
         {
@@ -87,6 +86,9 @@ public static class DrivableVehicles
             RideFrequency = 1.4f + 0.5f * handling,
         };
     }
+
+    /// <summary>The radius, in metres at the middle of the car, that vehicle <paramref name="index"/> turns on at full lock: its handling bar's promise.</summary>
+    public static float TurningRadius(int index) => 8f - 4.5f * VehicleModels.Specs(index).handling / 100f;
 
     private static (Vector3 Min, Vector3 Max) BodyBounds(GameObject root)
     {
