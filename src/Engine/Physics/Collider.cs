@@ -36,7 +36,18 @@ public abstract class Collider : Behaviour
     /// How the surface slides and bounces; none keeps the solver's defaults. The colliders of one body share the lowest
     /// friction and bounciness set on any of them.
     /// </summary>
-    public PhysicsMaterial? Material { get => material; set { if (material != value) { material = value?.Checked(); Changed(); } } }
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set
+        {
+            var given = value?.Checked();
+            if (given != value) Debug.LogWarning($"material of {Name} had values out of range; they were brought into range");
+            if (material == given) return;
+            material = given;
+            Changed();
+        }
+    }
 
     /// <summary>The body this collider belongs to: the nearest one on its object or above it.</summary>
     public Rigidbody? AttachedRigidbody => system is not null ? attached : GetComponentInParent<Rigidbody>();
