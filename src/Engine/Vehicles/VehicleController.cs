@@ -192,8 +192,8 @@ public sealed class VehicleController : MonoBehaviour
     /// </summary>
     private float WheelAngle(VehicleWheel w)
     {
-        var angle = steerAngle * MathUtil.Deg2Rad;
         if (!w.Steers) return 0f;
+        var angle = steerAngle * MathUtil.Deg2Rad;
         if (steerBase <= 0f || MathF.Abs(angle) < 1e-3f) return angle;
         var side = MathF.Sign(angle);
         // Distance from the car's centre line to the turning centre, then from this wheel.

@@ -40,7 +40,7 @@ public static class DrivableVehicles
 
         // Rounded and slick, so the hull glances off posts and slides along walls instead of catching on them.
         var hull = new GameObject("Hull", root.Transform) { Tag = HullTag };
-        Surfaces.RoundedBox(hull, size, HullEdge).Center = (min + max) / 2;
+        Surfaces.Box(hull, size, HullEdge).Center = (min + max) / 2;
 
         var car = root.AddComponent<VehicleController>();
         var wheelBase = 0f;

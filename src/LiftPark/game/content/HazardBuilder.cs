@@ -63,7 +63,7 @@ public static class HazardBuilder
         var car = VehicleModels.Build(model, anchor.Transform);
         car.Name = name;
         car.Tag = PlayerDamageGiver.RivalTag;
-        Surfaces.RoundedBox(car, new Vector3(2f, 1.5f, 4.6f), 0.45f).Center = new Vector3(0f, 0.75f, 0f);
+        Surfaces.Box(car, new Vector3(2f, 1.5f, 4.6f), 0.45f).Center = new Vector3(0f, 0.75f, 0f);
         var arrow = new GameObject("RivalMarker", new Vector3(0f, 3f, 0f), car.Transform);
         var mesh = arrow.AddComponent<MeshRenderer>();
         mesh.Mesh = MeshBuilder.Cone(0.45f, 0.8f, 16, Stripe);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace LiftPark.game.content;
@@ -10,8 +11,8 @@ public static class Surfaces
 {
     public static readonly PhysicsMaterial Slick = new() { Friction = 0.02f };
 
-    /// <summary>A slick box with rounded edges on <paramref name="go"/>.</summary>
-    public static BoxCollider RoundedBox(GameObject go, System.Numerics.Vector3 size, float edgeRadius)
+    /// <summary>A slick box on <paramref name="go"/>, its edges rounded by <paramref name="edgeRadius"/> (0 keeps them sharp).</summary>
+    public static BoxCollider Box(GameObject go, Vector3 size, float edgeRadius)
     {
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;

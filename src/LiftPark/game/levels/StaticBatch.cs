@@ -33,7 +33,7 @@ public sealed class StaticBatch
     {
         var go = new GameObject(name, centre, parent);
         go.Transform.EulerAngles = eulerDegrees;
-        Surfaces.RoundedBox(go, size, edgeRadius);
+        Surfaces.Box(go, size, edgeRadius);
         return go;
     }
 
