@@ -24,6 +24,10 @@ public sealed class DesktopSettings
     /// <summary>Wait for the display's refresh at each frame, where the display supports it.</summary>
     public bool Vsync { get; set; } = true;
     public List<string> InstalledApps { get; set; } = [];
+    /// <summary>Ask the ad networks for test ads. On by default: every network of the desktop build is simulated.</summary>
+    public bool AdTestMode { get; set; } = true;
+    /// <summary>The user id passed to the networks that take one; empty passes none.</summary>
+    public string AdUserId { get; set; } = "";
     /// <summary>How the simulated ad networks behave: fill rate, latency, failures.</summary>
     public Simulated.SimulatedAdSettings SimulatedAds { get; set; } = new();
 
@@ -75,6 +79,7 @@ public sealed class DesktopSettings
                 loaded.MaxFps = 0;
             }
             loaded.InstalledApps ??= [];
+            loaded.AdUserId ??= "";
             loaded.SimulatedAds ??= new();
             return loaded;
         }

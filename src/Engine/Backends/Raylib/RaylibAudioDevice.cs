@@ -34,6 +34,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     // worker thread while the window comes up; the first call that needs it waits for the rest.
     private readonly Task<bool> opening = Task.Run(() =>
     {
+        AlsaErrors.Quiet();
         InitAudioDevice();
         return (bool)IsAudioDeviceReady();
     });
