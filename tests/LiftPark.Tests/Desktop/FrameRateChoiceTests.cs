@@ -55,4 +55,25 @@ public sealed class FrameRateChoiceTests
         var option = FrameRateChoice.MaxFpsOption();
         Assert.Null(new RootCommand { option }.Parse("").GetValue(option));
     }
+
+    [Theory]
+    [InlineData(new[] { "--max-fps", "144" }, 144)]
+    [InlineData(new string[0], null)]
+    public void The_game_command_passes_the_cap_to_the_run(string[] args, int? expected)
+    {
+        RunOptions? asked = null;
+        var code = Program.Command(r => { asked = r; return 0; }).Parse(["--data-dir", "/tmp/unused", .. args]).Invoke();
+        Assert.Equal(0, code);
+        Assert.Equal(expected, asked!.MaxFps);
+    }
+
+    [Fact]
+    public void The_game_command_refuses_a_bad_cap_before_anything_runs()
+    {
+        var ran = false;
+        var code = Program.Command(_ => { ran = true; return 0; }).Parse(["--max-fps", "-2"])
+            .Invoke(new InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null });
+        Assert.NotEqual(0, code);
+        Assert.False(ran);
+    }
 }
