@@ -36,8 +36,9 @@ public static class GameRunner
             MapAddress = url => services?.MapAddress is { } map ? map(url) : url,
             QualityLevel = StoredQuality(run.DataFolder),
         };
-        // Made first, so its font lookup runs while the window opens.
+        // Made first, so the font lookup and the sound device's opening run while the window opens.
         var painter = new RaylibPainter2D();
+        var audio = new RaylibAudioDevice();
         var rate = FrameRateChoice.From(settings, run.MaxFps);
         EngineHost host;
         try
@@ -45,10 +46,11 @@ public static class GameRunner
             host = RaylibHost.Create(options, new RaylibBackendOptions
             {
                 Fullscreen = run.Fullscreen ?? settings.Fullscreen, TargetFps = rate.MaxFps, Vsync = rate.Vsync,
-            });
+            }, audio);
         }
         catch
         {
+            audio.Dispose();
             starting.GetAwaiter().GetResult().Dispose();
             throw;
         }
