@@ -9,6 +9,8 @@ public static class GameRunner
 {
     public static int Run(RunOptions run)
     {
+        using var folderLock = DataFolderLock.TryTake(run.DataFolder, out var lockFailure);
+        if (folderLock is null) return DataFolderLock.Refuse(lockFailure, run.SmokeSeconds);
         using var log = new FileLog(run.DataFolder);
         var firstRun = !File.Exists(Path.Combine(run.DataFolder, DesktopSettings.FileName));
         var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessage);
