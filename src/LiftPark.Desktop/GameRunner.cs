@@ -13,9 +13,9 @@ public static class GameRunner
         if (folderLock is null) return DataFolderLock.Refuse(lockFailure, run.SmokeSeconds);
         using var log = new FileLog(run.DataFolder);
         var firstRun = !File.Exists(Path.Combine(run.DataFolder, DesktopSettings.FileName));
-        var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessage);
+        var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessages);
         // Writing the defaults on a first run is news, not a fault.
-        if (settingsMessage is not null) Debug.Write(firstRun ? LogLevel.Info : LogLevel.Warning, settingsMessage);
+        foreach (var message in settingsMessages) Debug.Write(firstRun ? LogLevel.Info : LogLevel.Warning, message);
         Apply(settings);
         using var services = DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds);
 
