@@ -91,6 +91,7 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     private void Show(ImageData image)
     {
         if (AdImage is null) return;
+        AdImage.OwnsTexture = true;
         AdImage.Texture = Texture2D.FromImage(image, temp_addpackage);
         AdImage.Enabled = true;
     }
