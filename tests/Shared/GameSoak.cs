@@ -118,11 +118,11 @@ public sealed class GameSoak : IDisposable
         }
     }
 
-    // The exit confirmation is left alone by the mouse, so one run of the game lasts; the keyboard still reaches it now and then.
+    // The exit confirmations are left alone by the mouse, so one run of the game lasts; the keyboard still reaches them now and then.
     private IEnumerable<int> ClickButton()
     {
         Host.ReachableButtons(buttons);
-        buttons.RemoveAll(b => b.Name == QuitButton);
+        buttons.RemoveAll(b => b.Name.StartsWith(QuitButton, StringComparison.Ordinal));
         return buttons.Count == 0 ? Click(RandomPoint()) : Click(buttons[dice.Next(buttons.Count)].Centre);
     }
 

@@ -14,6 +14,7 @@ public sealed class AdIcon_Shower : MonoBehaviour
     public const float SwapSeconds = 1.8f;
     public const float RestartSeconds = 1f;
     public const float CrossSeconds = 10f;
+    private const string NotFound = "icon not find";
     private const int MaxDraws = 5;
 
     // Real-time waits, so the rotation runs on while the game is paused.
@@ -171,7 +172,7 @@ public sealed class AdIcon_Shower : MonoBehaviour
             link = LinkOf(loader, package, link);
             if (!ReaderXMLController.IsWebAddress(link))
             {
-                Debug.Log("icon not find");
+                LogText.ImageNotFound(NotFound, link, LogText.NotWebAddress);
                 Fail(overlay);
                 yield break;
             }
@@ -179,7 +180,7 @@ public sealed class AdIcon_Shower : MonoBehaviour
             yield return download;
             if (download.Error is not null || download.Image is null)
             {
-                Debug.Log("icon not find");
+                LogText.ImageNotFound(NotFound, link, download.Error ?? "no image");
                 Fail(overlay);
                 yield break;
             }

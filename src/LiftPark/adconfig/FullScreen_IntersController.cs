@@ -49,7 +49,9 @@ public sealed class FullScreen_IntersController : MonoBehaviour
         var limits = record?.ImageLimits ?? WebLimits.Default;
         if (!ImageCache.TryGetPath(temp_addpackage, record?.fullinters_linkKey ?? "%fulladd", out var path))
         {
-            NotFound();
+            // The refusal has said why.
+            Debug.Log(NotFoundLine);
+            on_CloseButton();
             yield break;
         }
         if (ReadCached(path, limits) is { } cached)
@@ -59,14 +61,14 @@ public sealed class FullScreen_IntersController : MonoBehaviour
         }
         if (!ReaderXMLController.IsWebAddress(temp_iconurl))
         {
-            NotFound();
+            NotFound(LogText.NotWebAddress);
             yield break;
         }
         var download = WebDownload.Texture(temp_iconurl, limits);
         yield return download;
         if (download.Error is not null || download.Image is null || download.Bytes is null)
         {
-            NotFound();
+            NotFound(download.Error ?? "no image");
             yield break;
         }
         Show(download.Image);
@@ -97,11 +99,13 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     }
 
     // An image that cannot be had leaves nothing to show: close, so the banner comes back and the scene goes.
-    private void NotFound()
+    private void NotFound(string reason)
     {
-        Debug.Log("icon not find");
+        LogText.ImageNotFound(NotFoundLine, temp_iconurl, reason);
         on_CloseButton();
     }
+
+    private const string NotFoundLine = "icon not find";
 
     private static ImageData? ReadCached(string path, WebLimits limits)
     {

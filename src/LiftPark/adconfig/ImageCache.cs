@@ -18,14 +18,14 @@ public static class ImageCache
         path = "";
         if (!PackageNames.IsValid(package))
         {
-            Debug.LogWarning($"House-ad link refused: \"{Printable(package)}\" is not a package name");
+            Debug.LogWarning($"House-ad link refused: \"{LogText.Printable(package)}\" is not a package name");
             return false;
         }
         var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Application.PersistentDataPath));
         var candidate = Path.GetFullPath(Path.Combine(folder, package + key + Extension));
         if (Path.GetDirectoryName(candidate) != folder)
         {
-            Debug.LogWarning($"House-ad link refused: \"{Printable(package)}\" leaves the cache folder");
+            Debug.LogWarning($"House-ad link refused: \"{LogText.Printable(package)}\" leaves the cache folder");
             return false;
         }
         path = candidate;
@@ -61,22 +61,14 @@ public static class ImageCache
         catch (Exception) { /* it was never there, or the next write replaces it */ }
     }
 
-    private static string Printable(string? text)
-    {
-        if (text is null) return "";
-        var shown = text.Length > 60 ? text[..60] + "…" : text;
-        return string.Create(shown.Length, shown, static (span, s) =>
-        {
-            for (var i = 0; i < s.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
-        });
-    }
-
     /// <summary>
     /// Makes sure one link's image is in the cache: a cached file that decodes is used as it is; a damaged one is
     /// deleted and fetched again. Only http(s) links are fetched, and only images that decode within the limits are kept.
     /// </summary>
     public sealed class Fetch(string link, string? package, string key, WebLimits limits)
     {
+        private const string NotFound = "Icon not find.";
+
         public bool Cached { get; private set; }
 
         public IEnumerator Run()
@@ -96,14 +88,14 @@ public static class ImageCache
             }
             if (!ReaderXMLController.IsWebAddress(link))
             {
-                Debug.Log("Icon not find.");
+                LogText.ImageNotFound(NotFound, link, LogText.NotWebAddress);
                 yield break;
             }
             var download = WebDownload.Texture(link, limits);
             yield return download;
             if (download.Error is not null || download.Bytes is null)
             {
-                Debug.Log("Icon not find.");
+                LogText.ImageNotFound(NotFound, link, download.Error ?? "no body");
                 yield break;
             }
             Cached = TryWrite(path, download.Bytes);

@@ -77,17 +77,23 @@ public partial class ReaderXMLController
         }
         if (type_xml != XMLType.local && !IsWebAddress(xmlpath))
         {
-            Debug.Log("filenotfound");
+            NotFetched(LogText.NotWebAddress);
             yield break;
         }
         var download = WebDownload.Text(xmlpath, DocumentLimits);
         yield return download;
         if (download.Error is not null)
         {
-            Debug.Log("filenotfound");
+            NotFetched(download.Error);
             yield break;
         }
         Parsing_Xml(StringCipher.Decrypt(download.Text ?? "", encryption_password));
+    }
+
+    private void NotFetched(string reason)
+    {
+        Debug.Log("filenotfound");
+        Debug.LogWarning($"Configuration document {LogText.Printable(xmlpath)} failed: {reason}");
     }
 
     /// <summary>Reads the packaged document from the file system; when it cannot be read the record keeps its initial values.</summary>

@@ -67,6 +67,7 @@ public sealed class ImageCacheTests : LoaderTest
         RunUntilLogged("Icon not find.");
         Settle();
 
+        Assert.Equal("House-ad image " + server.Url("/img/com.b.png") + " failed: HTTP 404", Assert.Single(Log.Lines, l => l.StartsWith("House-ad image ")));
         Assert.Equal((true, false), Flags(loader, chain));
         Assert.Equal(["/img/com.a.png", "/img/com.b.png"], server.Requests);
         Assert.Equal(["com.a" + Key(chain) + ".png"], CachedFiles());
@@ -199,6 +200,8 @@ public sealed class ImageCacheTests : LoaderTest
         loader.save_Adicon();
         RunUntilLogged("Icon not find.");
         Assert.True(CachedFiles().Length == 0, what);
+        var reason = what.StartsWith("too", StringComparison.Ordinal) ? " failed: too large: " : " failed: not an image: ";
+        Assert.Contains(Log.Lines, l => l.StartsWith("House-ad image ") && l.Contains(reason, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -210,6 +213,7 @@ public sealed class ImageCacheTests : LoaderTest
         loader.save_Adicon();
         RunUntilLogged("Icon not find.");
         Assert.Empty(CachedFiles());
+        Assert.Contains(Log.Lines, l => l.StartsWith("House-ad image ") && l.EndsWith(" failed: not an http(s) address"));
     }
 
     protected override void Cleanup() => server.Dispose();
