@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Engine.Storage;
+using LiftPark.Testing;
 
 namespace Engine.Tests.Storage;
 
@@ -11,20 +11,19 @@ public sealed class KeyValueStoreLimitTests : IDisposable
 
     public void Dispose()
     {
-        // A reader stuck on a FIFO is let go once a writer opens it (read-write does not block), so no thread outlives the test.
-        if (File.Exists(folder.StorePath) && !Directory.Exists(folder.StorePath) && new FileInfo(folder.StorePath).LinkTarget is null)
-            using (new FileStream(folder.StorePath, FileMode.Open, FileAccess.ReadWrite)) { }
+        // No thread stuck on a FIFO outlives the test.
+        SpecialFiles.ReleaseFifo(folder.StorePath);
         folder.Dispose();
     }
 
     [Theory]
-    [InlineData("fifo")]
+    [InlineData(SpecialFiles.Fifo)]
     [InlineData("link to /dev/zero")]
     [InlineData("link to /dev/urandom")]
     public void A_store_file_that_is_not_a_plain_file_is_set_aside_and_the_store_starts_empty(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
-        Make(kind, folder.StorePath);
+        SpecialFiles.Make(kind, folder.StorePath);
 
         var store = OpenWithin();
 
@@ -40,7 +39,7 @@ public sealed class KeyValueStoreLimitTests : IDisposable
     [Fact]
     public void A_folder_in_place_of_the_store_file_gives_a_line_and_an_empty_store()
     {
-        Directory.CreateDirectory(folder.StorePath);
+        SpecialFiles.Make("folder", folder.StorePath);
 
         var store = OpenWithin();
         store.SetInt("TotalEarning", 100);
@@ -85,23 +84,5 @@ public sealed class KeyValueStoreLimitTests : IDisposable
         var open = Task.Run(folder.Open);
         Assert.True(open.Wait(OpenLimit), "opening the store hung");
         return open.Result;
-    }
-
-    internal static void Make(string kind, string path)
-    {
-        switch (kind)
-        {
-            case "fifo":
-                using (var mkfifo = Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "link to /dev/urandom":
-                File.CreateSymbolicLink(path, "/dev/urandom");
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(kind));
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using LiftPark.Desktop;
+using LiftPark.Testing;
 
 namespace LiftPark.Tests.Desktop;
 
@@ -13,18 +14,20 @@ public sealed class DesktopSettingsCheckTests : IDisposable
 
     public void Dispose()
     {
-        // A reader stuck on a FIFO is let go once it is opened read-write, which does not block.
-        if (Kind(SettingsPath) == "fifo") using (new FileStream(SettingsPath, FileMode.Open, FileAccess.ReadWrite)) { }
+        // No thread stuck on a FIFO outlives the test.
+        SpecialFiles.ReleaseFifo(SettingsPath);
         Directory.Delete(folder, recursive: true);
     }
 
-    public static TheoryData<string> NotPlainFiles() => ["fifo", "link to /dev/zero", "folder", "too large"];
+    public static TheoryData<string> NotPlainFiles() => [SpecialFiles.Fifo, "link to /dev/zero", "folder", TooLarge];
+
+    private const string TooLarge = "too large";
 
     [Theory]
     [MemberData(nameof(NotPlainFiles))]
     public void A_settings_file_that_is_not_a_plain_small_file_gives_one_line_and_the_defaults(string kind)
     {
-        if (OperatingSystem.IsWindows() && kind != "too large") return;
+        if (OperatingSystem.IsWindows() && kind != TooLarge) return;
         Make(kind);
 
         var load = Task.Run(() => DesktopSettings.Load(folder, out var messages) is var s ? (s, messages) : default);
@@ -40,7 +43,7 @@ public sealed class DesktopSettingsCheckTests : IDisposable
     [MemberData(nameof(NotPlainFiles))]
     public void Config_commands_given_such_a_folder_neither_crash_nor_hang(string kind)
     {
-        if (OperatingSystem.IsWindows() && kind != "too large") return;
+        if (OperatingSystem.IsWindows() && kind != TooLarge) return;
         Make(kind);
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -109,21 +112,8 @@ public sealed class DesktopSettingsCheckTests : IDisposable
 
     private void Make(string kind)
     {
-        switch (kind)
-        {
-            case "fifo":
-                using (var mkfifo = Process.Start("mkfifo", [SettingsPath])) mkfifo.WaitForExit();
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(SettingsPath, "/dev/zero");
-                break;
-            case "folder":
-                Directory.CreateDirectory(SettingsPath);
-                break;
-            case "too large":
-                File.WriteAllText(SettingsPath, "{\"configPort\": 9001}" + new string(' ', DesktopSettings.MaxFileBytes));
-                break;
-        }
+        if (kind == TooLarge) File.WriteAllText(SettingsPath, "{\"configPort\": 9001}" + new string(' ', DesktopSettings.MaxFileBytes));
+        else SpecialFiles.Make(kind, SettingsPath);
     }
 
     private static string Kind(string path)
@@ -132,6 +122,6 @@ public sealed class DesktopSettingsCheckTests : IDisposable
         var info = new FileInfo(path);
         if (!info.Exists) return "missing";
         if (info.LinkTarget == "/dev/zero") return "link to /dev/zero";
-        return info.Length > DesktopSettings.MaxFileBytes ? "too large" : info.Length == 0 ? "fifo" : "small file";
+        return info.Length > DesktopSettings.MaxFileBytes ? TooLarge : info.Length == 0 ? SpecialFiles.Fifo : "small file";
     }
 }
