@@ -43,8 +43,8 @@ public static partial class RegularFile
         }
     }
 
-    /// <summary>What the path is when it is not a regular file, or null when it is one.</summary>
-    private static string? KindOf(string path)
+    /// <summary>What the path is when it is not a regular file, or null when it is one (or is not there).</summary>
+    internal static string? KindOf(string path)
     {
         if (Directory.Exists(path)) return "a folder";
         if (OperatingSystem.IsWindows())

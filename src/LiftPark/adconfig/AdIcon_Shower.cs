@@ -165,7 +165,7 @@ public sealed class AdIcon_Shower : MonoBehaviour
             yield break;
         }
         var limits = loader.ImageLimits;
-        var image = ReadCached(path, limits);
+        var image = ImageCache.ReadCached(path, limits);
         byte[]? downloaded = null;
         if (image is null)
         {
@@ -201,21 +201,6 @@ public sealed class AdIcon_Shower : MonoBehaviour
         foreach (var candidate in loader.Iconlist)
             if (loader.Get_package(candidate, ".") == package) return candidate;
         return "";
-    }
-
-    private static ImageData? ReadCached(string path, WebLimits limits)
-    {
-        if (!File.Exists(path)) return null;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e)
-        {
-            Debug.LogWarning($"Cached icon {Path.GetFileName(path)} unreadable ({e.Message}); fetching it again");
-            return null;
-        }
-        if (ImageData.TryDecode(bytes, limits, out var image, out var error)) return image;
-        Debug.LogWarning($"Cached icon {Path.GetFileName(path)} is damaged ({error}); fetching it again");
-        return null;
     }
 
     private void Show(Texture2D texture, bool overlay)

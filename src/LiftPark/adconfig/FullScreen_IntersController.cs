@@ -54,7 +54,7 @@ public sealed class FullScreen_IntersController : MonoBehaviour
             on_CloseButton();
             yield break;
         }
-        if (ReadCached(path, limits) is { } cached)
+        if (ImageCache.ReadCached(path, limits) is { } cached)
         {
             Show(cached);
             yield break;
@@ -106,21 +106,4 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     }
 
     private const string NotFoundLine = "icon not find";
-
-    private static ImageData? ReadCached(string path, WebLimits limits)
-    {
-        try
-        {
-            var file = new FileInfo(path);
-            if (!file.Exists) return null;
-            var error = "too large";
-            if (file.Length <= limits.MaxBytes && ImageData.TryDecode(File.ReadAllBytes(path), limits, out var image, out error)) return image;
-            Debug.LogWarning($"Cached house-ad image {file.Name} is unusable ({error}); fetching it again");
-        }
-        catch (Exception e)
-        {
-            Debug.LogWarning($"Cached house-ad image unreadable: {e.Message}");
-        }
-        return null;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Storage;
 
 namespace LiftPark.adconfig;
 
@@ -30,6 +31,23 @@ public static class ImageCache
         }
         path = candidate;
         return true;
+    }
+
+    /// <summary>
+    /// The decoded image of a cached file, or null (logged when the file is there but unusable: not a plain file,
+    /// too large, or not an image within the limits), so the caller fetches it again.
+    /// </summary>
+    public static ImageData? ReadCached(string path, WebLimits limits)
+    {
+        var outcome = RegularFile.TryRead(path, limits.MaxBytes, out var bytes, out var reason);
+        if (outcome == FileReadOutcome.Missing) return null;
+        if (outcome == FileReadOutcome.Read)
+        {
+            if (ImageData.TryDecode(bytes, limits, out var image, out var error)) return image;
+            reason = error;
+        }
+        Debug.LogWarning($"Cached house-ad image {Path.GetFileName(path)} is damaged ({reason}); fetching it again");
+        return null;
     }
 
     /// <summary>Writes through a temporary file and a rename, so a crash never leaves a half-written image under the real name.</summary>

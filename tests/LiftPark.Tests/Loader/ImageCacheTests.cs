@@ -1,6 +1,7 @@
 using System.Text;
 using LiftPark.adconfig;
 using LiftPark.Desktop.HouseAds;
+using LiftPark.Testing;
 
 namespace LiftPark.Tests.Loader;
 
@@ -132,6 +133,29 @@ public sealed class ImageCacheTests : LoaderTest
         Assert.True(ImageCache.TryGetPath(package, "%fulladd", out var path));
         Assert.Equal(Path.Combine(Path.GetFullPath(CacheFolder), package + "%fulladd.png"), path);
         Assert.True(ImageCache.TryGetPath(new string('a', 200), "#icon", out _));
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.Fifo)]
+    [InlineData("link to /dev/zero")]
+    public void A_cache_entry_that_is_not_a_plain_file_is_not_read_but_fetched_again(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var loader = LoaderWith(Chain.Icons, Serve("com.a"));
+        Directory.CreateDirectory(CacheFolder);
+        var cached = CachePath("com.a", "#icon");
+        SpecialFiles.Make(kind, cached);
+        try
+        {
+            loader.save_Adicon();
+            Assert.True(RunUntil(() => loader.icon_iterate), "the chain hung on the cache entry");
+            Assert.Contains(Log.Lines, l => l.Contains("is damaged (not a regular file", StringComparison.Ordinal));
+            Assert.Equal(Png, File.ReadAllBytes(cached));
+        }
+        finally
+        {
+            SpecialFiles.ReleaseFifo(cached);
+        }
     }
 
     [Fact]
