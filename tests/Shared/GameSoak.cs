@@ -81,7 +81,7 @@ public sealed class GameSoak : IDisposable
             PersistentDataPath = dataFolder,
             Platform = RuntimePlatform.Android,
             // Store links open the in-game store page; nothing leaves the game.
-            OpenUrl = url => { if (DesktopStorePage.IsStoreAddress(url)) services.OpenUrl(url); },
+            OpenUrl = url => DesktopStorePage.IsStoreAddress(url) && services.OpenUrl(url),
         });
         host.SetBuildList(SceneTable.BuildList());
         host.StartAt(0);
