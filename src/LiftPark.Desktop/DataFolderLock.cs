@@ -9,11 +9,21 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "liftpark.lock";
     public const string AlreadyRunning = "LiftPark is already running with this data folder";
 
-    private readonly FileStream file;
+    private readonly FileStream? file;
 
-    private DataFolderLock(FileStream file) => this.file = file;
+    private DataFolderLock(FileStream? file, string warning = "")
+    {
+        this.file = file;
+        Warning = warning;
+    }
 
-    /// <summary>The lock, or null with the reason when another process holds it or the folder cannot be locked.</summary>
+    /// <summary>Why the folder could not be locked, when it could not; the game then runs without the lock.</summary>
+    public string Warning { get; }
+
+    /// <summary>
+    /// The lock, or null with the reason when another game holds it. A folder that cannot be locked at all (read-only,
+    /// say) gives an empty lock and a <see cref="Warning"/>: nothing can be saved there to be lost either.
+    /// </summary>
     public static DataFolderLock? TryTake(string folder, out string reason)
     {
         reason = "";
@@ -27,12 +37,12 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException) when (File.Exists(path))
         {
             reason = $"{AlreadyRunning} ({Path.GetFullPath(folder)})";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            reason = $"LiftPark cannot lock its data folder {folder}: {e.Message}";
+            return new DataFolderLock(null, $"cannot lock the data folder {folder} ({e.Message}); running without the lock");
         }
-        return null;
     }
 
     /// <summary>
@@ -49,5 +59,5 @@ public sealed class DataFolderLock : IDisposable
     public const int ExitCode = 3;
     private const double MessageSeconds = 15;
 
-    public void Dispose() => file.Dispose();
+    public void Dispose() => file?.Dispose();
 }

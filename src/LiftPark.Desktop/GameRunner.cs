@@ -12,6 +12,7 @@ public static class GameRunner
         using var folderLock = DataFolderLock.TryTake(run.DataFolder, out var lockFailure);
         if (folderLock is null) return DataFolderLock.Refuse(lockFailure, run.SmokeSeconds);
         using var log = new FileLog(run.DataFolder, run.Verbose);
+        if (folderLock.Warning.Length > 0) Debug.LogWarning(folderLock.Warning);
         var firstRun = !File.Exists(Path.Combine(run.DataFolder, DesktopSettings.FileName));
         var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessages);
         // Writing the defaults on a first run is news, not a fault.
