@@ -16,6 +16,8 @@ public partial class ReaderXMLController
 
     private string? passPhrase;
     private GameObject? adsObject;
+    private bool chainRunning;
+    private bool adsObjectWanted;
 
     /// <summary>Template of the ads object that carries the placement dispatcher.</summary>
     public Template? AdsCaller { get; set; }
@@ -64,6 +66,7 @@ public partial class ReaderXMLController
         fullinters_linkKey = "%fulladd";
         type_xml = XMLType.local;
         xmlpath = Application.DataPath + LocalDocumentName;
+        chainRunning = true;
         if (Application.IsAndroid) StartCoroutine(get_onlineXmlPath(xmlpath));
         else get_localXmlPath(xmlpath);
     }
@@ -75,6 +78,7 @@ public partial class ReaderXMLController
         if (xmlpath.Length == 0)
         {
             Debug.Log("xml path is null");
+            ChainEnded();
             yield break;
         }
         if (type_xml != XMLType.local && !IsWebAddress(xmlpath))
@@ -96,6 +100,7 @@ public partial class ReaderXMLController
     {
         Debug.Log("filenotfound");
         Debug.LogWarning($"Configuration document {LogText.Printable(xmlpath)} failed: {reason}");
+        ChainEnded();
     }
 
     /// <summary>Reads the packaged document from the file system; when it cannot be read the record keeps its initial values.</summary>
@@ -105,6 +110,7 @@ public partial class ReaderXMLController
         if (outcome != FileReadOutcome.Read)
         {
             Debug.LogError($"Ad configuration: cannot read {xml_path}: {(outcome == FileReadOutcome.Missing ? "no such file" : reason)}");
+            ChainEnded();
             return;
         }
         using var text = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
@@ -133,17 +139,17 @@ public partial class ReaderXMLController
         else if (!isNetConnected() && type_xml == XMLType.local)
         {
             is_ParsingDone = false;
-            if (is_Available_adscallerobj) return;
-            is_Available_adscallerobj = true;
+            chainRunning = false;
+            if (!TakeAdsObjectTurn()) return;
             StartAnalytics();
             start_adscallerobj();
         }
         else if (isNetConnected() && type_xml == XMLType.Global)
         {
             is_ParsingDone = true;
-            if (!is_Available_adscallerobj)
+            chainRunning = false;
+            if (TakeAdsObjectTurn())
             {
-                is_Available_adscallerobj = true;
                 start_adscallerobj();
                 Debug.Log(AnalyticsLogPrefix + SecretText.Masked(Flurry_Id));
                 StartAnalytics();
@@ -155,14 +161,45 @@ public partial class ReaderXMLController
         else
         {
             is_ParsingDone = false;
+            ChainEnded();
         }
+    }
+
+    /// <summary>
+    /// Whether this completion makes the ads object and starts analytics: nobody has made it yet, or the level
+    /// selection asked for it while the chain was still running and has been waiting for the final keys.
+    /// </summary>
+    private bool TakeAdsObjectTurn()
+    {
+        if (is_Available_adscallerobj && !adsObjectWanted) return false;
+        is_Available_adscallerobj = true;
+        adsObjectWanted = false;
+        return true;
+    }
+
+    /// <summary>The chain stopped short of its completion: an ads object asked for meanwhile is made now, with the keys there are.</summary>
+    private void ChainEnded()
+    {
+        chainRunning = false;
+        if (!adsObjectWanted) return;
+        adsObjectWanted = false;
+        start_adscallerobj();
     }
 
     public bool isNetConnected() => Application.InternetReachability != NetworkReachability.NotReachable;
 
-    /// <summary>Creates the ads object; a second call in the same run is refused.</summary>
+    /// <summary>
+    /// Creates the ads object; a second call in the same run is refused. Asked for while the document chain is still
+    /// running, it waits for the chain's end, so the adapters start with the final keys.
+    /// </summary>
     public void start_adscallerobj()
     {
+        if (chainRunning)
+        {
+            adsObjectWanted = true;
+            Debug.Log("The ads object comes when the ad configuration has loaded");
+            return;
+        }
         if (adsObject is not null)
         {
             Debug.LogWarning("The ads object exists already; not creating another");
