@@ -26,7 +26,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void A_second_game_on_a_held_folder_says_so_exits_non_zero_and_touches_nothing()
+    public async Task A_second_game_on_a_held_folder_says_so_exits_non_zero_and_touches_nothing()
     {
         using var holder = Start(ChildPath("FolderLockChild"), folder);
         Assert.Equal("locked", ReadLine(holder));
@@ -35,10 +35,10 @@ public sealed class DataFolderLockTests : IDisposable
         using var second = Start(typeof(DataFolderLock).Assembly.Location, "--data-dir", folder, "--smoke", "1");
         var stderr = second.StandardError.ReadToEndAsync();
         var stdout = second.StandardOutput.ReadToEndAsync();
-        Assert.True(second.WaitForExit(Limit), "the second game did not exit");
+        Assert.True(await Exits(second), "the second game did not exit");
 
         Assert.Equal(DataFolderLock.ExitCode, second.ExitCode);
-        Assert.Contains(DataFolderLock.AlreadyRunning, stderr.Result + stdout.Result);
+        Assert.Contains(DataFolderLock.AlreadyRunning, await stderr + await stdout);
         Assert.Equal(before, Snapshot());
         Assert.False(holder.HasExited);
     }
@@ -84,6 +84,13 @@ public sealed class DataFolderLockTests : IDisposable
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
+    }
+
+    /// <summary>Whether the process ends within the limit.</summary>
+    internal static async Task<bool> Exits(Process child)
+    {
+        var exit = child.WaitForExitAsync();
+        return await Task.WhenAny(exit, Task.Delay(Limit)) == exit;
     }
 
     private static string? ReadLine(Process child)

@@ -25,14 +25,14 @@ public sealed class DesktopSettingsCheckTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotPlainFiles))]
-    public void A_settings_file_that_is_not_a_plain_small_file_gives_one_line_and_the_defaults(string kind)
+    public async Task A_settings_file_that_is_not_a_plain_small_file_gives_one_line_and_the_defaults(string kind)
     {
         if (OperatingSystem.IsWindows() && kind != TooLarge) return;
         Make(kind);
 
         var load = Task.Run(() => DesktopSettings.Load(folder, out var messages) is var s ? (s, messages) : default);
-        Assert.True(load.Wait(Limit), "reading the settings hung");
-        var (settings, messages) = load.Result;
+        Assert.True(await Task.WhenAny(load, Task.Delay(Limit)) == load, "reading the settings hung");
+        var (settings, messages) = await load;
 
         Assert.Equal(8765, settings.ConfigPort);
         Assert.Contains("could not be read", Assert.Single(messages));
@@ -41,7 +41,7 @@ public sealed class DesktopSettingsCheckTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotPlainFiles))]
-    public void Config_commands_given_such_a_folder_neither_crash_nor_hang(string kind)
+    public async Task Config_commands_given_such_a_folder_neither_crash_nor_hang(string kind)
     {
         if (OperatingSystem.IsWindows() && kind != TooLarge) return;
         Make(kind);
@@ -55,12 +55,12 @@ public sealed class DesktopSettingsCheckTests : IDisposable
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         _ = child.StandardError.ReadToEndAsync();
-        var exited = child.WaitForExit(Limit);
+        var exited = await DataFolderLockTests.Exits(child);
         if (!exited) child.Kill();
 
         Assert.True(exited, "config check hung");
         Assert.Equal(0, child.ExitCode);
-        Assert.Contains("all tokens name known networks", output.Result);
+        Assert.Contains("all tokens name known networks", await output);
     }
 
     [Theory]
