@@ -127,7 +127,9 @@ public sealed class ScriptedStartapp : StartAppEventHandler, IScripted
     protected override void Awake() => instance = this;
     protected override void Start() { }
     public override void request_interest() => Calls.Add("startapp:load");
-    public override bool show_Interestad() => IScripted.Shown(Calls, "startapp:show");
+    /// <summary>A show the client refused: recorded, and not taken.</summary>
+    public bool ShowFails { get; set; }
+    public override bool show_Interestad() => IScripted.Shown(Calls, "startapp:show") && !ShowFails;
     public override void request_rewardvideo() => Calls.Add("startapp:video:load");
 }
 
