@@ -143,20 +143,20 @@ public class FBEventHandler : MonoBehaviour
         LoadRewardedVideo();
     }
 
-    // The next load replaces a shown ad while it is still on screen: it goes when the player closes it. An ad whose
-    // show failed never closes, so the next load releases it.
+    // The next load replaces a shown ad while it is still on screen: it goes when the player closes it. An ad that
+    // did not show never closes, so the next load releases it.
     private bool ShowUntilClosed(IInterstitialAd ad, string step)
     {
         shown.Add(ad);
-        var ok = AdGuard.Run(Network, step, () =>
+        var ok = AdGuard.Ask(Network, step, () =>
         {
             ad.Closed += AdGuard.Callback(Network, "ad closed", () =>
             {
                 shown.Remove(ad);
                 ad.Dispose();
             });
-            ad.Show();
-        });
+            return ad.Show();
+        }, false);
         if (!ok) shown.Remove(ad);
         return ok;
     }

@@ -17,7 +17,10 @@ public class MainAdsManagerController : MonoBehaviour
 
     // ---- interstitials
 
-    public virtual void show_AD_Inster_NOW(int AdOrder)
+    public virtual void show_AD_Inster_NOW(int AdOrder) =>
+        FullScreenAdHold.RunOrWait($"interstitial of ad order {AdOrder}", () => WalkInterstitials(AdOrder));
+
+    private void WalkInterstitials(int AdOrder)
     {
         var n = 0;
         for (var token = get_NetworkName(AdOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(AdOrder, ++n))
@@ -131,8 +134,10 @@ public class MainAdsManagerController : MonoBehaviour
 
     // ---- rewarded videos
 
+    public virtual void show_AD_Video() => FullScreenAdHold.RunOrWait("rewarded video", WalkVideos);
+
     /// <summary>When the list runs out nothing is shown: Startapp is only asked to load a video for next time.</summary>
-    public virtual void show_AD_Video()
+    private void WalkVideos()
     {
         var n = 0;
         for (var token = get_NetworkName(VideoOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(VideoOrder, ++n))
