@@ -7,7 +7,8 @@ namespace LiftPark.Tests.Ads;
 
 /// <summary>
 /// One network's client library throws at every call, at each entry point of the ad layer: nothing reaches the
-/// frame loop or the caller, each fault is one log line, and the waterfall asks the next network.
+/// frame loop or the caller, each fault is one log line, and the waterfall asks the next network, also past a client
+/// that said its ad was ready and then threw when asked to show it.
 /// </summary>
 public sealed class ClientFaultTests : AdManagerTestHost
 {
@@ -90,6 +91,7 @@ public sealed class ClientFaultTests : AdManagerTestHost
         SetOrder(1, $"{network},{next}");
         MainAdsManagerController.instance!.show_AD_Inster_NOW(1);
         Assert.Contains(next == "cb" ? "cb:inter:show:Default" : "applovin:inter:show", Take());
+        if (ready) Assert.Contains(Log.Lines, l => l.Contains("show failed: InvalidOperationException: client fault", StringComparison.Ordinal));
 
         if (VideoNetworks.Contains(network))
         {
