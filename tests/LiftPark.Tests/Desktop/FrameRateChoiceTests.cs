@@ -22,8 +22,8 @@ public sealed class FrameRateChoiceTests
     {
         var s = DesktopSettings.Load(Folder(json), out var said);
         Assert.Equal(new FrameRateChoice(maxFps, vsync), FrameRateChoice.From(s, null));
-        if (message is null) Assert.Null(said);
-        else Assert.Contains(message, said);
+        if (message is null) Assert.Empty(said);
+        else Assert.Contains(said, m => m.Contains(message));
     }
 
     [Theory]

@@ -62,6 +62,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public bool IsAudible => Silent is null && !disposed;
 
+    public int LoadedSounds
+    {
+        get
+        {
+            if (Silent is not null) return Silent.LoadedSounds;
+            var count = 0;
+            foreach (var cs in loaded) count += 1 + cs.AllAliases.Count;
+            return count;
+        }
+    }
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
         if (Silent is not null) return Silent.Play(clip, volume, loop);

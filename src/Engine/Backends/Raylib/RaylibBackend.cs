@@ -60,6 +60,9 @@ public sealed class RaylibBackend : IBackend
     internal RaylibGpuCache Gpu { get; }
     internal RaylibSceneRenderer Scene => scene;
 
+    public (int Textures, int Meshes) HeldForDrawing =>
+        (Gpu.Textures + ((Painter as RaylibPainter2D)?.UploadedTextures ?? 0), Gpu.Meshes);
+
     /// <summary>Follows the host's quality level from now on.</summary>
     public void Attach(EngineHost engineHost)
     {
@@ -90,10 +93,12 @@ public sealed class RaylibBackend : IBackend
             var painter = Painter as RaylibPainter2D;
             painter?.BeginFrame();
             if (Painter is not null) engineHost.Draw2D(Painter);
+            (Painter as RaylibPainter2D)?.EndFrame();
+            Gpu.FreeUnused();
             if (options.ShowFps) DrawFPS(10, 10);
             if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             if (overlay.Visible)
-                overlay.Draw(FrameTimes, scene.LastDrawCalls + (painter?.Batches ?? 0), Gpu.TextureCount + (painter?.LiveTextures ?? 0));
+                overlay.Draw(FrameTimes, scene.LastDrawCalls + (painter?.Batches ?? 0), Gpu.Textures + (painter?.LiveTextures ?? 0));
             if (capturePath is not null) Capture(capturePath);
         }
         finally
