@@ -27,8 +27,8 @@ public static class CraneBuilder
     /// <summary>What the level already has and the crane switches: driving controls, main camera, pause button.</summary>
     public sealed record SceneRefs(GameObject? ControllerButtons, GameObject? MainCam, GameObject? PauseBtn);
 
-    /// <summary>The crane view draws under the level's own canvas, so pause and outcome panels cover its buttons.</summary>
-    public const int ViewSortOrder = -1;
+    /// <summary>The crane view is part of the driving display: pause, outcome and extra-activity panels cover its buttons.</summary>
+    public const int ViewSortOrder = MissionHud.HudSortOrder;
 
     /// <summary>A built crane and the handles a level needs to set it up.</summary>
     public sealed class Crane

@@ -36,8 +36,8 @@ public static class LevelAssembly
         handler.Player = vehicles[0];
         handler.player_pos = catalog.StartPositions(world.Transform);
         handler.missiontext = FindText(controller.Missionpanel, "MissionText");
-        // Under the main interface, so the briefing, pause and outcome panels cover the mission's own display.
-        var hud = MissionHud.Build(UiKit.Canvas("MissionCanvas", MissionHud.PanelSortOrder - 1).Transform, handler);
+        // Under the main interface and the extra-activity panels, which cover the mission's own display.
+        var hud = MissionHud.Build(UiKit.Canvas("MissionCanvas", MissionHud.HudSortOrder).Transform, handler);
 
         var goals = LevelZones.Build(data, hud, controller.gamecontrol);
         foreach (var h in LevelHazards.Build(data, world.Transform)) goals[h.Key] = h.Value;
