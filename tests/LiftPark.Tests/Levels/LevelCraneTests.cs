@@ -9,7 +9,7 @@ namespace LiftPark.Tests.Levels;
 /// <summary>The crane's lift zone counts only once the crane was worked; the guide arrow leads to the open goal.</summary>
 public sealed class LevelCraneTests
 {
-    private static void Put(GameObject car, Vector3 at, float yaw)
+    internal static void Put(GameObject car, Vector3 at, float yaw)
     {
         var body = car.GetComponent<Rigidbody>()!;
         car.Transform.Position = at + new Vector3(0f, LevelCatalog.SpawnLift, 0f);
