@@ -13,6 +13,8 @@ public static class MissionHud
 {
     public const string TaxiOkButton = "TaxiOkButton";
     public const string PetrolOkButton = "PetrolOkButton";
+    public const string TaxiText = "A passenger is waiting. Drive to the taxi stop, let them board and take them to the parking point.";
+    public const string PetrolText = "You are low on fuel. Drive into the petrol station and wait until the tank is full.";
     /// <summary>Under the main interface, so the pause and outcome panels cover an open extra-activity panel.</summary>
     public const int PanelSortOrder = -1;
     /// <summary>The driving display, controls, mission counters and crane buttons: under the extra-activity panels.</summary>
@@ -47,10 +49,10 @@ public static class MissionHud
         var parts = new Parts(Bar(ui, "ParkingBar", "PARKING", Palette.Confirm, 150), Bar(ui, "FuelBar", "FUELING", Palette.Play, 150), sounds, radar);
 
         handler.TaxiCanvas = Panel("TaxiCanvas", "TAXI SERVICE",
-            "A passenger is waiting. Drive to the taxi stop, let them board and take them to the parking point.",
+            TaxiText,
             Palette.Header, TaxiOkButton, handler);
         handler.PetrolStationCanvas = Panel("PetrolStationCanvas", "PETROL STATION",
-            "You are low on fuel. Drive into the petrol station and wait until the tank is full.",
+            PetrolText,
             Palette.Play, PetrolOkButton, handler);
         return parts;
     }
@@ -86,7 +88,7 @@ public static class MissionHud
         var band = UiKit.Box("Header", box.Transform, new Vector2(0, -26), new Vector2(420, 60), header, 20f, UiKit.Top);
         band.Outline = Palette.Shade(header);
         UiKit.Label("Title", band.Transform, title, FontSizes.Title - 10, Vector2.Zero, new Vector2(400, 56), Palette.TextDark, bold: true);
-        UiKit.Label("Text", box.Transform, text, FontSizes.Body, new Vector2(0, -30), new Vector2(560, 90));
+        var message = UiKit.Label("Text", box.Transform, text, FontSizes.Body, new Vector2(0, -30), new Vector2(560, 90));
         var still = UiKit.Node("Buttons", root.Transform, BoxOffset, BoxSize);
         var ok = UiKit.Button(okName, still.Transform, "OK", new Vector2(0, -28), UiKit.ButtonSize, Palette.Confirm, anchor: UiKit.Bottom);
         ok.OnClick.AddListener(() =>
@@ -95,7 +97,7 @@ public static class MissionHud
             // Behind the pause or an outcome the vehicle stays frozen, and so does the panel.
             if (!handler.PlayerFrozen) root.SetActive(false);
         });
-        root.AddComponent<ExtraActivityPanel>();
+        root.AddComponent<ExtraActivityPanel>().Label = message;
         root.SetActive(false);
         return root;
     }

@@ -86,13 +86,14 @@ public sealed class LevelCraneTests
         var arrow = Component.FindObjectOfType<GuideArrow>()!;
         run.Host.ClickButton("StartButton");
         run.Host.Frames(2, 0.02f);
-        var bay = parts.Goals["bay1"].Transform;
+        // Level 1 opens with the petrol station.
+        var bay = parts.Goals["fuel1"].Transform;
         Assert.Same(bay, arrow.Current);
         var to = bay.Position - parts.Handler.Player!.Transform.Position;
         Assert.Equal(LevelMath.YawOf(to with { Y = 0f }), arrow.Transform.EulerAngles.Y, 1);
         Assert.True(arrow.GetComponentInChildren<MeshRenderer>()!.Enabled);
 
-        Put(parts.Handler.Player, bay.Position with { Y = 0f } - new Vector3(3f, 0f, 0f), 90f);
+        Put(parts.Handler.Player, bay.Position with { Y = 0f } - new Vector3(0f, 0f, 3f), 0f);
         run.Host.Frames(2, 0.02f);
         Assert.False(arrow.GetComponentInChildren<MeshRenderer>()!.Enabled);
 

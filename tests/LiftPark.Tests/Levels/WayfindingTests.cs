@@ -20,6 +20,16 @@ public sealed class WayfindingTests
         return Component.FindObjectOfType<LevelContent>()!.Parts!;
     }
 
+    /// <summary>Level 1 with its tank filled: the pump's bay is the open goal.</summary>
+    private static LevelParts Fuelled(LevelRun run)
+    {
+        var parts = Started(run);
+        parts.Goals["fuel1"].SetActive(false);
+        parts.Goals["bay1"].SetActive(true);
+        run.Host.Frames(1, 0.02f);
+        return parts;
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void Every_goal_of_the_route_is_pointed_at_shown_on_the_radar_and_marked_over_the_buildings(int level)
@@ -47,7 +57,7 @@ public sealed class WayfindingTests
     public void A_goal_behind_the_car_gets_a_badge_on_the_bottom_edge_and_one_in_view_none()
     {
         using var run = new LevelRun(0);
-        var parts = Started(run);
+        var parts = Fuelled(run);
         var edge = Component.FindObjectOfType<GoalEdgeArrow>()!;
         var car = parts.Handler.Player!;
         var bay = parts.Goals["bay1"].Transform.Position with { Y = 0f };
@@ -77,7 +87,7 @@ public sealed class WayfindingTests
     public void The_bay_outline_turns_green_while_the_car_is_inside_and_back_when_it_leaves()
     {
         using var run = new LevelRun(0);
-        var parts = Started(run);
+        var parts = Fuelled(run);
         var bay = parts.Goals["bay1"];
         var outline = bay.GetComponent<BayOutline>()!;
         Assert.False(outline.ShowsInside);

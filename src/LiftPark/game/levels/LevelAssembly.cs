@@ -36,6 +36,7 @@ public static class LevelAssembly
         handler.Player = vehicles[0];
         handler.player_pos = catalog.StartPositions(world.Transform);
         handler.missiontext = FindText(controller.Missionpanel, "MissionText");
+        if (FindText(controller.Missionpanel, "MissionBrief") is { } brief) brief.Value = data.Brief;
         // Under the main interface and the extra-activity panels, which cover the mission's own display.
         var missionCanvas = UiKit.Canvas("MissionCanvas", MissionHud.HudSortOrder).Transform;
         var hud = MissionHud.Build(missionCanvas, handler);
@@ -51,6 +52,7 @@ public static class LevelAssembly
             hud.Radar.vehicles = handler.vehicles;
         }
         handler.AllMissions = catalog.Missions(levelIndex, Mission(data, goals, crane));
+        PanelMessages.Wire(handler, goals);
         handler.totalenemies = new int[LevelLoader.LevelCount];
 
         GoalEdgeArrow.Build(missionCanvas, Arrow(data, goals), camera.GetComponentInChildren<Camera>(includeInactive: true)!);

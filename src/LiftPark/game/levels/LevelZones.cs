@@ -68,16 +68,37 @@ public static class LevelZones
     public static Vector3 Trigger(Vector2 bay) =>
         new(MathF.Max(0.4f, bay.X - SideAllowance), 2f * Lift, MathF.Max(0.6f, bay.Y - EndAllowance));
 
-    /// <summary>A petrol pump beside the bay.</summary>
+    /// <summary>
+    /// A petrol pump beside the bay under an open canopy on two posts at the pump's side: the bay can be driven into
+    /// and out of from every other side, so no wall stands between a car and the pump.
+    /// </summary>
     private static void Pump(Transform zone, Vector2 size)
     {
-        var pump = new GameObject("Pump", new Vector3(size.X / 2 + 0.7f, -Lift, 0f), zone);
+        var side = size.X / 2 + 0.7f;
+        var pump = new GameObject("Pump", new Vector3(side, -Lift, 0f), zone);
         var r = pump.AddComponent<MeshRenderer>();
-        r.Mesh = MeshBuilder.Merge(
-            (MeshBuilder.Box(new Vector3(0.7f, 1.7f, 0.9f), new Color(220, 40, 40)), Matrix4x4.CreateTranslation(0f, 0.85f, 0f)),
+        var roof = new Color(240, 240, 236);
+        var stripe = new Color(220, 40, 40);
+        var posts = new[] { -size.Y / 2 - 0.3f, size.Y / 2 + 0.3f };
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            (MeshBuilder.Box(new Vector3(0.7f, 1.7f, 0.9f), stripe), Matrix4x4.CreateTranslation(0f, 0.85f, 0f)),
             (MeshBuilder.Box(new Vector3(0.72f, 0.5f, 0.6f), new Color(240, 240, 240)), Matrix4x4.CreateTranslation(0f, 1.3f, 0f)),
-            (MeshBuilder.Box(new Vector3(0.9f, 0.15f, 1.1f), new Color(90, 90, 96)), Matrix4x4.CreateTranslation(0f, 0.07f, 0f)));
+            (MeshBuilder.Box(new Vector3(0.9f, 0.15f, 1.1f), new Color(90, 90, 96)), Matrix4x4.CreateTranslation(0f, 0.07f, 0f)),
+            (MeshBuilder.Box(new Vector3(size.X + 2.2f, 0.35f, size.Y + 1.2f), roof), Matrix4x4.CreateTranslation(-side + 0.4f, CanopyHeight, 0f)),
+            (MeshBuilder.Box(new Vector3(size.X + 2.25f, 0.2f, size.Y + 1.25f), stripe), Matrix4x4.CreateTranslation(-side + 0.4f, CanopyHeight - 0.2f, 0f)),
+        };
+        foreach (var z in posts)
+        {
+            parts.Add((MeshBuilder.Cylinder(0.18f, CanopyHeight, 12, roof), Matrix4x4.CreateTranslation(0f, CanopyHeight / 2f, z)));
+            var post = new GameObject("CanopyPost", new Vector3(0f, CanopyHeight / 2f, z), pump.Transform).AddComponent<CapsuleCollider>();
+            post.Radius = 0.2f;
+            post.Height = CanopyHeight;
+        }
+        r.Mesh = MeshBuilder.Merge([.. parts]);
     }
+
+    private const float CanopyHeight = 4.2f;
 
     /// <summary>The waiting passenger: a simple figure at the kerb, shown while boarding.</summary>
     private static GameObject Passenger(Transform zone, Vector2 size)
