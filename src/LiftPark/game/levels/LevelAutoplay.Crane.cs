@@ -62,6 +62,7 @@ public sealed partial class LevelAutoplay
     private void Stop()
     {
         foreach (var pilot in pilots) pilot.Enabled = false;
+        hands?.Release();
     }
 
     /// <summary>Holds NEXT, one lift at a time, until <paramref name="target"/> (or, when null, a lift that takes a car) stands at the working position.</summary>

@@ -69,8 +69,9 @@ public static class LevelZones
         new(MathF.Max(0.4f, bay.X - SideAllowance), 2f * Lift, MathF.Max(0.6f, bay.Y - EndAllowance));
 
     /// <summary>
-    /// A petrol pump beside the bay under an open canopy on two posts at the pump's side: the bay can be driven into
-    /// and out of from every other side, so no wall stands between a car and the pump.
+    /// A petrol pump beside the bay under an open canopy whose two slim columns stand on the pump's island. Like the
+    /// pump they have no collider: nothing solid stands round the bay, so a car that comes in at an angle or from the
+    /// pump's side cannot wedge itself against the station.
     /// </summary>
     private static void Pump(Transform zone, Vector2 size)
     {
@@ -79,7 +80,7 @@ public static class LevelZones
         var r = pump.AddComponent<MeshRenderer>();
         var roof = new Color(240, 240, 236);
         var stripe = new Color(220, 40, 40);
-        var posts = new[] { -size.Y / 2 - 0.3f, size.Y / 2 + 0.3f };
+        var posts = new[] { -size.Y / 2 + 0.6f, size.Y / 2 - 0.6f };
         var parts = new List<(Mesh, Matrix4x4)>
         {
             (MeshBuilder.Box(new Vector3(0.7f, 1.7f, 0.9f), stripe), Matrix4x4.CreateTranslation(0f, 0.85f, 0f)),
@@ -89,12 +90,7 @@ public static class LevelZones
             (MeshBuilder.Box(new Vector3(size.X + 2.25f, 0.2f, size.Y + 1.25f), stripe), Matrix4x4.CreateTranslation(-side + 0.4f, CanopyHeight - 0.2f, 0f)),
         };
         foreach (var z in posts)
-        {
-            parts.Add((MeshBuilder.Cylinder(0.18f, CanopyHeight, 12, roof), Matrix4x4.CreateTranslation(0f, CanopyHeight / 2f, z)));
-            var post = new GameObject("CanopyPost", new Vector3(0f, CanopyHeight / 2f, z), pump.Transform).AddComponent<CapsuleCollider>();
-            post.Radius = 0.2f;
-            post.Height = CanopyHeight;
-        }
+            parts.Add((MeshBuilder.Cylinder(0.15f, CanopyHeight, 12, roof), Matrix4x4.CreateTranslation(0f, CanopyHeight / 2f, z)));
         r.Mesh = MeshBuilder.Merge([.. parts]);
     }
 
