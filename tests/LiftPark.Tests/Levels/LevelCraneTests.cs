@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using LiftPark.game;
+using LiftPark.game.content;
 using LiftPark.game.levels;
 using LiftPark.mechanics;
 
@@ -74,6 +75,28 @@ public sealed class LevelCraneTests
         Assert.Contains("progressed1", run.Log.Lines);
         Assert.Same(parent, car.Transform.Parent);
         Assert.False(parts.Handler.PlayerFrozen);
+    }
+
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("mouse")]
+    public void A_click_on_next_by_keyboard_or_mouse_turns_the_crane_one_lift(string how)
+    {
+        using var run = new LevelRun(0);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        var crane = parts.Crane!.Crane;
+        run.Host.ClickButton("StartButton");
+        parts.Handler.Progressed();
+        Put(parts.Handler.Player!, crane.Entry.Transform.Position with { Y = 0f }, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(2.5f, 0.02f);
+        var before = crane.Manager.curr_lift;
+        // Enter on the selected button raises its click alone; the mouse presses, releases and clicks.
+        if (how == "keyboard") GameObject.Find("NextButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        else run.Host.ClickButton("NextButton");
+        run.Host.Seconds(CraneBuilder.SecondsPerTurn / LevelCrane.Lifts + 2f, 0.02f);
+        Assert.NotSame(before, crane.Manager.curr_lift);
+        Assert.Same(crane.Lifts[1].GameObject, crane.Manager.curr_lift);
+        Assert.False(crane.Rotor.Coasting);
     }
 
     private static int CounterDone(LevelParts parts) => int.Parse(parts.Handler.enemycount!.Value.Split(" / ")[0]);

@@ -6,15 +6,21 @@ using LiftPark.mechanics;
 namespace LiftPark.game.levels;
 
 /// <summary>
-/// When the guide arrow's goal is off the screen (or behind the driving camera), a badge on the screen's edge in the
+/// When the guide arrow's goal is off the screen (or behind the driving camera), a badge at the screen's side in the
 /// goal's colour, with its letter, its distance and a row of dots pointing out towards it. Hidden while the goal's
-/// floating marker is in the picture, and while the driving camera is not the one showing (the crane view).
+/// floating marker is in the picture, once the goal is near, and while the driving camera is not the one showing (the
+/// crane view).
 /// </summary>
 public sealed class GoalEdgeArrow : MonoBehaviour
 {
     /// <summary>How far inside the picture's edge the marker must be to count as seen.</summary>
     public const float SeenWithin = 0.92f;
-    private const float EdgeMargin = 70f;
+    /// <summary>Closer than this the goal's bay is in sight on the ground round the car.</summary>
+    public const float HideWithin = 12f;
+    private const float SideMargin = 80f;
+    // The badge keeps to a band clear of the timer, radar and pause button above and the pedals below.
+    private const float BandTop = 400f;
+    private const float BandBottom = 170f;
     private static readonly float[] PointerSteps = [42f, 58f, 72f];
 
     public GuideArrow? Guide { get; set; }
@@ -41,6 +47,8 @@ public sealed class GoalEdgeArrow : MonoBehaviour
     private bool Place(Transform goal, GameObject player, Camera camera)
     {
         var canvas = CanvasPointer.CanvasSize;
+        var metres = Vector3.Distance(goal.Position with { Y = 0f }, player.Transform.Position with { Y = 0f });
+        if (metres < HideWithin) return false;
         var marker = goal.Position + new Vector3(0f, ZoneLook.BeaconHeight, 0f);
         var view = camera.ToView(marker, canvas.X / canvas.Y);
         var near = camera.Near;
@@ -49,16 +57,17 @@ public sealed class GoalEdgeArrow : MonoBehaviour
         var dir = view.Z > near ? new Vector2(view.X, -view.Y) : new Vector2(MathF.Sign(view.X) * MathF.Max(MathF.Abs(view.X), 0.3f), 1f);
         if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, 1f);
         dir = Vector2.Normalize(dir);
-        var half = canvas / 2f - new Vector2(EdgeMargin);
-        var reach = MathF.Min(half.X / MathF.Max(MathF.Abs(dir.X), 1e-4f), half.Y / MathF.Max(MathF.Abs(dir.Y), 1e-4f));
+        var half = canvas / 2f;
+        var far = dir * (canvas.X + canvas.Y);
+        var at = new Vector2(Math.Clamp(far.X, -half.X + SideMargin, half.X - SideMargin),
+            Math.Clamp(far.Y, BandTop - half.Y, half.Y - BandBottom));
         Direction = dir;
-        Badge!.Transform.LocalPosition = new Vector3(dir * reach, 0f);
+        Badge!.Transform.LocalPosition = new Vector3(at, 0f);
         for (var i = 0; i < Pointer.Length && i < PointerSteps.Length; i++)
             Pointer[i].LocalPosition = new Vector3(dir * PointerSteps[i], 0f);
         var (glow, letter) = Look(goal.GameObject);
         Badge.Color = glow;
         if (Letter is not null) Letter.Value = letter;
-        var metres = Vector3.Distance(goal.Position with { Y = 0f }, player.Transform.Position with { Y = 0f });
         if (Distance is not null) Distance.Value = $"{metres:0} m";
         return true;
     }

@@ -44,7 +44,7 @@ public static class LevelZones
             {
                 var fuel = ZoneKit.Fuel(z.Id, at, z.Yaw, Trigger(size), hud);
                 ZoneLook.Dress(fuel.Transform, size, Lift, ZoneLook.FuelGlow, "F");
-                Pump(fuel.Transform, size);
+                Station(fuel.Transform, size);
                 return fuel.GameObject;
             }
             case "pickup":
@@ -73,10 +73,12 @@ public static class LevelZones
     /// pump they have no collider: nothing solid stands round the bay, so a car that comes in at an angle or from the
     /// pump's side cannot wedge itself against the station.
     /// </summary>
-    private static void Pump(Transform zone, Vector2 size)
+    private static void Station(Transform zone, Vector2 size)
     {
         var side = size.X / 2 + 0.7f;
-        var pump = new GameObject("Pump", new Vector3(side, -Lift, 0f), zone);
+        // Scenery of its own, so the station stands before its objective opens and after the tank is full.
+        var pump = new GameObject("PetrolStation", zone.TransformPoint(new Vector3(side, -Lift, 0f)));
+        pump.Transform.Rotation = zone.Rotation;
         var r = pump.AddComponent<MeshRenderer>();
         var roof = new Color(240, 240, 236);
         var stripe = new Color(220, 40, 40);
