@@ -134,6 +134,26 @@ public sealed class WayfindingTests
     }
 
     [Fact]
+    public void Before_the_crane_is_the_goal_driving_through_its_bay_opens_no_crane_view()
+    {
+        using var run = new LevelRun(0);
+        var parts = Started(run);
+        var crane = parts.Crane!.Crane;
+        var car = parts.Handler.Player!;
+        var yaw = crane.Root.Transform.EulerAngles.Y;
+        Put(car, crane.Entry.Transform.Position with { Y = 0f }, yaw);
+        run.Host.Seconds(1f, 0.02f);
+        Assert.False(crane.Manager.liftcam!.ActiveSelf);
+
+        Put(car, crane.Entry.Transform.Position with { Y = 0f } - crane.Root.Transform.Forward * 12f, yaw);
+        run.Host.Frames(2, 0.02f);
+        parts.Handler.Progressed();
+        Put(car, crane.Entry.Transform.Position with { Y = 0f }, yaw);
+        run.Host.Seconds(1f, 0.02f);
+        Assert.True(crane.Manager.liftcam.ActiveSelf);
+    }
+
+    [Fact]
     public void On_the_lift_a_car_a_little_off_centre_fills_the_bar_and_sees_the_deck_outline_green()
     {
         using var run = new LevelRun(0);

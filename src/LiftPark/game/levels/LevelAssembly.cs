@@ -52,6 +52,7 @@ public static class LevelAssembly
             hud.Radar.vehicles = handler.vehicles;
         }
         handler.AllMissions = catalog.Missions(levelIndex, Mission(data, goals, crane));
+        crane?.Crane.Entry.GameObject.SetActive(false);
         PanelMessages.Wire(handler, goals);
         handler.totalenemies = new int[LevelLoader.LevelCount];
 
@@ -73,6 +74,8 @@ public static class LevelAssembly
                 entries.Add(new AssociateObject(goals[id], deActivateAfterCompletion: !id.StartsWith(LevelFileCheck.HandedOutCarId, StringComparison.Ordinal)));
                 // The crane hid its finish marker at the first park; the second visit shows it again.
                 if (id == LevelFileCheck.SecondCraneId && crane is not null) entries.Add(new AssociateObject(crane.Crane.FinishPoint, false));
+                // The entry wakes with the first visit and stays: before it, driving past the crane opens no crane view.
+                if (id == LevelFileCheck.CraneId && crane is not null) entries.Add(new AssociateObject(crane.Crane.Entry.GameObject, false));
             }
             objectives[i] = new Objective(ObjectiveTypes.secure, [.. entries]);
         }
