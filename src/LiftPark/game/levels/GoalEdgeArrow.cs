@@ -20,7 +20,7 @@ public sealed class GoalEdgeArrow : MonoBehaviour
     private const float SideMargin = 80f;
     // The badge keeps to a band clear of the timer, radar and pause button above and the pedals below.
     private const float BandTop = 400f;
-    private const float BandBottom = 230f;
+    private const float BandBottom = 290f;
     private static readonly float[] PointerSteps = [42f, 58f, 72f];
 
     public GuideArrow? Guide { get; set; }
