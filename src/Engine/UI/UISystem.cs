@@ -30,6 +30,9 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     /// </summary>
     public bool PressOnInterface { get; private set; }
 
+    /// <summary>Drops the keyboard highlight, for a screen that takes over from the one the player navigated.</summary>
+    public void ClearSelection() => Select(null);
+
     internal UILayout Layout => layout;
 
     internal void AddCanvas(Canvas c)
@@ -69,7 +72,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     {
         LayOut(painter.ScreenSize);
         if (pressed is null && dragged is null) SetHovered(Receiver(Raycast(host.Input.Current.MousePosition / layout.Scale)).button);
-        if (selected is not null && (!selected.IsUsable || layout.IndexOf(selected.GameObject) < 0)) Select(null);
+        // A selection that something has come over (a full-screen ad over a banner) goes, so Enter cannot reach under it.
+        if (selected is not null && layout.IndexOf(selected.GameObject) is var at && (at < 0 || !IsReachable(at))) Select(null);
         renderer.Draw(painter, layout, selected);
     }
 
@@ -181,7 +185,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
 
     private void HandleKeys(InputState now, InputState before)
     {
-        if (selected is not null && (!selected.IsUsable || layout.IndexOf(selected.GameObject) < 0)) Select(null);
+        // A selection that something has come over (a full-screen ad over a banner) goes, so Enter cannot reach under it.
+        if (selected is not null && layout.IndexOf(selected.GameObject) is var at && (at < 0 || !IsReachable(at))) Select(null);
         if (Pressed(KeyCode.LeftArrow)) MoveSelection(new Vector2(-1, 0));
         else if (Pressed(KeyCode.RightArrow)) MoveSelection(new Vector2(1, 0));
         else if (Pressed(KeyCode.UpArrow)) MoveSelection(new Vector2(0, -1));

@@ -11,6 +11,7 @@ namespace LiftPark.ads;
 public class Adscaller : MonoBehaviour
 {
     private const int PauseOrders = 3;
+    private const string Network = "AdMob";
 
     public static Adscaller? instance { get; set; }
     public static IAdmobBannerView? bannerView { get; set; }
@@ -28,6 +29,14 @@ public class Adscaller : MonoBehaviour
     private bool checkingbanad;
     private bool checkingrecad;
     private bool missingClientLogged;
+    // AdMob's part of the top banner was asked on screen and has not been hidden since: only then may it show on arrival.
+    private bool bannerWanted;
+    // An open panel shows the rectangle.
+    private bool rectangleWanted;
+
+    // False from hide_smartbanner (a full-screen ad of the game's own is coming up) until the next show_smartbanner:
+    // no banner comes on screen over it, whatever asks.
+    private bool banners_on = true;
 
     private static ReaderXMLController? Record => ReaderXMLController.instance;
 
@@ -58,7 +67,7 @@ public class Adscaller : MonoBehaviour
     {
         checkisinterstitial = false;
         count_intertitialAttempt = 0;
-        if (Application.IsAndroid) PlatformClients.Startapp?.ShowSplash();
+        if (Application.IsAndroid) AdGuard.Run("Startapp", "splash", PlatformClients.Startapp, c => c.ShowSplash());
     }
 
     // ---- placements
@@ -83,9 +92,11 @@ public class Adscaller : MonoBehaviour
 
     // ---- the top banner chain: Facebook, then AdMob, then ironSource, then AppLovin
 
-    /// <summary>Top banner, asked for when a screen comes up.</summary>
+    /// <summary>Top banner, asked for when a screen comes up and when the house interstitial closes.</summary>
     public virtual void show_smartbanner()
     {
+        banners_on = true;
+        if (rectangleWanted) ShowRectangle();
         if (Application.IsAndroid) StartBannerChain();
     }
 
@@ -102,8 +113,11 @@ public class Adscaller : MonoBehaviour
         facebook.load_Banner();
     }
 
+    /// <summary>Takes every banner off for a full-screen ad; the rectangle stays wanted by its panel and comes back with the banner.</summary>
     public virtual void hide_smartbanner()
     {
+        banners_on = false;
+        if (Application.IsAndroid && checkisrectangle) AdGuard.Run(Network, "rectangle hide", bannerRec, view => view.Hide());
         FB_BannerEventHandler.instance?.ondestroy_Banner();
         hide_admob_smartbanner();
         AdsApplovinEventHandler.instance?.hidebanner();
@@ -115,6 +129,7 @@ public class Adscaller : MonoBehaviour
     public virtual void request_admob_smartbanner()
     {
         if (!Application.IsAndroid) return;
+        bannerWanted = true;
         if (checkisbanner)
         {
             show_admob_smartbanner();
@@ -122,52 +137,53 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.Admobbanner ?? "";
         if (checkingbanad || Client() is not { } client) return;
-        checkingbanad = true;
-        try
+        checkingbanad = AdGuard.Run(Network, "banner request", () =>
         {
             bannerView?.Destroy();
+            bannerView = null;
             var view = client.CreateBanner(id, AdmobSize.Banner, AdmobPosition.Top);
             bannerView = view;
-            view.Loaded += HandleAdLoaded;
-            view.FailedToLoad += HandleAdFailedToLoad;
+            view.Loaded += AdGuard.Callback(Network, "banner loaded", HandleAdLoaded);
+            view.FailedToLoad += AdGuard.Callback<string>(Network, "banner failed", HandleAdFailedToLoad);
             view.Opening += HandleAdOpened;
             view.Closed += HandleAdClosed;
             view.LeftApplication += HandleAdLeftApplication;
             view.LoadAd();
-        }
-        catch (Exception e)
-        {
-            checkingbanad = false;
-            ReportFailure("banner", e);
-        }
+        });
     }
 
     public virtual void show_admob_smartbanner()
     {
         if (!Application.IsAndroid || !checkisbanner) return;
+        bannerWanted = true;
         HideOtherBanners();
-        bannerView?.Show();
+        AdGuard.Run(Network, "banner show", bannerView, view => view.Show());
     }
 
+    /// <summary>A banner still loading is no longer wanted either: it stays hidden when it arrives.</summary>
     public virtual void hide_admob_smartbanner()
     {
-        if (!Application.IsAndroid || !checkisbanner) return;
-        bannerView?.Hide();
+        if (!Application.IsAndroid) return;
+        bannerWanted = false;
+        if (checkisbanner) AdGuard.Run(Network, "banner hide", bannerView, view => view.Hide());
     }
 
+    /// <summary>The view came on screen by itself; one nobody wants any more goes off again and waits for the next show.</summary>
     public virtual void HandleAdLoaded()
     {
-        HideOtherBanners();
+        if (bannerWanted) HideOtherBanners();
+        else bannerView?.Hide();
         checkingbanad = false;
         checkisbanner = true;
         Debug.Log("HandleAdLoaded event received.");
     }
 
+    /// <summary>The chain moves on to ironSource only while the top banner is wanted from AdMob.</summary>
     public virtual void HandleAdFailedToLoad(string message)
     {
         checkingbanad = false;
         checkisbanner = false;
-        Ads_IrnSHandler.instance?.loadbanner();
+        if (bannerWanted) Ads_IrnSHandler.instance?.loadbanner();
         Debug.Log("HandleFailedToReceiveAd event received with message: " + message);
     }
 
@@ -193,31 +209,36 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.AdmobRec ?? "";
         if (checkingrecad || Client() is not { } client) return;
-        checkingrecad = true;
-        try
+        checkingrecad = AdGuard.Run(Network, "rectangle request", () =>
         {
             bannerRec?.Destroy();
+            bannerRec = null;
             var view = client.CreateBanner(id, AdmobSize.MediumRectangle, AdmobPosition.BottomLeft);
             bannerRec = view;
-            view.Loaded += HandleAdLoadedRec;
-            view.FailedToLoad += HandleAdFailedToLoadRec;
+            view.Loaded += AdGuard.Callback(Network, "rectangle loaded", HandleAdLoadedRec);
+            view.FailedToLoad += AdGuard.Callback<string>(Network, "rectangle failed", HandleAdFailedToLoadRec);
             view.LoadAd();
-        }
-        catch (Exception e)
-        {
-            checkingrecad = false;
-            ReportFailure("rectangle", e);
-        }
+        });
     }
 
+    /// <summary>Shown for the panel that asks, unless a full-screen ad of the game's own is up: then it comes back with the banner.</summary>
     public virtual void show_admob_mediumrectangle()
     {
-        if (Application.IsAndroid && checkisrectangle) bannerRec?.Show();
+        if (!Application.IsAndroid || !checkisrectangle) return;
+        rectangleWanted = true;
+        ShowRectangle();
     }
 
     public virtual void hide_admob_mediumrectangle()
     {
-        if (Application.IsAndroid) bannerRec?.Hide();
+        if (!Application.IsAndroid) return;
+        rectangleWanted = false;
+        AdGuard.Run(Network, "rectangle hide", bannerRec, view => view.Hide());
+    }
+
+    private void ShowRectangle()
+    {
+        if (banners_on && checkisrectangle) AdGuard.Run(Network, "rectangle show", bannerRec, view => view.Show());
     }
 
     /// <summary>A loaded view comes on screen by itself; the rectangle waits hidden until a panel asks for it.</summary>
@@ -242,26 +263,30 @@ public class Adscaller : MonoBehaviour
     {
         var id = Record?.AdmobInter ?? "";
         if (Client() is not { } client) return;
-        try
+        AdGuard.Run(Network, "interstitial request", () =>
         {
             interstitial?.Destroy();
+            interstitial = null;
             var ad = client.CreateInterstitial(id);
             interstitial = ad;
-            ad.Loaded += HandleInterstitialLoaded;
-            ad.FailedToLoad += HandleInterstitialFailedToLoad;
-            ad.Opening += HandleInterstitialOpened;
+            ad.Loaded += AdGuard.Callback(Network, "interstitial loaded", HandleInterstitialLoaded);
+            ad.FailedToLoad += AdGuard.Callback<string>(Network, "interstitial failed", HandleInterstitialFailedToLoad);
+            ad.Opening += AdGuard.Callback(Network, "interstitial opened", HandleInterstitialOpened);
             ad.Closed += HandleInterstitialClosed;
             ad.LeftApplication += HandleInterstitialLeftApplication;
             ad.LoadAd();
-        }
-        catch (Exception e)
-        {
-            ReportFailure("interstitial", e);
-        }
+        });
     }
 
-    /// <summary>The caller tests <see cref="checkisinterstitial"/> first.</summary>
-    public virtual void show_AdmobInsterstitial() => interstitial?.Show();
+    /// <summary>
+    /// The caller tests <see cref="checkisinterstitial"/> first. A shown ad is used up, shown or not, so the flag waits
+    /// for the next "loaded" and a walk during the reload goes on to the next network.
+    /// </summary>
+    public virtual void show_AdmobInsterstitial()
+    {
+        checkisinterstitial = false;
+        AdGuard.Run(Network, "interstitial show", interstitial, ad => ad.Show());
+    }
 
     public virtual void HandleInterstitialLoaded()
     {
@@ -294,7 +319,7 @@ public class Adscaller : MonoBehaviour
     public virtual void RequestVideo()
     {
         if (Client() is not { } client) return;
-        try
+        AdGuard.Run(Network, "rewarded video request", () =>
         {
             var shared = client.RewardedVideo;
             if (!ReferenceEquals(rewardedvideo, shared))
@@ -302,21 +327,21 @@ public class Adscaller : MonoBehaviour
                 rewardedvideo = shared;
                 shared.Loaded += HandleVideoLoaded;
                 shared.FailedToLoad += HandleVideoFailedToLoad;
-                shared.Opening += HandleVideoOpened;
+                shared.Opening += AdGuard.Callback(Network, "video opened", HandleVideoOpened);
                 shared.Closed += HandleVideoClosed;
-                shared.Rewarded += HandleRewardedAd;
+                shared.Rewarded += AdGuard.Callback(Network, "video rewarded", HandleRewardedAd);
                 shared.LeftApplication += HandleVideoLeftApplication;
             }
             shared.LoadAd(Record?.AdmobVideo ?? "");
-        }
-        catch (Exception e)
-        {
-            ReportFailure("rewarded video", e);
-        }
+        });
     }
 
-    /// <summary>The caller tests <see cref="checkisvideo"/> first.</summary>
-    public virtual void show_AdmobVideo() => rewardedvideo?.Show();
+    /// <summary>The caller tests <see cref="checkisvideo"/> first; like the interstitial, a shown video is used up.</summary>
+    public virtual void show_AdmobVideo()
+    {
+        checkisvideo = false;
+        AdGuard.Run(Network, "rewarded video show", rewardedvideo, video => video.Show());
+    }
 
     public virtual void HandleVideoLoaded()
     {
@@ -341,10 +366,6 @@ public class Adscaller : MonoBehaviour
 
     /// <summary>The AdMob end of the reward path.</summary>
     public virtual void HandleRewardedAd() => MainAdsManagerController.instance?.give_Reward();
-
-    // A client library that throws must not take the game's placement or screen down with it.
-    private static void ReportFailure(string unit, Exception e) =>
-        Debug.LogError($"AdMob {unit} request failed: {e.GetType().Name}: {e.Message}");
 
     private IAdmobClient? Client()
     {

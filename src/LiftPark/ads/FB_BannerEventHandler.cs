@@ -8,10 +8,15 @@ namespace LiftPark.ads;
 public class FB_BannerEventHandler : MonoBehaviour
 {
     public const int BannerHeight = 50;
+    private const string Network = "Facebook";
 
     public static FB_BannerEventHandler? instance { get; set; }
 
     private IFacebookBanner? adView;
+    // The top banner is asked of Facebook (load_Banner) and has not been taken off since (ondestroy_Banner).
+    private bool wanted;
+    // adView arrived while not wanted: loaded, off screen, shown by the next load_Banner without a new load.
+    private bool keptHidden;
 
     public bool is_baner_on { get; set; }
 
@@ -25,6 +30,7 @@ public class FB_BannerEventHandler : MonoBehaviour
 
     public virtual void load_Banner()
     {
+        wanted = true;
         var id = ReaderXMLController.instance?.FB_BannerId ?? "";
         var client = PlatformClients.FacebookAds;
         if (id.Length == 0 || client is null)
@@ -32,13 +38,24 @@ public class FB_BannerEventHandler : MonoBehaviour
             on_failbanner();
             return;
         }
-        adView?.Dispose();
-        var view = client.CreateBanner(id, BannerHeight);
-        adView = view;
-        view.Register(GameObject);
-        view.Loaded += () => OnLoaded(view);
-        view.FailedToLoad += error => OnFailed(view, error);
-        view.LoadAd();
+        if (keptHidden && adView is not null)
+        {
+            ShowLoaded(adView);
+            return;
+        }
+        var loading = AdGuard.Run(Network, "banner load", client, c =>
+        {
+            adView?.Dispose();
+            adView = null;
+            var view = c.CreateBanner(id, BannerHeight);
+            adView = view;
+            view.Register(GameObject);
+            view.Loaded += AdGuard.Callback(Network, "banner loaded", () => OnLoaded(view));
+            view.FailedToLoad += AdGuard.Callback<string>(Network, "banner failed", error => OnFailed(view, error));
+            view.LoadAd();
+        });
+        // A client that cannot even start the load has failed it: the top banner goes down the chain.
+        if (!loading) on_failbanner();
     }
 
     // A view that a newer load has released no longer drives the chain.
@@ -46,16 +63,26 @@ public class FB_BannerEventHandler : MonoBehaviour
     {
         if (view != adView) return;
         Debug.Log("Ad viewbaner loaded.");
+        if (wanted) ShowLoaded(view);
+        else keptHidden = true;
+    }
+
+    private void ShowLoaded(IFacebookBanner view)
+    {
+        keptHidden = false;
         is_baner_on = true;
         Adscaller.instance?.hide_admob_smartbanner();
         AdsApplovinEventHandler.instance?.hidebanner();
-        view.ShowAtTop();
+        Ads_IrnSHandler.instance?.hidebanner();
+        AdGuard.Run(Network, "banner show", view, v => v.ShowAtTop());
     }
 
+    // A failure after the banner was taken off hands nothing on: nobody wants a top banner now.
     private void OnFailed(IFacebookBanner view, string error)
     {
         if (view != adView) return;
-        on_failbanner();
+        if (wanted) on_failbanner();
+        else is_baner_on = false;
         Debug.Log("Ad viewbaver failed to load with error: " + error);
     }
 
@@ -65,12 +92,14 @@ public class FB_BannerEventHandler : MonoBehaviour
         Adscaller.instance?.request_admob_smartbanner();
     }
 
+    /// <summary>Releases a banner on screen; one still loading or kept hidden stays for the next load_Banner.</summary>
     public virtual void ondestroy_Banner()
     {
+        wanted = false;
         if (is_baner_on)
         {
             is_baner_on = false;
-            adView?.Dispose();
+            AdGuard.Run(Network, "banner release", adView, view => view.Dispose());
             adView = null;
         }
         Debug.Log("AdViewTest was destroyed!");

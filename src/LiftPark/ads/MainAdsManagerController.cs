@@ -24,7 +24,7 @@ public class MainAdsManagerController : MonoBehaviour
         {
             if (show_AD_NetworkInster(token)) return;
         }
-        last_insterAd(AdOrder);
+        AdGuard.Run("Ad manager", "fallback", () => last_insterAd(AdOrder));
     }
 
     public virtual string get_NetworkName(int adorder, int tempadordernumber) =>
@@ -125,8 +125,9 @@ public class MainAdsManagerController : MonoBehaviour
     {
         var record = ReaderXMLController.instance;
         if (record is null || !record.is_ParsingDone || !(record.fullinters_firstload || record.fullinters_iterate)) return false;
-        // One panel at a time: a second placement while it is up must not stack another copy.
-        if (SceneManager.IsLoaded(FullScreen_IntersController.SceneName)) return true;
+        // One panel at a time: a second placement while it is up, or asked for this frame, must not stack another copy.
+        var scene = FullScreen_IntersController.SceneName;
+        if (SceneManager.IsLoaded(scene) || SceneManager.IsLoading(scene)) return true;
         Adscaller.instance?.hide_smartbanner();
         SceneManager.LoadSceneAdditive(FullScreen_IntersController.SceneName);
         return true;
@@ -142,7 +143,7 @@ public class MainAdsManagerController : MonoBehaviour
         {
             if (show_AD_NetworkVideo(token)) return;
         }
-        StartAppEventHandler.instance?.request_rewardvideo();
+        AdGuard.Run("Ad manager", "last video step", () => StartAppEventHandler.instance?.request_rewardvideo());
     }
 
     public virtual bool show_AD_NetworkVideo(string networkname) => Guarded(networkname, VideoStep);
@@ -206,15 +207,8 @@ public class MainAdsManagerController : MonoBehaviour
     }
 
     /// <summary>An adapter that throws counts as not ready, so the walk goes on to the next network.</summary>
-    private static bool Guarded(string networkname, Func<string, bool> step)
-    {
-        try { return step(networkname); }
-        catch (Exception e)
-        {
-            Debug.LogError($"Ad network \"{networkname}\" failed: {e.GetType().Name}: {e.Message}");
-            return false;
-        }
-    }
+    private static bool Guarded(string networkname, Func<string, bool> step) =>
+        AdGuard.Ask($"Ad network \"{networkname}\"", "step", () => step(networkname), false);
 
     // ---- the reward event
 

@@ -98,7 +98,7 @@ public sealed class SimulatedAdRig
 
     private static SimulatedAdRig AdColony(SimulatedAdColony adColony, bool video)
     {
-        adColony.Configure("app", ["zone-inter", "zone-video"], new AdColonyAppOptions("foo", true, "1"));
+        adColony.Configure("app", ["zone-inter", "zone-video"], new AdColonyAppOptions("", true, "", TestMode: true));
         IAdColonyAd? ad = null;
         var zone = video ? "zone-video" : "zone-inter";
         var rig = new SimulatedAdRig
@@ -193,7 +193,7 @@ public sealed class SimulatedAdRig
         var rig = new SimulatedAdRig
         {
             Title = "Startapp rewarded video", Rewarded = true, ReportsLoads = false, ReportsReward = false,
-            Load = () => startapp.LoadAd(StartappAdMode.Video, null), Ready = () => startapp.IsReady, Show = () => startapp.ShowAd(display),
+            Load = () => startapp.LoadAd(StartappAdMode.Video, null), Ready = () => startapp.IsReady, Show = () => startapp.ShowAd(StartappAdMode.Video, display),
         };
         display.Rig = rig;
         return rig;

@@ -70,7 +70,39 @@ public sealed class SimulatedFullScreenAdsTests : LoaderTest
         if (rig.ReportsLoads) Assert.Equal("closed", rig.Events[^1]);
     }
 
+    [Theory]
+    [InlineData("adcolony interstitial", "Consent: none passed  ·  Test mode: on")]
+    [InlineData("unityads video", "Consent: none passed  ·  Test mode: on")]
+    [InlineData("applovin interstitial", "Consent: none passed  ·  Test mode: not set")]
+    [InlineData("admob interstitial", "Consent: none passed  ·  Test mode: not set")]
+    public void An_ad_shows_what_its_network_was_told_of_consent_and_test_mode(string name, string line)
+    {
+        Shown(name);
+        Assert.Contains(line, Host.VisibleTexts());
+    }
+
     public static IEnumerable<object[]> InterstitialCases() => SimulatedAdRig.InterstitialNames();
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(480, 800)]
+    [InlineData(640, 360)]
+    public void The_close_button_sits_in_the_top_right_corner_of_any_window(int width, int height)
+    {
+        StartHost();
+        Host.Headless().ScreenSize = new System.Numerics.Vector2(width, height);
+        var rig = SimulatedAdRig.Create(SimulatedAdRig.FullScreen.First(), Settings("fill", 0));
+        rig.Load();
+        Host.Frames(2);
+        rig.Show();
+        Host.RunFrame(Frame);
+
+        var close = Host.ButtonCentre("AdClose");
+        var button = 64 * Host.UI().ScaleFactor;
+        Assert.InRange(width - close.X, button / 2, button * 1.5f);
+        Assert.InRange(close.Y, button / 2, button * 1.5f);
+    }
 
     public static IEnumerable<object[]> RewardedCases() =>
         from row in SimulatedAdRig.RewardedNames()

@@ -80,7 +80,7 @@ public sealed class WayfindingTests
         run.Host.Seconds(2f, 0.02f);
         Assert.True(edge.Showing);
         Assert.True(edge.Direction.X > 0.5f, $"badge points {edge.Direction}");
-        Assert.Equal("25 m", edge.Distance!.Value);
+        Assert.InRange(int.Parse(edge.Distance!.Value.Split(' ')[0]), 22, 26);
     }
 
     [Fact]

@@ -2,8 +2,10 @@ using System.Security;
 using EncryptStringSample;
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.game;
 using LiftPark.platform;
 using LiftPark.Tests.AdConfig;
+using LiftPark.Tests.Game;
 
 namespace LiftPark.Tests.Loader;
 
@@ -21,7 +23,7 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
 
     protected LoaderTest()
     {
-        PlatformClients.Reset();
+        GameStatics.Reset();
         Directory.CreateDirectory(DataFolder);
     }
 
@@ -31,9 +33,9 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
 
     /// <summary>Starts the engine and creates the loader from its template, as the main menu does.</summary>
     protected ReaderXMLController StartLoader(bool online = true, RuntimePlatform platform = RuntimePlatform.Android,
-        Action<ReaderXMLController>? configure = null)
+        Action<ReaderXMLController>? configure = null, Func<string, string>? mapAddress = null)
     {
-        StartHost(online, platform);
+        StartHost(online, platform, mapAddress);
         var loader = Objects.Instantiate(LoaderTemplates.Loader).GetComponent<ReaderXMLController>()!;
         loader.DocumentLimits = loader.DocumentLimits with { Timeout = TimeSpan.FromMilliseconds(400) };
         configure?.Invoke(loader);
@@ -41,7 +43,7 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
     }
 
     /// <summary>Starts the engine alone, for tests of the platform clients.</summary>
-    protected void StartHost(bool online = true, RuntimePlatform platform = RuntimePlatform.Android)
+    protected void StartHost(bool online = true, RuntimePlatform platform = RuntimePlatform.Android, Func<string, string>? mapAddress = null)
     {
         host?.Dispose();
         host = HeadlessHost.Create(new EngineOptions
@@ -51,16 +53,21 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
             Platform = platform,
             Online = online,
             Identifier = "com.liftpark.game",
+            MapAddress = mapAddress,
         });
+        EarlierConsent.Store();
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, sleeping a moment between frames for downloads on other threads.</summary>
-    protected bool RunUntil(Func<bool> done, int maxFrames = 2000)
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, sleeping a moment between frames for downloads on other threads.
+    /// Frames of <paramref name="step"/> 0 hold game time still, so a download lands at one fixed moment of it.
+    /// </summary>
+    protected bool RunUntil(Func<bool> done, int maxFrames = 2000, float step = Frame)
     {
         for (var i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            Host.RunFrame(Frame);
+            Host.RunFrame(step);
             Thread.Sleep(1);
         }
         return done();

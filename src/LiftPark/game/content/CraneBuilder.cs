@@ -94,7 +94,7 @@ public static class CraneBuilder
         Solid("Frame", CraneParts.Frame(HubY, HalfWidth, HalfDepth, Height), root.Transform, Vector3.Zero);
         foreach (var x in new[] { -HalfWidth, HalfWidth })
         foreach (var z in new[] { -HalfDepth, HalfDepth })
-            Collider(root.Transform, "Column", new Vector3(x, Height / 2, z), new Vector3(0.42f, Height, 0.42f));
+            Surfaces.Post(new GameObject("Column", new Vector3(x, Height / 2, z), root.Transform), 0.26f, Height);
 
         var rotorObject = new GameObject("Rotor", new Vector3(0f, HubY, 0f), root.Transform);
         Solid("Wheel", CraneParts.Wheel(Radius, lifts, WheelHalfDepth), rotorObject.Transform, Vector3.Zero);
