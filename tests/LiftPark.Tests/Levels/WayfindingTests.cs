@@ -154,6 +154,22 @@ public sealed class WayfindingTests
     }
 
     [Fact]
+    public void A_car_that_meets_the_taxi_stops_boom_from_outside_picks_the_passenger_up()
+    {
+        using var run = new LevelRun(1);
+        var parts = Started(run);
+        var stop = parts.Goals["stop1"].GetComponent<PicknDropController>()!;
+        var boom = stop.StopCol!.Transform.Position with { Y = 0f };
+        var outward = stop.Transform.Forward;
+        // Nose against the boom from beyond the stop's far end, facing back into it.
+        Put(parts.Handler.Player!, boom + outward * 2.4f, LevelMath.YawOf(-outward));
+        run.Host.Seconds(0.5f, 0.02f);
+        Assert.True(stop.Passenger!.ActiveSelf);
+        run.Host.Seconds(2.5f, 0.02f);
+        Assert.True(parts.Goals["bay2"].ActiveSelf);
+    }
+
+    [Fact]
     public void On_the_lift_a_car_a_little_off_centre_fills_the_bar_and_sees_the_deck_outline_green()
     {
         using var run = new LevelRun(0);

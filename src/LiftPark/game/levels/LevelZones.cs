@@ -49,7 +49,8 @@ public static class LevelZones
             }
             case "pickup":
             {
-                var stop = ZoneKit.PickupStop(z.Id, at, z.Yaw, new Vector3(size.X, 2f * Lift, size.Y));
+                // The stop reaches past its boom at both ends, so a car that meets the boom from outside is at the stop.
+                var stop = ZoneKit.PickupStop(z.Id, at, z.Yaw, new Vector3(size.X, 2f * Lift, size.Y + 2f * BoomReach));
                 ZoneLook.Dress(stop.Transform, size, Lift, ZoneLook.PickupGlow, "T");
                 stop.Controls = controls;
                 stop.Passenger = Passenger(stop.Transform, size);
@@ -64,6 +65,8 @@ public static class LevelZones
             }
         }
     }
+
+    private const float BoomReach = 1.5f;
 
     public static Vector3 Trigger(Vector2 bay) =>
         new(MathF.Max(0.4f, bay.X - SideAllowance), 2f * Lift, MathF.Max(0.6f, bay.Y - EndAllowance));
