@@ -20,7 +20,7 @@ internal sealed class RawFrame : IDisposable
     private readonly RaylibSky sky;
     private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
-    private readonly List<Prepared> opaque = [], transparent = [];
+    private readonly List<Prepared> opaque = [], transparent = [], onTop = [];
 
     public RawFrame(RaylibBackend backend, RaylibFrameRecord record, RecordingPainter flat)
     {
@@ -33,6 +33,7 @@ internal sealed class RawFrame : IDisposable
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         foreach (var d in record.Opaque) opaque.Add(Prepare(backend, d.Mesh, d.Material, d.World));
         foreach (var d in record.Transparent) transparent.Add(Prepare(backend, d.Mesh, d.Material, d.World));
+        foreach (var d in record.OnTop) onTop.Add(Prepare(backend, d.Mesh, d.Material, d.World));
     }
 
     private Prepared Prepare(RaylibBackend backend, Engine.Mesh mesh, Engine.Material m, Matrix4x4 world)
@@ -57,6 +58,14 @@ internal sealed class RawFrame : IDisposable
         sky.Draw(r.ClearColor, r.Horizon, r.Eye, r.Far);
         if (r.Shadows.Count > 0) DrawShadows();
         DrawAll(transparent);
+        if (onTop.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            DrawAll(onTop);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
         Rlgl.EnableDepthMask();
         EndMode3D();
         if (withInterface) flat.Replay();

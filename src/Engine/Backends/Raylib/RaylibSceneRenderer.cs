@@ -5,8 +5,9 @@ using static Raylib_cs.Raylib;
 namespace Engine;
 
 /// <summary>
-/// The 3D pass: picks the camera, draws the opaque renderers in view nearest first, the sky behind them, blob shadows, then
-/// transparent renderers back to front. It only reads the scene; the lists are kept between frames so a steady
+/// The 3D pass: picks the camera, draws the opaque renderers in view nearest first, the sky behind them, blob shadows,
+/// then transparent renderers back to front, and last the markers drawn on top of everything. It only reads the scene;
+/// the lists are kept between frames so a steady
 /// frame allocates nothing.
 /// </summary>
 internal sealed class RaylibSceneRenderer : IDisposable
@@ -25,6 +26,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Key)> transparent = [];
     private readonly List<(MeshRenderer Renderer, float Key)> visibleOpaque = [];
     private const float SceneryRadius = 20f;
+    private readonly List<MeshRenderer> onTop = [];
     private readonly Engine.Texture2D spot = ProceduralTextures.SoftSpot();
     private Vector3 sun = DefaultSun;
 
@@ -98,6 +100,14 @@ internal sealed class RaylibSceneRenderer : IDisposable
             if (Quality.Shadows) DrawBlobs();
             SortTransparent(eye);
             foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum);
+            if (onTop.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                foreach (var r in onTop) drawn += DrawIfVisible(r, frustum);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+            }
             LastDrawCount = drawn;
             LastDrawCalls = drawCalls;
         }
@@ -122,6 +132,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
+        onTop.Clear();
         Camera? camera = null;
         light = null;
         var all = host.AllObjects;
@@ -136,7 +147,8 @@ internal sealed class RaylibSceneRenderer : IDisposable
                 {
                     case MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r:
                         gpu.Touch(r.Mesh, r.Material.Texture);
-                        if (r.Material.Transparent) transparent.Add((r, 0f));
+                        if (r.Material.DrawOnTop) onTop.Add(r);
+                        else if (r.Material.Transparent) transparent.Add((r, 0f));
                         else opaque.Add(r);
                         break;
                     case Camera { Enabled: true, IsDestroyed: false } cam when camera is null || cam.Depth > camera.Depth:
@@ -161,7 +173,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e.R, e.G, e.B, m.Unlit ? (byte)255 : (byte)0);
         // Our transforms are row-vector (translation in the last row); raylib's matrices are the transpose.
         var transform = Matrix4x4.Transpose(world);
-        if (Recording is { } record) (m.Transparent ? record.Transparent : record.Opaque).Add((mesh, m, world));
+        if (Recording is { } record) (m.DrawOnTop ? record.OnTop : m.Transparent ? record.Transparent : record.Opaque).Add((mesh, m, world));
         shader.SetUvOffset(m.TextureOffset);
         var parts = gpu.Mesh(mesh).Parts;
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
@@ -172,6 +184,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     {
         r.Opaque.Clear();
         r.Transparent.Clear();
+        r.OnTop.Clear();
         r.Shadows.Clear();
         r.View = view;
         r.Near = camera.Near;
