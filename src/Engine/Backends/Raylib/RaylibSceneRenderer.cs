@@ -26,6 +26,9 @@ internal sealed class RaylibSceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Key)> transparent = [];
     private readonly List<(MeshRenderer Renderer, float Key)> visibleOpaque = [];
     private const float SceneryRadius = 20f;
+    private const float FlatHeight = 0.5f, FlatLag = 300f;
+    // Above any squared distance within the farthest draw distance.
+    private const float SceneryFirst = 1e6f;
     private readonly List<MeshRenderer> onTop = [];
     private readonly Engine.Texture2D spot = ProceduralTextures.SoftSpot();
     private Vector3 sun = DefaultSun;
@@ -259,8 +262,8 @@ internal sealed class RaylibSceneRenderer : IDisposable
 
     /// <summary>
     /// Opaque renderers in view, nearest first so hidden pixels fail the depth test before they are shaded: the software
-    /// rasteriser's cost follows shaded pixels. Scenery bigger than <see cref="SceneryRadius"/> (merged ground, lots,
-    /// markings) goes last, smallest first, since the thinner layers lie on top of the broader ones.
+    /// rasteriser's cost follows shaded pixels. Scenery bigger than <see cref="SceneryRadius"/> (merged solids, ground,
+    /// lots, markings) goes last, tall before flat and smallest first, since the thinner layers lie on top of the broader ones.
     /// </summary>
     private void CullAndSortOpaque(Vector3 eye, in ViewFrustum frustum)
     {
@@ -269,10 +272,18 @@ internal sealed class RaylibSceneRenderer : IDisposable
         {
             var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, r.Transform.LocalToWorld);
             if (!frustum.Intersects(centre, radius)) continue;
-            visibleOpaque.Add((r, radius > SceneryRadius ? float.MaxValue / 2 + radius : Vector3.DistanceSquared(centre, eye)));
+            visibleOpaque.Add((r, radius > SceneryRadius ? SceneryKey(r.Mesh.Bounds, radius) : Vector3.DistanceSquared(centre, eye)));
         }
         SortByKey(visibleOpaque);
     }
+
+    /// <summary>
+    /// Big scenery after everything near, by size; a flat piece (ground, lots, markings) sorts as if it were
+    /// <see cref="FlatLag"/> metres bigger, so it follows the merged buildings and walls, which then hide the ground
+    /// under them from shading, yet still comes before a sky dome round the whole level.
+    /// </summary>
+    private static float SceneryKey((Vector3 Min, Vector3 Max) bounds, float radius) =>
+        SceneryFirst + radius + (bounds.Max.Y - bounds.Min.Y < FlatHeight ? FlatLag : 0f);
 
     private void SortTransparent(Vector3 eye)
     {

@@ -5,7 +5,10 @@ namespace LiftPark.game.levels;
 
 /// <summary>
 /// The static world of a level from its data: sky, sun, an overview camera on the start, and every lot, road, bay,
-/// building, deck and prop, merged into four meshes (lit, textured asphalt, paint, glow) plus static colliders.
+/// building, deck and prop, merged into five meshes (lit, grass, textured asphalt, paint, glow) plus static colliders.
+/// The grass is apart from the lit solids so it can be drawn after everything that stands on it, and roads go into
+/// the asphalt mesh before the lots they cross, so the lot underneath fails the depth test instead of being shaded
+/// and then painted over.
 /// </summary>
 public static class LevelWorld
 {
@@ -20,12 +23,13 @@ public static class LevelWorld
         var asphalt = new StaticBatch(r);
         var paint = new StaticBatch(r);
         var glow = new StaticBatch(r);
+        var grass = new StaticBatch(r);
 
         var outer = d.Lots[0];
-        LevelGeometry.Ground(lit, outer);
+        LevelGeometry.Ground(grass, outer);
         LevelGeometry.BoundaryWall(lit, outer);
-        foreach (var lot in d.Lots) LevelGeometry.Lot(asphalt, lot);
         foreach (var road in d.Roads) LevelGeometry.RoadWithLanes(asphalt, paint, road);
+        foreach (var lot in d.Lots) LevelGeometry.Lot(asphalt, lot);
         foreach (var kerb in d.Kerbs) LevelGeometry.Kerb(lit, kerb);
         for (var i = 0; i < d.Bays.Length; i++) LevelGeometry.Bays(paint, lit, d.Bays[i], i * 5);
         foreach (var b in d.Buildings) LevelProps.Building(lit, b);
@@ -36,6 +40,7 @@ public static class LevelWorld
         foreach (var l in d.Lamps) LevelProps.Lamp(lit, glow, l);
 
         lit.Flush("LevelSolids");
+        grass.Flush("LevelGrass");
         asphalt.Flush("LevelAsphalt", new Material { Texture = ProceduralTextures.Asphalt() });
         paint.Flush("LevelPaint", new Material { Unlit = true });
         if (glow.Count > 0) glow.Flush("LevelLamps", new Material { Unlit = true });
