@@ -207,7 +207,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     }
 
     /// <summary>
-    /// Picks the nearest reachable button in the arrow's direction, favouring ones in line with the current one.
+    /// Picks the nearest reachable button in the arrow's direction, favouring ones in line with the current one; with
+    /// nothing selected, the screen's first choice or else the first button drawn.
     /// Buttons covered by something at their centre cannot be selected, as they cannot be clicked either; nor can
     /// buttons that opt out of navigation.
     /// </summary>
@@ -221,7 +222,12 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         {
             var b = nodes[i].Button;
             if (b is null || b == selected || !b.Navigable || !IsReachable(i)) continue;
-            if (from < 0) { best = b; break; }
+            if (from < 0)
+            {
+                best ??= b;
+                if (b.FirstChoice) { best = b; break; }
+                continue;
+            }
             var delta = nodes[i].Center - nodes[from].Center;
             var along = Vector2.Dot(delta, dir);
             if (along <= 0.5f) continue;
