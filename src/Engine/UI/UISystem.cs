@@ -207,7 +207,7 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     }
 
     /// <summary>
-    /// Picks the nearest reachable button in the arrow's direction, favouring ones in line with the current one; with
+    /// Picks the nearest reachable button in the arrow's direction, in line with the current one if any is; with
     /// nothing selected, the screen's first choice or else the first button drawn.
     /// Buttons covered by something at their centre cannot be selected, as they cannot be clicked either; nor can
     /// buttons that opt out of navigation.
@@ -232,10 +232,22 @@ public sealed class UISystem(EngineHost host) : EngineSystem
             var along = Vector2.Dot(delta, dir);
             if (along <= 0.5f) continue;
             var across = MathF.Abs(delta.X * dir.Y - delta.Y * dir.X);
-            var score = along + 2f * across;
+            var score = along + 2f * across + (InLine(nodes[from], nodes[i], dir) ? 0f : OffLine);
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best is not null) Select(best);
+    }
+
+    // Canvas units that any button in line (sharing the row or column) beats any button off the line by.
+    private const float OffLine = 100_000f;
+
+    /// <summary>Whether two rects overlap across the arrow's direction: the same row for left/right, column for up/down.</summary>
+    private static bool InLine(UINode a, UINode b, Vector2 dir)
+    {
+        var across = new Vector2(MathF.Abs(dir.Y), MathF.Abs(dir.X));
+        var aMin = Vector2.Dot(a.Position, across);
+        var bMin = Vector2.Dot(b.Position, across);
+        return aMin < bMin + Vector2.Dot(b.Size, across) && bMin < aMin + Vector2.Dot(a.Size, across);
     }
 
     internal bool IsReachable(int node)
