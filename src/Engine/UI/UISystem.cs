@@ -187,7 +187,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     {
         // A selection that something has come over (a full-screen ad over a banner) goes, so Enter cannot reach under it.
         if (selected is not null && layout.IndexOf(selected.GameObject) is var at && (at < 0 || !IsReachable(at))) Select(null);
-        if (Pressed(KeyCode.LeftArrow)) MoveSelection(new Vector2(-1, 0));
+        if (ArrowsDrive()) Select(null);
+        else if (Pressed(KeyCode.LeftArrow)) MoveSelection(new Vector2(-1, 0));
         else if (Pressed(KeyCode.RightArrow)) MoveSelection(new Vector2(1, 0));
         else if (Pressed(KeyCode.UpArrow)) MoveSelection(new Vector2(0, -1));
         else if (Pressed(KeyCode.DownArrow)) MoveSelection(new Vector2(0, 1));
@@ -236,6 +237,20 @@ public sealed class UISystem(EngineHost host) : EngineSystem
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best is not null) Select(best);
+    }
+
+    /// <summary>Whether driving controls are on screen with nothing over their centre.</summary>
+    private bool ArrowsDrive()
+    {
+        var nodes = layout.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var controls = nodes[i].Object;
+            if (controls.GetComponent<ArrowKeysDrive>() is null) continue;
+            var hit = Raycast(nodes[i].Center);
+            if (hit < 0 || nodes[hit].Object.Transform.IsChildOf(controls.Transform)) return true;
+        }
+        return false;
     }
 
     // Canvas units that any button in line (sharing the row or column) beats any button off the line by.

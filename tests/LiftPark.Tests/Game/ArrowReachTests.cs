@@ -1,5 +1,8 @@
 using Engine;
+using Engine.Vehicles;
+using System.Numerics;
 using LiftPark.game;
+using LiftPark.game.ui;
 using LiftPark.mechanics;
 
 namespace LiftPark.Tests.Game;
@@ -130,11 +133,25 @@ public sealed class ArrowReachTests : GameTest
         foreach (var k in Arrows) Assert.Equal(first, After([k])?.GameObject.Name);
     }
 
-    [Fact]
-    public void In_play_the_arrows_select_nothing()
+    [Theory]
+    [InlineData(MobileSteering.Buttons)]
+    [InlineData(MobileSteering.Tilt)]
+    public void In_play_the_arrows_select_nothing_not_even_a_banner_and_a_pause_gives_them_back(MobileSteering steering)
     {
+        VehicleInputSettings.MobileInput = steering;
         OpenScreen("driving");
+        var banner = UiKit.Canvas("Banner", sortOrder: 50);
+        var clicks = 0;
+        UiKit.Button("BannerAd", banner.Transform, "AD", new Vector2(0, 0), new Vector2(1280, 50), Palette.Info, anchor: UiKit.Top)
+            .OnClick.AddListener(() => clicks++);
         foreach (var k in Arrows) Tap(k);
+        Tap(KeyCode.Return);
         Assert.Null(host.UI().SelectedButton);
+        Assert.Equal(0, clicks);
+
+        host.ClickButton("PauseButton");
+        host.Frames(1);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("ResumeButton", host.UI().SelectedButton?.GameObject.Name);
     }
 }
