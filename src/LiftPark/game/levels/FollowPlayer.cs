@@ -9,6 +9,14 @@ public sealed class FollowPlayer : MonoBehaviour
 {
     private FollowCamera? follow;
 
+    /// <summary>Starts <paramref name="camera"/> in the mode the player chose last and remembers each new choice.</summary>
+    public static void RememberMode(FollowCamera camera)
+    {
+        var stored = PlayerPrefs.GetInt(ProgressKeys.CameraView);
+        camera.Mode = Enum.IsDefined((FollowCameraMode)stored) ? (FollowCameraMode)stored : FollowCameraMode.Chase;
+        camera.ModeChanged += mode => PlayerPrefs.SetInt(ProgressKeys.CameraView, (int)mode);
+    }
+
     protected override void Awake() => follow = GetComponent<FollowCamera>();
 
     protected override void Update()
