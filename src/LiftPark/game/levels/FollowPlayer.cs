@@ -19,7 +19,12 @@ public sealed class FollowPlayer : MonoBehaviour
 
     protected override void Awake() => follow = GetComponent<FollowCamera>();
 
-    protected override void Update()
+    // Switched on with the run, it must face the level's own vehicle in that very frame, before its first Update.
+    protected override void OnEnable() => Retarget();
+
+    protected override void Update() => Retarget();
+
+    private void Retarget()
     {
         var player = ObjectivesHandler.instance?.Player;
         if (follow is null || player is null || follow.Target == player.Transform) return;
