@@ -33,6 +33,8 @@ internal sealed class CameraArm
     {
         var headroom = Clear(centre, Vector3.UnitY, pivotHeight + RaiseMax, own, SeeThrough);
         var pivot = centre + Vector3.UnitY * MathF.Min(pivotHeight, headroom);
+        // Under a ceiling too low to pass over the roof, the arm runs level out past the tail instead.
+        if (headroom < pivotHeight) wanted.Y = pivot.Y;
         var arm = wanted - pivot;
         var reach = arm.Length();
         if (!(reach > 1e-4f)) return pivot;
@@ -47,11 +49,47 @@ internal sealed class CameraArm
             pivot += Vector3.UnitY * raised;
             clear = Clear(pivot, dir, reach, own, SeeThrough);
         }
+        if (clear < minDistance) (dir, clear) = Swing(pivot, dir, reach, clear, minDistance, own);
+        clear = InSight(centre, pivot, dir, clear, own);
         pulledIn = clear < pulledIn ? clear : MathUtil.MoveTowards(pulledIn, clear, reach / EaseOutSeconds * dt);
         var eye = pivot + dir * MathF.Min(pulledIn, reach);
         // A see-through prop may stand right where the camera would be: then it stops the arm after all, this frame.
         return InsideSeeThrough(eye, own) ? pivot + dir * MathF.Min(pulledIn, Clear(pivot, dir, reach, own, null)) : eye;
     }
+
+    /// <summary>
+    /// Boxed in behind with no room to climb (a pillar at the tail under a low deck): the arm swings round to the side
+    /// that leaves it the most room, so the camera looks past the car rather than sitting in it.
+    /// </summary>
+    private (Vector3 Dir, float Clear) Swing(Vector3 pivot, Vector3 dir, float reach, float clear, float minDistance, Rigidbody? own)
+    {
+        var best = (dir, clear);
+        foreach (var degrees in SwingAngles)
+        {
+            var turned = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad));
+            var room = Clear(pivot, turned, reach, own, SeeThrough);
+            if (room > best.clear) best = (turned, room);
+            if (room >= minDistance) break;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The arm is clear, but the camera looks at the centre along another line, which may cross a ledge or a wall top;
+    /// shortens the arm until that line is clear too. At the pivot it is, since the pivot stands straight above the centre.
+    /// </summary>
+    private static float InSight(Vector3 centre, Vector3 pivot, Vector3 dir, float clear, Rigidbody? own)
+    {
+        for (var d = clear; d > 0.05f; d -= MathF.Max(0.25f, d * 0.15f))
+        {
+            var eye = pivot + dir * d;
+            var toCentre = centre - eye;
+            if (!Physics.Raycast(eye, toCentre, out var hit, toCentre.Length(), own) || FadeWhenOccluding.Covers(hit.Collider)) return d;
+        }
+        return 0f;
+    }
+
+    private static readonly float[] SwingAngles = [35f, -35f, 70f, -70f, 110f, -110f];
 
     private float Clear(Vector3 from, Vector3 dir, float reach, Rigidbody? own, Predicate<Collider>? skip) =>
         Physics.SphereCast(from, Radius, dir, out var hit, reach + Margin, own, skip) ? MathF.Max(0f, hit.Distance - Margin) : reach;

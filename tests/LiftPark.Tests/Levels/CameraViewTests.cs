@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using Engine.Vehicles;
+using LiftPark.game.levels;
+using LiftPark.mechanics;
+using Xunit.Abstractions;
+
+namespace LiftPark.Tests.Levels;
+
+/// <summary>
+/// The follow camera at each level's hard spots (<see cref="CameraSpots"/>): the car stands still while it turns a
+/// full circle there, in each camera mode, and in every frame the camera sees the car's centre past all solid geometry
+/// (see-through props count only while they are faded) and stands inside no collider. The figure is occluded frames
+/// out of all frames, and it must be 0.
+/// </summary>
+public sealed class CameraViewTests(ITestOutputHelper output)
+{
+    private const int TurnSteps = 12;
+    private const int SettleFrames = 4;
+    private static readonly FollowCameraMode[] Modes = [FollowCameraMode.Chase, FollowCameraMode.Action, FollowCameraMode.Parking];
+
+    public static TheoryData<int> Levels => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void At_every_hard_spot_each_camera_sees_the_car_and_stands_in_no_collider(int levelIndex)
+    {
+        using var run = new LevelRun(levelIndex);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        run.Host.ClickButton("StartButton");
+        TimeController.isGamePaused = true;
+        var car = parts.Handler.Player!;
+        var body = car.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        // Zones, the crane entry and hazard sensors would answer the car; this test wants the camera alone.
+        foreach (var go in run.Host.AllObjects)
+            foreach (var c in go.GetComponents<Collider>())
+                if (c.IsTrigger && c.AttachedRigidbody != body) c.Enabled = false;
+        var follow = Find("AsActionCam", run.Host).GetComponent<FollowCamera>()!;
+        var probe = new SightProbe(body, follow.ProbeRadius, OccluderFading.For(run.Host));
+
+        var frames = 0;
+        var problems = new List<string>();
+        var spots = CameraSpots.Of(parts, follow.Distance - 4.8f);
+        var tried = 0;
+        foreach (var spot in spots)
+        {
+            if (!probe.Fits(spot, follow.Distance - 4.8f)) continue;
+            tried++;
+            foreach (var mode in Modes)
+            {
+                follow.Mode = mode;
+                Put(car, spot.At, spot.Yaw);
+                follow.Snap();
+                for (var f = 0; f <= TurnSteps + SettleFrames; f++)
+                {
+                    Put(car, spot.At, spot.Yaw + 360f * MathF.Min(f, TurnSteps) / TurnSteps);
+                    run.Host.Frames(1, 0.02f);
+                    frames++;
+                    if (!follow.IsActiveAndEnabled) problems.Add($"{spot.Name} {mode}: the follow camera is off");
+                    else if (probe.Problem(follow.Transform.Position, follow.TargetCentre) is { } p)
+                        problems.Add($"{spot.Name} {mode} frame {f} eye {follow.Transform.Position:F2}: {p}");
+                }
+            }
+        }
+        output.WriteLine($"level {levelIndex}: {tried} of {spots.Count} spots, occluded frames {problems.Count} / {frames}, through faded props {probe.LookedThrough}");
+        Assert.True(tried >= spots.Count * 3 / 4, $"only {tried} of {spots.Count} spots leave room for the car");
+        Assert.True(problems.Count == 0, $"occluded frames {problems.Count} / {frames}:\n" + string.Join("\n", problems.Take(30)));
+    }
+
+    private static void Put(GameObject car, Vector3 at, float yaw)
+    {
+        car.Transform.Position = at;
+        car.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
+    private static GameObject Find(string name, EngineHost host)
+    {
+        foreach (var o in host.AllObjects)
+            if (!o.IsDestroyed && o.Name == name) return o;
+        throw new InvalidOperationException($"no object named {name}");
+    }
+}
