@@ -5,9 +5,10 @@ using LiftPark.mechanics;
 
 // Plays one level with the autoplayer in a window and saves the moments worth seeing:
 // the driving view, a shown panel, a nearly full fill bar, the crane view, and the outcome.
+// With "cameras" it shows each follow camera at the level's hard spots instead.
 if (args.Length < 2 || !int.TryParse(args[0], out var level) || level < 0 || level >= LevelLoader.LevelCount)
 {
-    Console.Error.WriteLine("usage: LevelShots LEVEL(0-9) OUTPUT_DIR");
+    Console.Error.WriteLine("usage: LevelShots LEVEL(0-9) OUTPUT_DIR [cameras]");
     return 2;
 }
 var outDir = Path.GetFullPath(args[1]);
@@ -20,6 +21,7 @@ host.SetBuildList(SceneTable.BuildList());
 LevelManegs.Levelindex = level;
 host.StartAt(SceneTable.Gameplay);
 host.RunFrame(0.02f);
+if (args.Length > 2 && args[2] == "cameras") return CameraShots.Take(host, level, outDir, Shoot);
 Shoot("briefing");
 
 var taken = new HashSet<string>();

@@ -12,7 +12,7 @@ namespace Engine;
 internal sealed class CameraArm
 {
     public const float EaseOutSeconds = 0.4f;
-    public const float RaiseMax = 3f;
+    public const float RaiseMax = 5f;
     private const float Margin = 0.05f;
     private static readonly Predicate<Collider> SeeThrough = FadeWhenOccluding.Covers;
 
@@ -21,6 +21,9 @@ internal sealed class CameraArm
     private float raised;
 
     public float Radius { get; set; } = 0.2f;
+
+    /// <summary>How far out the arm was in the last placing, from 0 (at the pivot) to 1 (all the way).</summary>
+    public float Extension { get; private set; } = 1f;
 
     public void Reset()
     {
@@ -41,17 +44,20 @@ internal sealed class CameraArm
         var dir = arm / reach;
         var clear = Clear(pivot, dir, reach, own, SeeThrough);
 
-        var climb = clear >= minDistance ? 0f : RaiseMax * (1f - clear / minDistance);
-        climb = MathF.Min(climb, MathF.Max(0f, headroom - MathF.Min(pivotHeight, headroom)));
+        // Full height well before the arm is down to nothing, so a car reversed to a wall is seen from above.
+        var wantedClimb = RaiseMax * Math.Clamp((minDistance - clear) / (minDistance * 0.4f), 0f, 1f);
+        var climb = MathF.Min(wantedClimb, MathF.Max(0f, headroom - MathF.Min(pivotHeight, headroom)));
         raised = climb >= raised ? climb : MathUtil.MoveTowards(raised, climb, RaiseMax / EaseOutSeconds * dt);
         if (raised > 0f)
         {
+            // Up and over the car, but never on past what pressed it there.
             pivot += Vector3.UnitY * raised;
-            clear = Clear(pivot, dir, reach, own, SeeThrough);
+            clear = MathF.Min(clear, Clear(pivot, dir, reach, own, SeeThrough));
         }
-        if (clear < minDistance) (dir, clear) = Swing(pivot, dir, reach, clear, minDistance, own);
+        if (clear < minDistance && wantedClimb > climb + 0.01f) (dir, clear) = Swing(pivot, dir, reach, clear, minDistance, own);
         clear = InSight(centre, pivot, dir, clear, own);
         pulledIn = clear < pulledIn ? clear : MathUtil.MoveTowards(pulledIn, clear, reach / EaseOutSeconds * dt);
+        Extension = MathF.Min(pulledIn, reach) / reach;
         var eye = pivot + dir * MathF.Min(pulledIn, reach);
         // A see-through prop may stand right where the camera would be: then it stops the arm after all, this frame.
         return InsideSeeThrough(eye, own) ? pivot + dir * MathF.Min(pulledIn, Clear(pivot, dir, reach, own, null)) : eye;

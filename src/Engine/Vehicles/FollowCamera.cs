@@ -137,6 +137,7 @@ public sealed class FollowCamera : MonoBehaviour
         var wanted = origin + back * Distance + Vector3.UnitY * Height;
         var centre = TargetCentre;
         var pivotHeight = origin.Y + targetMax.Y + PivotClearance - centre.Y;
+        // Pressed to within a metre of the tail, the arm starts to climb.
         var eye = arm.Place(centre, pivotHeight, wanted, HalfLength + 1f, body, dt);
 
         var t = Transform;
@@ -144,7 +145,8 @@ public sealed class FollowCamera : MonoBehaviour
         var forwardSpeed = Vector3.Dot(body?.Velocity ?? Vector3.Zero, followed.Forward);
         var focus = origin + Vector3.UnitY * frame.LookHeight;
         var ahead = origin + followed.Forward * (frame.LookAhead + Math.Clamp(forwardSpeed, 0f, 20f) * frame.SpeedLook) + Vector3.UnitY * frame.LookHeight * 0.6f;
-        t.LookAt(Vector3.Lerp(focus, ahead, 0.5f));
+        // Pulled in close, it looks at the car itself rather than past it.
+        t.LookAt(Vector3.Lerp(centre, Vector3.Lerp(focus, ahead, 0.5f), arm.Extension));
         OccluderFading.For(EngineHost.Current).FadeAlong(eye, centre);
     }
 
