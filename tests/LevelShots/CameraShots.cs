@@ -5,7 +5,7 @@ using LiftPark.game;
 using LiftPark.game.levels;
 using LiftPark.mechanics;
 
-/// <summary>Each follow camera with the car standing on the crane entry, on the lift, in the first bay and reversed up to a building.</summary>
+/// <summary>Each follow camera with the car on the crane entry, on the lift, in the first bay, just past a lamp post and reversed up to a building.</summary>
 internal static class CameraShots
 {
     public static int Take(EngineHost host, int level, string outDir, Action<string> shoot)
@@ -48,6 +48,11 @@ internal static class CameraShots
         }
         if (Array.Find(parts.Data.Zones, z => z.Kind == "park") is { } bay)
             yield return ("bay", LevelMath.Ground(bay.At, bay.Y), bay.Yaw);
+        if (parts.Data.Lamps.Length > 0)
+        {
+            // A lamp post right in the sight line, 3.5 m behind the car: it should be drawn see-through.
+            yield return ("lamp", LevelMath.Ground(parts.Data.Lamps[0]) + new Vector3(0f, 0f, 3.5f), 0f);
+        }
         if (parts.Data.Buildings.Length > 0)
         {
             // Reversed up to the building's side that faces the lot's middle.
