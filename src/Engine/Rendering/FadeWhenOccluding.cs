@@ -54,14 +54,11 @@ public sealed class FadeWhenOccluding : MonoBehaviour
     {
         if (faded == Faded) return;
         Faded = faded;
-        if (faded)
-        {
-            swapped.Clear();
+        // The see-through copies are made once, so fading in and out as the car passes allocates nothing.
+        if (faded && swapped.Count == 0)
             foreach (var r in GetComponentsInChildren<MeshRenderer>())
                 if (!r.Material.Transparent) swapped.Add((r, r.Material, SeeThrough(r.Material)));
-        }
         foreach (var (r, solid, seeThrough) in swapped) r.Material = faded ? seeThrough : solid;
-        if (!faded) swapped.Clear();
     }
 
     private Material SeeThrough(Material m) => new()

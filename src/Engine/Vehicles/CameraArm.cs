@@ -87,12 +87,21 @@ internal sealed class CameraArm
     private static float InSight(Vector3 centre, Vector3 pivot, Vector3 dir, float clear, Rigidbody? own)
     {
         for (var d = clear; d > 0.05f; d -= MathF.Max(0.25f, d * 0.15f))
-        {
-            var eye = pivot + dir * d;
-            var toCentre = centre - eye;
-            if (!Physics.Raycast(eye, toCentre, out var hit, toCentre.Length(), own) || FadeWhenOccluding.Covers(hit.Collider)) return d;
-        }
+            if (!SightBlocked(pivot + dir * d, centre, own)) return d;
         return 0f;
+    }
+
+    /// <summary>Whether something solid, not a see-through prop, stands on the line from the eye to the centre.</summary>
+    private static bool SightBlocked(Vector3 eye, Vector3 centre, Rigidbody? own)
+    {
+        for (var props = 0; props < 8; props++)
+        {
+            var toCentre = centre - eye;
+            if (!Physics.Raycast(eye, toCentre, out var hit, toCentre.Length(), own)) return false;
+            if (!FadeWhenOccluding.Covers(hit.Collider)) return true;
+            eye = hit.Point + Vector3.Normalize(toCentre) * 0.02f;
+        }
+        return true;
     }
 
     private static readonly float[] SwingAngles = [35f, -35f, 70f, -70f, 110f, -110f];
