@@ -3,18 +3,8 @@ using Engine;
 
 namespace Engine.Tests.RenderingTests;
 
-public sealed class FadeWhenOccludingTests : IDisposable
+public sealed class FadeWhenOccludingTests : PhysicsTests.PhysicsScene
 {
-    private readonly EngineHost host = HeadlessHost.Create();
-
-    public FadeWhenOccludingTests()
-    {
-        host.SetBuildList(new SceneDefinition("props", () => { }));
-        host.StartAt(0);
-    }
-
-    public void Dispose() => host.Dispose();
-
     /// <summary>A beam 4 m long along the local x axis, 2 m up, on an object at (10, 0, 0) turned 90° (so the beam lies along world z).</summary>
     private static FadeWhenOccluding Beam()
     {

@@ -19,10 +19,8 @@ public sealed class CameraViewTests(ITestOutputHelper output)
     private const int SettleFrames = 4;
     private static readonly FollowCameraMode[] Modes = [FollowCameraMode.Chase, FollowCameraMode.Action, FollowCameraMode.Parking];
 
-    public static TheoryData<int> Levels => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelWinTests.Levels), MemberType = typeof(LevelWinTests))]
     public void At_every_hard_spot_each_camera_sees_the_car_and_stands_in_no_collider(int levelIndex)
     {
         using var run = new LevelRun(levelIndex);
