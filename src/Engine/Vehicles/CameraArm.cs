@@ -15,6 +15,7 @@ internal sealed class CameraArm
     public const float RaiseMax = 5f;
     private const float Margin = 0.05f;
     private static readonly Predicate<Collider> SeeThrough = FadeWhenOccluding.Covers;
+    private static readonly float[] SwingAngles = [35f, -35f, 70f, -70f, 110f, -110f];
 
     private readonly List<Collider> touching = [];
     private float pulledIn = float.PositiveInfinity;
@@ -103,8 +104,6 @@ internal sealed class CameraArm
         }
         return true;
     }
-
-    private static readonly float[] SwingAngles = [35f, -35f, 70f, -70f, 110f, -110f];
 
     private float Clear(Vector3 from, Vector3 dir, float reach, Rigidbody? own, Predicate<Collider>? skip) =>
         Physics.SphereCast(from, Radius, dir, out var hit, reach + Margin, own, skip) ? MathF.Max(0f, hit.Distance - Margin) : reach;

@@ -58,7 +58,8 @@ public sealed class FollowCamera : MonoBehaviour
     public float TurnLag { get; set; } = 0.12f;
 
     private Framing Frame => Framing.For(Mode);
-    private float HalfLength => MathF.Min(6f, MathF.Max(MathF.Abs(targetMin.Z), MathF.Abs(targetMax.Z)));
+    /// <summary>How far the target reaches from its origin, front or back.</summary>
+    public float HalfLength => MathF.Min(6f, MathF.Max(MathF.Abs(targetMin.Z), MathF.Abs(targetMax.Z)));
 
     /// <summary>From the target's origin, along the ground: its half length plus the room the mode keeps behind it.</summary>
     public float Distance => HalfLength + Frame.Room;

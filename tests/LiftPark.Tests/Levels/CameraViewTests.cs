@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Vehicles;
+using LiftPark.game.content;
 using LiftPark.game.levels;
 using LiftPark.mechanics;
 using Xunit.Abstractions;
@@ -27,7 +28,12 @@ public sealed class CameraViewTests(ITestOutputHelper output)
         var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
         run.Host.ClickButton("StartButton");
         TimeController.isGamePaused = true;
-        var car = parts.Handler.Player!;
+        // Each of the five vehicles, tall and long ones too, on two levels.
+        var car = parts.Handler.vehicles[levelIndex % VehicleModels.Count]!;
+        parts.Handler.Player!.SetActive(false);
+        car.SetActive(true);
+        parts.Handler.Player = car;
+        run.Host.Frames(1, 0.02f);
         var body = car.GetComponent<Rigidbody>()!;
         body.IsKinematic = true;
         // Zones, the crane entry and hazard sensors would answer the car; this test wants the camera alone.
@@ -39,11 +45,11 @@ public sealed class CameraViewTests(ITestOutputHelper output)
 
         var frames = 0;
         var problems = new List<string>();
-        var spots = CameraSpots.Of(parts, follow.Distance - 4.8f);
+        var spots = CameraSpots.Of(parts, follow.HalfLength);
         var tried = 0;
         foreach (var spot in spots)
         {
-            if (!probe.Fits(spot, follow.Distance - 4.8f)) continue;
+            if (!probe.Fits(spot, follow.HalfLength)) continue;
             tried++;
             foreach (var mode in Modes)
             {
@@ -61,7 +67,7 @@ public sealed class CameraViewTests(ITestOutputHelper output)
                 }
             }
         }
-        output.WriteLine($"level {levelIndex}: {tried} of {spots.Count} spots, occluded frames {problems.Count} / {frames}, through faded props {probe.LookedThrough}");
+        output.WriteLine($"level {levelIndex}, {car.Name}: {tried} of {spots.Count} spots, occluded frames {problems.Count} / {frames}, through faded props {probe.LookedThrough}");
         Assert.True(tried >= spots.Count * 3 / 4, $"only {tried} of {spots.Count} spots leave room for the car");
         Assert.True(problems.Count == 0, $"occluded frames {problems.Count} / {frames}:\n" + string.Join("\n", problems.Take(30)));
     }
