@@ -5,8 +5,8 @@ namespace LiftPark.game.levels;
 
 /// <summary>
 /// The static world of a level from its data: sky, sun, an overview camera on the start, and every lot, road, bay,
-/// building, deck and prop, merged into three meshes (lit, textured asphalt, paint) plus static colliders; lamps stand apart so the
-/// camera can see through them.
+/// building, deck and prop, merged into three meshes (lit, textured asphalt, paint) plus static colliders. Lamps stand
+/// apart, so the follow camera can see through them.
 /// </summary>
 public static class LevelWorld
 {
