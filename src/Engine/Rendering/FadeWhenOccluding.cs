@@ -33,8 +33,6 @@ public sealed class FadeWhenOccluding : MonoBehaviour
         AddBox(centre, (max - min) * scale, rotation);
     }
 
-    public int BoxCount => boxes.Count;
-
     /// <summary>Whether the segment, thickened by <paramref name="margin"/>, passes through one of the boxes.</summary>
     public bool Crosses(Vector3 from, Vector3 to, float margin = 0f)
     {
