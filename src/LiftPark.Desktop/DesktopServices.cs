@@ -65,23 +65,26 @@ public sealed class DesktopServices : IDisposable
 
     /// <summary>
     /// The engine's open-address function: store addresses go to the in-game store page; only the privacy page from the
-    /// settings goes to the system's browser; anything else is refused.
+    /// settings goes to the system's browser; anything else is refused. False when nothing opened the address.
     /// </summary>
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
-        if (DesktopStorePage.IsStoreAddress(url))
+        if (DesktopStorePage.IsStoreAddress(url)) return DesktopStorePage.Open(url);
+        if (url == settings.PrivacyUrl && Uri.TryCreate(url, UriKind.Absolute, out var page) && page.Scheme is "http" or "https")
         {
-            DesktopStorePage.Open(url);
+            try
+            {
+                using var opener = Process.Start(new ProcessStartInfo(page.AbsoluteUri) { UseShellExecute = true });
+                return opener is not null;
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning($"cannot open the browser: {e.Message}");
+                return false;
+            }
         }
-        else if (url == settings.PrivacyUrl && Uri.TryCreate(url, UriKind.Absolute, out var page) && page.Scheme is "http" or "https")
-        {
-            try { Process.Start(new ProcessStartInfo(page.AbsoluteUri) { UseShellExecute = true })?.Dispose(); }
-            catch (Exception e) { Debug.LogWarning($"cannot open the browser: {e.Message}"); }
-        }
-        else
-        {
-            Debug.LogWarning("open address: refused, not a store address nor the privacy page");
-        }
+        Debug.LogWarning("open address: refused, not a store address nor the privacy page");
+        return false;
     }
 
     /// <summary>Stops the server and forgets every client, the simulated ad networks with them.</summary>

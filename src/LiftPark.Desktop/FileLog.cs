@@ -2,15 +2,20 @@ using Engine;
 
 namespace LiftPark.Desktop;
 
-/// <summary>Copies the engine log to standard output and to liftpark.log in the data folder.</summary>
+/// <summary>
+/// Writes every line of the engine log to liftpark.log in the data folder, and the lines <see cref="ConsoleFilter"/>
+/// lets through (every line when verbose) to standard output.
+/// </summary>
 public sealed class FileLog : IDisposable
 {
     public const string FileName = "liftpark.log";
     private readonly StreamWriter? file;
     private readonly Action<LogLevel, string> sink;
+    private readonly bool verbose;
 
-    public FileLog(string folder)
+    public FileLog(string folder, bool verbose = false)
     {
+        this.verbose = verbose;
         try
         {
             Directory.CreateDirectory(folder);
@@ -22,6 +27,7 @@ public sealed class FileLog : IDisposable
         }
         sink = Write;
         Debug.AddSink(sink);
+        if (file is not null && !verbose) Console.Out.WriteLine($"LiftPark: the full log is in {Path.Combine(folder, FileName)} (--verbose shows it here too)");
     }
 
     private void Write(LogLevel level, string message)
@@ -29,7 +35,7 @@ public sealed class FileLog : IDisposable
         var line = level == LogLevel.Info ? message : $"{level.ToString().ToLowerInvariant()}: {message}";
         lock (sink)
         {
-            Console.Out.WriteLine(line);
+            if (ConsoleFilter.Shows(level, message, verbose)) Console.Out.WriteLine(line);
             file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
         }
     }

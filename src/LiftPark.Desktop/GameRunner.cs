@@ -9,12 +9,17 @@ public static class GameRunner
 {
     public static int Run(RunOptions run)
     {
-        using var log = new FileLog(run.DataFolder);
+        using var log = new FileLog(run.DataFolder, run.Verbose);
         var firstRun = !File.Exists(Path.Combine(run.DataFolder, DesktopSettings.FileName));
         var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessage);
         // Writing the defaults on a first run is news, not a fault.
         if (settingsMessage is not null) Debug.Write(firstRun ? LogLevel.Info : LogLevel.Warning, settingsMessage);
         Apply(settings);
+        if (LevelRefusal(run) is { } refusal)
+        {
+            Debug.LogError(refusal);
+            return 2;
+        }
         using var services = DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds);
 
         var options = new EngineOptions
@@ -30,13 +35,14 @@ public static class GameRunner
         using var host = RaylibHost.Create(options, new RaylibBackendOptions { Fullscreen = run.Fullscreen ?? settings.Fullscreen });
         var window = host.Window();
         window.Painter ??= new RaylibPainter2D();
+        LiftPark.platform.PlatformClients.Clipboard = new DesktopClipboard(window);
 
         host.SetBuildList(SceneTable.BuildList());
-        if (run.Scene is null) host.StartAt(0);
+        if (run.Scene is null && run.Level is null) host.StartAt(0);
         else
         {
             GameSettingsManager.ApplyStoredSteering();
-            if (!StartAtNamed(host, run.Scene)) return 2;
+            if (!StartPastTheMenus(host, run)) return 2;
         }
 
         var frames = host.Run(run.SmokeSeconds);
@@ -55,11 +61,18 @@ public static class GameRunner
     }
 
     /// <summary>The window opens at the stored graphics level, since anti-aliasing is chosen only then.</summary>
-    private static int StoredQuality(string dataFolder)
+    private static int StoredQuality(string dataFolder) =>
+        Math.Clamp(Store(dataFolder).GetInt(ProgressKeys.Graphics), 0, ProgressKeys.GraphicsMax);
+
+    /// <summary>A level the command line may not play is refused before the window opens.</summary>
+    private static string? LevelRefusal(RunOptions run)
     {
-        var store = new Engine.Storage.KeyValueStore(Path.Combine(dataFolder, PlayerPrefs.FileName));
-        return Math.Clamp(store.GetInt(ProgressKeys.Graphics), 0, ProgressKeys.GraphicsMax);
+        if (run.Level is null && run.Scene != SceneTable.Gameplay) return null;
+        var store = Store(run.DataFolder);
+        return DirectStart.Choose(store.GetInt(ProgressKeys.UnlockedLevel), store.GetInt(ProgressKeys.Level), run.Level, run.UnlockAll, out _);
     }
+
+    private static Engine.Storage.KeyValueStore Store(string dataFolder) => new(Path.Combine(dataFolder, PlayerPrefs.FileName));
 
     private static void Apply(DesktopSettings settings)
     {
@@ -67,16 +80,23 @@ public static class GameRunner
         GameSettings.PrivacyUrl = settings.PrivacyUrl;
     }
 
-    private static bool StartAtNamed(EngineHost host, string scene)
+    /// <summary>A level run (from --level or --scene Gameplay) or another named scene; false, said why, when refused.</summary>
+    private static bool StartPastTheMenus(EngineHost host, RunOptions run)
     {
+        if (run.Level is not null || run.Scene == SceneTable.Gameplay)
+        {
+            if (DirectStart.PlayLevel(host, run.Level, run.UnlockAll) is not { } refusal) return true;
+            Debug.LogError(refusal);
+            return false;
+        }
         foreach (var s in host.BuildList)
         {
-            if (s.Name != scene) continue;
-            host.StartAt(scene);
+            if (s.Name != run.Scene) continue;
+            DirectStart.OpenScene(host, s.Name);
             return true;
         }
         var names = string.Join(", ", host.BuildList.Select(s => $"\"{s.Name}\""));
-        Debug.LogError($"no scene named \"{scene}\"; the scenes are {names}");
+        Debug.LogError($"no scene named \"{run.Scene}\"; the scenes are {names}");
         return false;
     }
 }

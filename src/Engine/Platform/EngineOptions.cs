@@ -14,7 +14,7 @@ public sealed class EngineOptions
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
     public bool Online { get; set; } = true;
     public string Identifier { get; init; } = "com.liftpark.game";
-    /// <summary>Opens an address; the desktop routes store addresses to its own store page.</summary>
-    public Action<string>? OpenUrl { get; init; }
+    /// <summary>Opens an address and tells whether anything opened it; the desktop routes store addresses to its own store page.</summary>
+    public Func<string, bool>? OpenUrl { get; init; }
     public int QualityLevel { get; init; }
 }

@@ -21,12 +21,17 @@ public sealed class PlatformState(EngineOptions options)
         QualityChanged?.Invoke(level);
     }
 
-    public void OpenUrl(string url)
+    /// <summary>False when nothing could open the address (no opener on this platform, or it failed).</summary>
+    public bool OpenUrl(string url)
     {
         Debug.Log($"open address: {url}");
         OpenedUrls.Add(url);
-        try { Options.OpenUrl?.Invoke(url); }
-        catch (Exception e) { Debug.LogWarning($"could not open {url}: {e.Message}"); }
+        try { return Options.OpenUrl?.Invoke(url) ?? false; }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"could not open {url}: {e.Message}");
+            return false;
+        }
     }
 
     public void Quit()
@@ -48,7 +53,8 @@ public static class Application
     public static NetworkReachability InternetReachability =>
         P.Options.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
     public static string Identifier => P.Options.Identifier;
-    public static void OpenURL(string url) => P.OpenUrl(url);
+    /// <summary>Opens an address; false when nothing opened it. Most callers leave that to the platform.</summary>
+    public static bool OpenURL(string url) => P.OpenUrl(url);
     public static void Quit() => P.Quit();
 }
 

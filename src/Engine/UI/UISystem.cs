@@ -25,6 +25,9 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     public Vector2 CanvasSize => layout.CanvasSize;
     public Button? SelectedButton => selected;
 
+    /// <summary>Drops the keyboard highlight, for a screen that takes over from the one the player navigated.</summary>
+    public void ClearSelection() => Select(null);
+
     internal UILayout Layout => layout;
 
     internal void AddCanvas(Canvas c)

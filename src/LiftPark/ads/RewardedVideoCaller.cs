@@ -13,6 +13,12 @@ public sealed class RewardedVideoCaller : MonoBehaviour
 
     public Text? Rewardtext { get; set; }
 
+    /// <summary>What each reward adds to the count; a screen that pays cash sets what it pays, so the count is the cash earned.</summary>
+    public int Step { get; set; } = RewardStep;
+
+    /// <summary>Written before the count, such as a currency sign.</summary>
+    public string Prefix { get; set; } = "";
+
     /// <summary>The button that starts a video; usable only while the ad manager exists.</summary>
     public Button? WatchButton { get; set; }
 
@@ -47,8 +53,8 @@ public sealed class RewardedVideoCaller : MonoBehaviour
 
     public void increasetext(object? sender, EventArgs e)
     {
-        rewardamount += RewardStep;
-        if (Rewardtext is not null) Rewardtext.Value = rewardamount.ToString(CultureInfo.InvariantCulture);
+        rewardamount += Step;
+        if (Rewardtext is not null) Rewardtext.Value = Prefix + rewardamount.ToString(CultureInfo.InvariantCulture);
         Payout?.Invoke(sender, e);
     }
 

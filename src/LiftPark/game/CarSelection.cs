@@ -11,6 +11,8 @@ public sealed class CarSelection : MonoBehaviour
 {
     public const float LoadDelay = 5f;
     public const float ShowRise = 0.3f;
+    public const string OwnedText = "OWNED";
+    public const string FreeText = "FREE";
     private const int SpecCount = 3;
 
     public List<GameObject> vehicleList { get; set; } = [];
@@ -32,11 +34,18 @@ public sealed class CarSelection : MonoBehaviour
     public GameObject? insuficientCash { get; set; }
     public GameObject? loading { get; set; }
     public AudioSource? ButtonClick { get; set; }
+    /// <summary>Per vehicle: the label on its price tag, which reads "OWNED" once the vehicle is owned.</summary>
+    public List<Text> priceLabels { get; set; } = [];
+    /// <summary>Per vehicle: the name the purchase question uses.</summary>
+    public List<string> vehicleNames { get; set; } = [];
+    /// <summary>Asks before a purchase spends the cash; without it a purchase goes through at once.</summary>
+    public BuyConfirmation? buyConfirm { get; set; }
 
     private bool isLocked;
     private int vehicleCount;
     private int specCount;
-    private readonly CashText cash = new("");
+    private readonly CashText cash = new(MainMenuScripted.CashPrefix);
+    private string[] priceTexts = [];
 
     public bool IsLocked => isLocked;
     /// <summary>How many vehicles the screen browses: the shortest of its per-vehicle lists.</summary>
@@ -51,6 +60,8 @@ public sealed class CarSelection : MonoBehaviour
         CheckListLengths();
         cash.Show(totalEarningTxt, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
         PlayerPrefs.SetInt(ProgressKeys.VehicleOwned[0], 1);
+        priceTexts = new string[vehicleCount];
+        for (var i = 0; i < vehicleCount; i++) priceTexts[i] = PriceOf(i) is int p ? MainMenuScripted.CashPrefix + p : FreeText;
     }
 
     protected override void Update()
@@ -60,6 +71,15 @@ public sealed class CarSelection : MonoBehaviour
         cash.Show(totalEarningTxt, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
         setLeftRightButtons(activeObjectIdx, 0, vehicleCount - 1);
         setLocks();
+        ShowPriceOrOwned(activeObjectIdx);
+    }
+
+    /// <summary>The price tag on show tells whether the vehicle is already the player's.</summary>
+    private void ShowPriceOrOwned(int index)
+    {
+        if (index < 0 || index >= vehicleCount || index >= priceLabels.Count) return;
+        var text = IsOwned(index) ? OwnedText : priceTexts[index];
+        if (!ReferenceEquals(priceLabels[index].Value, text)) priceLabels[index].Value = text;
     }
 
     public void LeftFun()
@@ -83,8 +103,17 @@ public sealed class CarSelection : MonoBehaviour
     public void BuyFun()
     {
         Click();
-        if (isLocked) showDialogs();
+        if (!isLocked) return;
+        // Only a purchase that would go through is asked about; too little cash shows its panel at once.
+        if (buyConfirm is not null && CanBuy(activeObjectIdx) && PriceOf(activeObjectIdx) is int price)
+            buyConfirm.Ask($"Buy {NameOf(activeObjectIdx)} for {MainMenuScripted.CashPrefix}{price}?", showDialogs);
+        else showDialogs();
     }
+
+    private bool CanBuy(int index) =>
+        PriceOf(index) is int price && PlayerPrefs.GetInt(ProgressKeys.TotalEarning) > price && !IsOwned(index);
+
+    private string NameOf(int index) => index < vehicleNames.Count ? vehicleNames[index] : $"vehicle {index + 1}";
 
     public void NextBtnFun()
     {

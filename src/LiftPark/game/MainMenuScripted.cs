@@ -1,4 +1,5 @@
 using Engine;
+using LiftPark.adconfig;
 
 namespace LiftPark.game;
 
@@ -19,6 +20,8 @@ public sealed class MainMenuScripted : MonoBehaviour
     public Text? totalearning { get; set; }
     /// <summary>Button sound of the links.</summary>
     public AudioSource? MusicButton { get; set; }
+    /// <summary>Shows the privacy address when no browser opened it.</summary>
+    public AddressPanel? policyAddress { get; set; }
 
     private bool isExit;
     private bool isPrivacyPolicy;
@@ -43,6 +46,12 @@ public sealed class MainMenuScripted : MonoBehaviour
     /// <summary>The back key closes the one open overlay, or opens the exit panel when none is open.</summary>
     private void Back()
     {
+        // The address panel comes up over the menu on its own, after the privacy panel has gone.
+        if (policyAddress is { IsOpen: true })
+        {
+            policyAddress.Hide();
+            return;
+        }
         var open = (isWatchVideo ? 1 : 0) + (isExit ? 1 : 0) + (isSettingsPanel ? 1 : 0) + (isPrivacyPolicy ? 1 : 0);
         if (open > 1) return;
         if (isWatchVideo) Nowatchvideo();
@@ -66,15 +75,21 @@ public sealed class MainMenuScripted : MonoBehaviour
 
     public void RateUs() => Application.OpenURL(StorePagePrefix + Application.Identifier);
 
-    /// <summary>Only the button sound; the address is not opened.</summary>
-    public void MoreApps(string moreApps) => MusicButton.PlayIfOn();
+    /// <summary>The button sound, then the publisher's page through the loader; the text is not used.</summary>
+    public void MoreApps(string moreApps)
+    {
+        MusicButton.PlayIfOn();
+        ReaderXMLController.instance?.moreapps_Link();
+    }
 
+    /// <summary>Opens the privacy page; when nothing opens it, the address panel shows it instead.</summary>
     public void PrivacyPolicy(string pp)
     {
         isPrivacyPolicy = false;
-        Application.OpenURL(pp);
+        var opened = Application.OpenURL(pp);
         MusicButton.PlayIfOn();
         PlayerPrefs.SetInt(ProgressKeys.privacypolicy, 1);
+        if (!opened) policyAddress?.Show(pp);
     }
 
     public void PrivacyPolicyShowPanel()

@@ -150,6 +150,9 @@ public sealed class ObjectivesHandler : MonoBehaviour
         if (CurrentObjective + 1 >= AllMissions[CurrentMission].Objectives.Length)
         {
             Debug.Log("progressed1");
+            // The last task counts at once, so the counter reads done behind the success panel.
+            var total = AllMissions[CurrentMission].Objectives.Length;
+            SetLabel(enemycount, CounterText(total, total));
             VehicleBody.SetFrozen(curr_Vehicle, true);
             var controller = GameManager.instance;
             if (controller is null) Debug.LogWarning("mission complete but no level controller is running");

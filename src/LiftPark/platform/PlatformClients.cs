@@ -2,7 +2,7 @@ namespace LiftPark.platform;
 
 /// <summary>
 /// The outside clients the ad layer reaches, registered by the executable at start. An absent client means the
-/// platform has none: ads fail to load, no app counts as installed, analytics stays off.
+/// platform has none: ads fail to load, no app counts as installed, analytics stays off, nothing can be copied.
 /// </summary>
 public static class PlatformClients
 {
@@ -17,6 +17,7 @@ public static class PlatformClients
     public static IStartappClient? Startapp { get; set; }
     public static IAnalyticsClient? Analytics { get; set; }
     public static IPackageManager? PackageManager { get; set; }
+    public static IClipboard? Clipboard { get; set; }
 
     /// <summary>Forgets every client, as a fresh process starts.</summary>
     public static void Reset()
@@ -32,5 +33,6 @@ public static class PlatformClients
         Startapp = null;
         Analytics = null;
         PackageManager = null;
+        Clipboard = null;
     }
 }

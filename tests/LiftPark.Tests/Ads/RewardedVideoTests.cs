@@ -38,19 +38,19 @@ public sealed class RewardedVideoTests : AdManagerTestHost
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Watching_a_video_raises_the_bonus_and_pays_the_cash(string scene, string freeCash)
+    public void Watching_a_video_pays_the_cash_and_the_panel_counts_what_was_paid(string scene, string freeCash)
     {
         OpenWithAds(scene, freeCash);
-        Assert.Equal("0", Bonus);
+        Assert.Equal("$ 0", Bonus);
+        Assert.Contains(Host.VisibleTexts(), t => t.Contains("earn $ " + ProgressKeys.RewardCash));
 
         Host.ClickButton("Watch");
         Assert.Equal(["admob:video:show"], Take());
         Fakes.Admob.Video.FireRewarded();
         Host.RunFrame(Frame);
 
-        Assert.Equal("500", Bonus);
+        Assert.Equal("$ " + Cash, Bonus);
         Assert.Equal(ProgressKeys.RewardCash, Cash);
-        Assert.Contains("$ 100", Host.VisibleTexts());
     }
 
     [Theory]
@@ -62,19 +62,31 @@ public sealed class RewardedVideoTests : AdManagerTestHost
         Host.ClickButton("Watch");
         Host.ClickButton("Watch");
         Fakes.Admob.Video.FireRewarded();
-        Assert.Equal("500", Bonus);
+        Assert.Equal("$ 100", Bonus);
         Assert.Equal(ProgressKeys.RewardCash, Cash);
     }
 
     [Fact]
-    public void Two_completed_videos_after_one_press_raise_the_count_by_a_thousand()
+    public void Two_completed_videos_after_one_press_count_twice_what_one_pays()
     {
         OpenWithAds(SceneTable.MainMenu, "FreeCash");
         Host.ClickButton("Watch");
         Fakes.Admob.Video.FireRewarded();
         Fakes.Admob.Video.FireRewarded();
-        Assert.Equal("1000", Bonus);
+        Assert.Equal("$ 200", Bonus);
         Assert.Equal(2 * ProgressKeys.RewardCash, Cash);
+    }
+
+    [Fact]
+    public void A_caller_that_no_screen_set_up_counts_its_own_step_of_500()
+    {
+        StartAds();
+        var caller = new GameObject("Bare").AddComponent<RewardedVideoCaller>();
+        caller.Rewardtext = new GameObject("BareCount").AddComponent<Text>();
+        caller.showvideo();
+        MainAdsManagerController.instance!.give_Reward();
+        Assert.Equal("500", caller.Rewardtext.Value);
+        Assert.Equal(0, Cash);
     }
 
     [Fact]
@@ -86,7 +98,7 @@ public sealed class RewardedVideoTests : AdManagerTestHost
         Host.ClickButton("Watch");
         MainAdsManagerController.instance!.give_Reward();
         Assert.Equal(0, other);
-        Assert.Equal("500", Bonus);
+        Assert.Equal("$ 100", Bonus);
     }
 
     [Theory]

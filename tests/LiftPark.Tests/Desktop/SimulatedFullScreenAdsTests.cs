@@ -72,6 +72,27 @@ public sealed class SimulatedFullScreenAdsTests : LoaderTest
 
     public static IEnumerable<object[]> InterstitialCases() => SimulatedAdRig.InterstitialNames();
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(480, 800)]
+    [InlineData(640, 360)]
+    public void The_close_button_sits_in_the_top_right_corner_of_any_window(int width, int height)
+    {
+        StartHost();
+        Host.Headless().ScreenSize = new System.Numerics.Vector2(width, height);
+        var rig = SimulatedAdRig.Create(SimulatedAdRig.FullScreen.First(), Settings("fill", 0));
+        rig.Load();
+        Host.Frames(2);
+        rig.Show();
+        Host.RunFrame(Frame);
+
+        var close = Host.ButtonCentre("AdClose");
+        var button = 64 * Host.UI().ScaleFactor;
+        Assert.InRange(width - close.X, button / 2, button * 1.5f);
+        Assert.InRange(close.Y, button / 2, button * 1.5f);
+    }
+
     public static IEnumerable<object[]> RewardedCases() =>
         from row in SimulatedAdRig.RewardedNames()
         from watched in new[] { true, false }

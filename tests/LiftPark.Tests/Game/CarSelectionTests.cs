@@ -65,7 +65,7 @@ public sealed class CarSelectionTests : GameTest
         Assert.False(Shown("BuyButton"));
         Assert.False(Shown("LeftButton"));
         Assert.True(Shown("RightButton"));
-        Assert.Equal("0", host.FindText("Cash")!.Value);
+        Assert.Equal("$ 0", host.FindText("Cash")!.Value);
         Assert.True(Shown("Vehicle1"));
 
         host.ClickButton("RightButton");
@@ -89,12 +89,62 @@ public sealed class CarSelectionTests : GameTest
         OpenShowroom(cash);
         BrowseTo(number);
         host.ClickButton("BuyButton");
+        // Only a purchase that would go through asks first.
+        Assert.Equal(bought, Shown("BuyConfirm"));
+        if (bought) host.ClickButton("BuyYes");
 
         Assert.Equal(bought ? 1 : 0, PlayerPrefs.GetInt(ProgressKeys.VehicleOwned[number - 1]));
         Assert.Equal(cashAfter, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
         Assert.Equal(bought, Shown("PlayButton"));
         Assert.Equal(!bought, Shown("BuyButton"));
-        Assert.Equal(cashAfter.ToString(), host.FindText("Cash")!.Value);
+        Assert.Equal("$ " + cashAfter, host.FindText("Cash")!.Value);
+        Assert.False(Shown("BuyConfirm"));
+    }
+
+    [Fact]
+    public void Buying_asks_once_with_the_name_and_price_and_cancel_spends_nothing()
+    {
+        OpenShowroom(cash: 1000);
+        BrowseTo(5);
+        host.ClickButton("BuyButton");
+        var question = $"Buy {VehicleModels.Name(4)} for $ {VehicleSelectionScene.Vehicle5Price}?";
+        Assert.Contains(question, host.VisibleTexts());
+        host.ClickButton("BuyNo");
+        host.Frames(1);
+        Assert.False(Shown("BuyConfirm"));
+        Assert.Equal(1000, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
+        Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.VehicleOwned[4]));
+
+        host.ClickButton("BuyButton");
+        Escape();
+        Assert.False(Shown("BuyConfirm"));
+        Assert.Equal(1000, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
+
+        host.ClickButton("BuyButton");
+        host.ClickButton("BuyYes");
+        host.Frames(1);
+        Assert.Equal(1000 - VehicleSelectionScene.Vehicle5Price, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
+        Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.VehicleOwned[4]));
+        Assert.True(Shown("PlayButton"));
+        Assert.False(Shown("BuyConfirm"));
+    }
+
+    [Fact]
+    public void An_owned_vehicle_shows_owned_instead_of_its_price()
+    {
+        OpenShowroom(cash: 1000, owned: 3);
+        Assert.Equal(CarSelection.OwnedText, host.FindText("Amount")!.Value);
+        BrowseTo(2);
+        Assert.Equal("$ " + VehicleSelectionScene.Vehicle2Price, host.FindText("Amount")!.Value);
+        host.ClickButton("RightButton");
+        host.Frames(1);
+        Assert.Equal(CarSelection.OwnedText, host.FindText("Amount")!.Value);
+
+        host.ClickButton("LeftButton");
+        host.ClickButton("BuyButton");
+        host.ClickButton("BuyYes");
+        host.Frames(1);
+        Assert.Equal(CarSelection.OwnedText, host.FindText("Amount")!.Value);
     }
 
     [Fact]

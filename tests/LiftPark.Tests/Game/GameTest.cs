@@ -9,6 +9,7 @@ public abstract class GameTest : IDisposable
     protected EngineHost host;
     protected readonly MemoryLog log = new();
     private readonly string dataFolder = HeadlessHost.NewDataFolder();
+    private Func<string, bool>? opener;
 
     protected GameTest()
     {
@@ -23,6 +24,14 @@ public abstract class GameTest : IDisposable
         host = Create(platform);
     }
 
+    /// <summary>Starts over with something that opens addresses (by default nothing does).</summary>
+    protected void UseOpener(Func<string, bool> open)
+    {
+        host.Dispose();
+        opener = open;
+        host = Create(RuntimePlatform.LinuxPlayer);
+    }
+
     /// <summary>Quits and starts the app again: a fresh process on the same data folder.</summary>
     protected void Restart()
     {
@@ -33,7 +42,7 @@ public abstract class GameTest : IDisposable
 
     private EngineHost Create(RuntimePlatform platform)
     {
-        var created = HeadlessHost.Create(new EngineOptions { PersistentDataPath = dataFolder, Platform = platform });
+        var created = HeadlessHost.Create(new EngineOptions { PersistentDataPath = dataFolder, Platform = platform, OpenUrl = opener });
         created.SetBuildList(SceneTable.BuildList());
         return created;
     }

@@ -9,6 +9,7 @@ public sealed class MainMenuScriptedTests : GameTest
     public MainMenuScriptedTests() => Open(SceneTable.MainMenu);
 
     private static MainMenuScripted Menu => Find<MainMenuScripted>();
+    private static LiftPark.adconfig.ReaderXMLController Loader => LiftPark.adconfig.ReaderXMLController.instance!;
 
     private bool Shown(string panel) => Named(panel).ActiveSelf;
 
@@ -130,8 +131,10 @@ public sealed class MainMenuScriptedTests : GameTest
         host.ClickButton("RateUs");
         host.ClickButton("Privacy");
         host.ClickButton("ReadPolicy");
+        host.ClickButton("CloseAddress");
         host.ClickButton("MoreApps");
-        Assert.Equal(["market://details?id=com.liftpark.game", "https://policy.example/liftpark"], host.Platform.OpenedUrls);
+        Assert.Equal(["market://details?id=com.liftpark.game", "https://policy.example/liftpark", "market://search?q=pub:" + Loader.Account_Name],
+            host.Platform.OpenedUrls);
         Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.privacypolicy));
     }
 

@@ -99,6 +99,8 @@ public sealed class MissionFlowTests
         Assert.Equal(1, rig.LogCount("progressed1"));
         rig.Host.Seconds(1.1f, Time.FixedDeltaTime);
         Assert.True(rig.Controller!.Sucesspanel!.ActiveSelf);
+        // The last task counts before the success panel covers the counter.
+        Assert.Equal("2 / 2", rig.Handler.enemycount!.Value);
         Assert.Equal(cash + ProgressKeys.LevelWinCash, PlayerPrefs.GetInt(ProgressKeys.TotalEarning));
         Assert.False(TimeController.isTimeOver);
         Assert.True(c.Timer.timeToCompleteLevel > 400f);

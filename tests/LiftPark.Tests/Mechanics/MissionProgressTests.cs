@@ -44,7 +44,8 @@ public sealed class MissionProgressTests
 
         rig.Handler.Progressed();
         Assert.Equal(1, rig.LogCount("progressed1"));
-        Assert.Equal("2 / 3", rig.Counter.Value);
+        // The last task counts at once; the objective itself stays current.
+        Assert.Equal("3 / 3", rig.Counter.Value);
         Assert.True(parks[2].ActiveSelf);
         rig.Host.Seconds(0.9f);
         Assert.False(rig.Controller!.Sucesspanel!.ActiveSelf);

@@ -8,6 +8,7 @@ public sealed class HeadlessBackend : IBackend
     private readonly InputState script = new();
     private readonly HashSet<KeyCode> tapped = [];
     private bool mouseTapped;
+    private readonly ButtonEvents mouseEvents = new();
 
     public bool IsHeadless => true;
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -20,7 +21,10 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(InputState state)
     {
+        Span<bool> reported = stackalloc bool[ButtonEvents.Buttons];
+        state.MouseButtons.AsSpan(0, ButtonEvents.Buttons).CopyTo(reported);
         script.CopyTo(state);
+        mouseEvents.Apply(reported, state.MouseButtons);
         // A tap is down for exactly one frame.
         foreach (var k in tapped) script.Keys[(int)k] = false;
         tapped.Clear();
@@ -52,6 +56,17 @@ public sealed class HeadlessBackend : IBackend
         script.MousePosition = pixels;
         script.MouseButtons[0] = true;
         mouseTapped = true;
+    }
+
+    /// <summary>
+    /// A press and release of a button at a point that both happen before the next frame, as a quick tap on a touch pad;
+    /// the held state never shows the press, only the window system's reports of it do.
+    /// </summary>
+    public void QuickClickAt(Vector2 pixels, int button = 0)
+    {
+        script.MousePosition = pixels;
+        mouseEvents.Record(button, true);
+        mouseEvents.Record(button, false);
     }
 
     /// <summary>The flat layer is drawn every frame too, so drawing faults show up in headless runs.</summary>

@@ -37,6 +37,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice()
     {
+        AlsaErrors.Quiet();
         InitAudioDevice();
         if (IsAudioDeviceReady()) return;
         Debug.Log("audio: no device, running silent");

@@ -13,12 +13,13 @@ public sealed class RaylibBackend : IBackend
     private string? capturePath;
     private bool captured;
     private bool disposed;
+    private readonly ButtonEvents mouseEvents = new();
 
     /// <summary>Opens the window; the quality level decides multisampling, which raylib only takes before the window opens.</summary>
     public RaylibBackend(EngineOptions engineOptions, RaylibBackendOptions? options = null)
     {
         this.options = options ?? new RaylibBackendOptions();
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach();
         var flags = ConfigFlags.ResizableWindow;
         if (RaylibQuality.For(engineOptions.QualityLevel).Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (this.options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
@@ -27,6 +28,7 @@ public sealed class RaylibBackend : IBackend
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         // Escape is the game's back key, not a way out.
         SetExitKey(KeyboardKey.Null);
+        if (!GlfwMouseButtons.Attach(mouseEvents, out var why)) Debug.Log($"input: clicks shorter than a frame may be lost ({why})");
         SetTargetFPS(this.options.TargetFps);
         Gpu = new RaylibGpuCache();
         scene = new RaylibSceneRenderer(Gpu, engineOptions.QualityLevel);
@@ -56,7 +58,14 @@ public sealed class RaylibBackend : IBackend
 
     public float NextFrameDelta() => GetFrameTime();
 
-    public void PollInput(InputState state) => RaylibInput.Poll(state);
+    /// <summary>Puts text on the system clipboard through the window; true when reading it back gives the same text.</summary>
+    public bool SetClipboard(string text)
+    {
+        SetClipboardText(text);
+        return GetClipboardText_() == text;
+    }
+
+    public void PollInput(InputState state) => RaylibInput.Poll(state, mouseEvents);
 
     public void Render(EngineHost engineHost)
     {
@@ -118,6 +127,7 @@ public sealed class RaylibBackend : IBackend
         scene.Dispose();
         Gpu.Dispose();
         (Painter as IDisposable)?.Dispose();
+        GlfwMouseButtons.Detach();
         CloseWindow();
     }
 }

@@ -17,7 +17,7 @@ internal static class RaylibInput
         Raylib_cs.GamepadButton.LeftFaceDown, Raylib_cs.GamepadButton.LeftFaceLeft, Raylib_cs.GamepadButton.LeftFaceRight,
     ];
 
-    public static void Poll(InputState state)
+    public static void Poll(InputState state, ButtonEvents mouseEvents)
     {
         for (var i = 1; i < Keys.Length; i++) state.Keys[i] = IsKeyDown(Keys[i]);
         // A key pressed and released between two frames reads as up both times; raylib's queue of presses still holds
@@ -25,9 +25,13 @@ internal static class RaylibInput
         for (var k = (int)GetKeyPressed(); k != 0; k = (int)GetKeyPressed())
             if (k > 0 && k < CodeOfKey.Length && CodeOfKey[k] > 0) state.Keys[CodeOfKey[k]] = true;
         state.MousePosition = GetMousePosition();
+        Span<bool> reported = stackalloc bool[ButtonEvents.Buttons];
+        state.MouseButtons.AsSpan(0, ButtonEvents.Buttons).CopyTo(reported);
         state.MouseButtons[0] = IsMouseButtonDown(MouseButton.Left);
         state.MouseButtons[1] = IsMouseButtonDown(MouseButton.Right);
         state.MouseButtons[2] = IsMouseButtonDown(MouseButton.Middle);
+        // raylib keeps only each button's state at the end of its event poll; the window's own reports keep a quick click.
+        mouseEvents.Apply(reported, state.MouseButtons);
         state.MouseWheel = GetMouseWheelMove();
 
         state.GamepadConnected = IsGamepadAvailable(0);

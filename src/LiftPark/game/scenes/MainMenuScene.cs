@@ -67,6 +67,7 @@ public static class MainMenuScene
         NativeAdPanels.MainMenuCard(canvas);
         menu.settingsPanel = SettingsPanel.Build(root, menu, sounds, music);
         menu.privacyPolicyPanel = PrivacyPanel(root, menu, out var readPolicy);
+        menu.policyAddress = PolicyAddressPanel(root);
         menu.WatchVideo = WatchVideoPanel(root, menu);
         menu.exitPanel = ExitPanel(root, menu);
         menu.loading = UiKit.Loading("Loading", root, "LOADING GARAGE", MainMenuScripted.PlaySeconds, LoadingSteps, Tips);
@@ -94,11 +95,27 @@ public static class MainMenuScene
         return dialog.Root;
     }
 
+    private static AddressPanel PolicyAddressPanel(Transform root)
+    {
+        var dialog = UiKit.Dialog("PolicyAddressPanel", root, "PRIVACY POLICY", new Vector2(760, 400));
+        var panel = dialog.Root.AddComponent<AddressPanel>();
+        UiKit.Label("Message", dialog.Body, "No browser could be opened. The privacy policy is at:", FontSizes.Body,
+            new Vector2(0, -70), new Vector2(700, 40), Palette.TextDim);
+        panel.Address = UiKit.Label("PolicyAddress", dialog.Body, "", FontSizes.Body, new Vector2(0, -16), new Vector2(700, 44),
+            Palette.Gold, bold: true);
+        var copy = UiKit.Button("CopyAddress", dialog.Body, AddressPanel.CopyText, new Vector2(-150, 90), new Vector2(280, 72), Palette.Info);
+        copy.OnClick.AddListener(panel.Copy);
+        panel.CopyLabel = copy.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+        var close = UiKit.Button("CloseAddress", dialog.Body, "CLOSE", new Vector2(170, 90), UiKit.ButtonSize, Palette.Neutral);
+        close.OnClick.AddListener(panel.Hide);
+        return panel;
+    }
+
     private static GameObject WatchVideoPanel(Transform root, MainMenuScripted menu)
     {
         var dialog = UiKit.Dialog("WatchVideo", root, "FREE CASH", new Vector2(760, 440));
         UiKit.Emblem("Coin", dialog.Body, "$", new Vector2(0, -90), 90f, Palette.Gold, Palette.TextDark);
-        UiKit.Label("Message", dialog.Body, "Watch a short video to earn $100.", FontSizes.Body, new Vector2(0, 0), new Vector2(680, 40));
+        UiKit.Label("Message", dialog.Body, "Watch a short video to earn $ 100.", FontSizes.Body, new Vector2(0, 0), new Vector2(680, 40));
         var hint = UiKit.Label("VideoHint", dialog.Body, "No video is ready right now - try again later.", FontSizes.Small, new Vector2(0, 44),
             new Vector2(680, 30), Palette.TextDim);
         RewardedVideoOffer.Add(dialog.Root, dialog.Body, new Vector2(-150, 120), hint, new Vector2(250, -90), menu.earningtext);

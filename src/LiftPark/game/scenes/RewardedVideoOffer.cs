@@ -7,7 +7,8 @@ namespace LiftPark.game.scenes;
 
 /// <summary>
 /// The watch-video offer inside a free-cash panel: a WATCH button that starts a rewarded video, a hint while no video
-/// can be asked for, and the bonus count. Each completed video also pays the screen's cash reward.
+/// can be asked for, and the cash earned here so far. Each completed video pays the screen's cash reward, and the count
+/// rises by that same amount, so the panel never shows a figure other than what is paid.
 /// </summary>
 public static class RewardedVideoOffer
 {
@@ -20,12 +21,14 @@ public static class RewardedVideoOffer
         caller.WatchButton = watch;
         caller.NotReadyHint = hint.GameObject;
         caller.Payout = payout;
+        caller.Step = ProgressKeys.RewardCash;
+        caller.Prefix = MainMenuScripted.CashPrefix;
 
-        var pill = UiKit.Box("Bonus", body, bonusAt, new Vector2(170, 44), Palette.BarTrack, 22f);
+        var pill = UiKit.Box("Bonus", body, bonusAt, new Vector2(190, 44), Palette.BarTrack, 22f);
         pill.Outline = Palette.Gold.WithAlpha(0.6f);
-        UiKit.Label("BonusCaption", pill.Transform, "BONUS", FontSizes.Small - 2, new Vector2(14, 0), new Vector2(70, 40), Palette.TextDim,
+        UiKit.Label("BonusCaption", pill.Transform, "EARNED", FontSizes.Small - 2, new Vector2(14, 0), new Vector2(80, 40), Palette.TextDim,
             TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0f, 0.5f));
-        caller.Rewardtext = UiKit.Label("Rewardtext", pill.Transform, "0", FontSizes.Body, new Vector2(-14, 0), new Vector2(80, 40), Palette.Gold,
+        caller.Rewardtext = UiKit.Label("Rewardtext", pill.Transform, caller.Prefix + "0", FontSizes.Body, new Vector2(-14, 0), new Vector2(90, 40), Palette.Gold,
             TextAnchor.MiddleRight, bold: true, anchor: new Vector2(1f, 0.5f));
         return caller;
     }

@@ -61,7 +61,9 @@ public static class VehicleSelectionScene
             vehicle.SetActive(i == 0);
             selection.vehicleList.Add(vehicle);
             selection.carspec.Add(VehicleModels.Specs(i));
-            selection.Car_Prices.Add(PriceTag(ui, i, selection.PriceOf(i), i == 0));
+            selection.Car_Prices.Add(PriceTag(ui, i, selection.PriceOf(i), i == 0, out var priceLabel));
+            selection.priceLabels.Add(priceLabel);
+            selection.vehicleNames.Add(VehicleModels.Name(i));
             selection.Car_Specs.Add(BrowseHint(ui, i, i == 0));
         }
 
@@ -83,6 +85,8 @@ public static class VehicleSelectionScene
         buy.GameObject.SetActive(false);
 
         selection.insuficientCash = InsufficientCash(ui);
+        selection.buyConfirm = BuyConfirm(ui, selection);
+        canvas.GetComponent<Canvas>()!.OnBack = () => { if (selection.buyConfirm.IsOpen) selection.buyConfirm.No(); };
         selection.loading = UiKit.Loading("Loading", ui, "LOADING", CarSelection.LoadDelay,
             ["Fuelling up your vehicle...", "Opening the parking tower...", "Picking a level..."],
             ["Each level you win pays $ 100.", "Better vehicles accelerate, steer and grip better."]);
@@ -129,7 +133,7 @@ public static class VehicleSelectionScene
 
     private static void Bind(GameObject button, Action action) => button.GetComponent<Button>()!.OnClick.AddListener(action);
 
-    private static GameObject PriceTag(Transform ui, int index, int? price, bool active)
+    private static GameObject PriceTag(Transform ui, int index, int? price, bool active, out Text amount)
     {
         var tag = UiKit.Panel($"PriceTag{index + 1}", ui, new Vector2(28, -28), new Vector2(330, 180), UiKit.BottomLeft);
         var t = tag.Transform;
@@ -140,8 +144,8 @@ public static class VehicleSelectionScene
         UiKit.Label("Tagline", t, Taglines[index], FontSizes.Small, new Vector2(0, 82), new Vector2(310, 26), Palette.TextDim, anchor: UiKit.Top);
         var priceBox = UiKit.Box("Price", t, new Vector2(0, -16), new Vector2(220, 48), Palette.BarTrack, 24f, UiKit.Bottom);
         priceBox.Outline = Palette.Gold.WithAlpha(0.6f);
-        UiKit.Label("Amount", priceBox.Transform, price is int p ? $"$ {p}" : "FREE", FontSizes.Button, Vector2.Zero, new Vector2(210, 44),
-            Palette.Gold, bold: true);
+        amount = UiKit.Label("Amount", priceBox.Transform, price is int p ? $"$ {p}" : CarSelection.FreeText, FontSizes.Button, Vector2.Zero,
+            new Vector2(210, 44), Palette.Gold, bold: true);
         tag.GameObject.SetActive(active);
         return tag.GameObject;
     }
@@ -177,6 +181,20 @@ public static class VehicleSelectionScene
             var marker = new GameObject($"SpecMarker{i}", new Vector3(first[i] / 100f, 0, 0), markers.Transform);
             selection.tweenobjs.Add(marker);
         }
+    }
+
+    private static BuyConfirmation BuyConfirm(Transform ui, CarSelection selection)
+    {
+        var dialog = UiKit.Dialog("BuyConfirm", ui, "BUY VEHICLE", new Vector2(700, 330));
+        var confirm = dialog.Root.AddComponent<BuyConfirmation>();
+        confirm.Question = UiKit.Label("Question", dialog.Body, "", FontSizes.Body + 4, new Vector2(0, -52), new Vector2(640, 60), bold: true);
+        UiKit.Label("Note", dialog.Body, "The price comes out of your cash.", FontSizes.Small, new Vector2(0, -6), new Vector2(640, 30),
+            Palette.TextDim);
+        var yes = UiKit.Button("BuyYes", dialog.Body, "BUY", new Vector2(-140, 70), UiKit.ButtonSize, Palette.Confirm);
+        yes.OnClick.AddListener(() => { selection.ButtonClick.PlayIfOn(); confirm.Yes(); });
+        var no = UiKit.Button("BuyNo", dialog.Body, "CANCEL", new Vector2(140, 70), UiKit.ButtonSize, Palette.Neutral);
+        no.OnClick.AddListener(() => { selection.ButtonClick.PlayIfOn(); confirm.No(); });
+        return confirm;
     }
 
     private static GameObject InsufficientCash(Transform ui)

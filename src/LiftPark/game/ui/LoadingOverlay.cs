@@ -30,6 +30,8 @@ public sealed class LoadingOverlay : MonoBehaviour
 
     protected override void OnEnable()
     {
+        // The loading screen covers the screen it leaves; a highlight left on that screen's button would show through.
+        EngineHost.Current.GetSystem<UISystem>()?.ClearSelection();
         elapsed = 0f;
         shownPercent = shownStep = shownTip = -1;
         Refresh();
