@@ -63,6 +63,9 @@ internal sealed class SceneSystem(EngineHost host)
 
     public void Unload(string name) => unloadRequests.Add(name);
 
+    /// <summary>A load of the scene is asked for and not yet carried out; a scene change drops the additive loads of its frame.</summary>
+    public bool IsPending(string name) => pendingLoad >= 0 ? build[pendingLoad].Name == name : additiveRequests.Contains(name);
+
     /// <summary>Carries out the changes asked for this frame; run at the end of the frame.</summary>
     public void ApplyPending()
     {
@@ -124,6 +127,9 @@ public static class SceneManager
     public static void UnloadScene(string name) => EngineHost.Current.Scenes.Unload(name);
     public static Scene GetActiveScene() => EngineHost.Current.Scenes.Active;
     public static int SceneCountInBuildSettings => EngineHost.Current.Scenes.BuildList.Count;
+
+    /// <summary>A load of the scene was asked for this frame and takes effect at its end.</summary>
+    public static bool IsLoading(string name) => EngineHost.Current.Scenes.IsPending(name);
 
     public static bool IsLoaded(string name)
     {

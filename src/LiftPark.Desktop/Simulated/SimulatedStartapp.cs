@@ -22,9 +22,14 @@ public sealed class SimulatedStartapp : IStartappClient
 
     public void LoadAd(StartappAdMode mode, IAdEventListener? listener)
     {
-        var slot = mode == StartappAdMode.Video ? video : interstitial;
+        var slot = SlotFor(mode);
         slot.Listener = listener;
-        if (slot.Ad is { IsShowing: true }) return;
+        // The ad on screen stays until it closes; the load asked for meanwhile starts then.
+        if (slot.Ad is { IsShowing: true })
+        {
+            slot.ReloadMode = mode;
+            return;
+        }
         if (slot.Ad is { IsLoaded: true })
         {
             if (listener is not null) SimulatedAdDriver.After(0, listener.onReceiveAd);
@@ -36,23 +41,34 @@ public sealed class SimulatedStartapp : IStartappClient
         ad.FailedToLoad += _ => slot.Listener?.onFailedToReceiveAd();
         ad.Impression += () => displayListener?.adDisplayed();
         ad.Clicked += () => displayListener?.adClicked();
-        ad.Closed += () => displayListener?.adHidden();
+        ad.Closed += () => Closed(slot);
         slot.Ad = ad;
         ad.LoadAd();
     }
 
-    /// <summary>Shows the loaded interstitial, else the loaded rewarded video.</summary>
-    public bool ShowAd(IAdDisplayListener listener)
+    /// <summary>Shows the ad of that mode only: an interstitial request never plays the rewarded video.</summary>
+    public bool ShowAd(StartappAdMode mode, IAdDisplayListener listener)
     {
         displayListener = listener;
-        return interstitial.Ad?.Show() == true || video.Ad?.Show() == true;
+        return SlotFor(mode).Ad?.Show() == true;
     }
 
     public void ShowSplash() => SimulatedSplash.Show(dice);
+
+    private Slot SlotFor(StartappAdMode mode) => mode == StartappAdMode.Video ? video : interstitial;
+
+    private void Closed(Slot slot)
+    {
+        displayListener?.adHidden();
+        if (slot.ReloadMode is not { } mode) return;
+        slot.ReloadMode = null;
+        LoadAd(mode, slot.Listener);
+    }
 
     private sealed class Slot
     {
         public SimulatedInterstitial? Ad;
         public IAdEventListener? Listener;
+        public StartappAdMode? ReloadMode;
     }
 }

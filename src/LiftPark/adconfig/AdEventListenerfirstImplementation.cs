@@ -11,7 +11,7 @@ public sealed class AdEventListenerfirstImplementation : IAdEventListener
     public void onReceiveAd()
     {
         Debug.Log("Ad received");
-        PlatformClients.Startapp?.ShowAd(adDisplayListener);
+        PlatformClients.Startapp?.ShowAd(StartappAdMode.Automatic, adDisplayListener);
     }
 
     public void onFailedToReceiveAd() => Debug.Log("Ad failed to receive");

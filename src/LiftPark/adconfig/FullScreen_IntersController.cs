@@ -27,8 +27,17 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     {
         closed = false;
         if (AdImage is not null) AdImage.Enabled = false;
+        // Not ready: it goes at once, and like any close it brings the banner back.
         if (ReaderXMLController.instance is { is_ParsingDone: true, checkAdIcon: true }) icon_Controller();
-        else SceneManager.UnloadScene(SceneName);
+        else on_CloseButton();
+    }
+
+    // However the panel goes (close, back key, a scene change), this showing's image goes with it.
+    protected override void OnDisable()
+    {
+        if (AdImage?.Texture is not { } texture) return;
+        AdImage.Texture = null;
+        texture.Release();
     }
 
     /// <summary>Chooses the image: any one once every image is cached, the first while only it is.</summary>
@@ -73,13 +82,14 @@ public sealed class FullScreen_IntersController : MonoBehaviour
         ImageCache.TryWrite(path, download.Bytes);
     }
 
-    /// <summary>Shows the banner again and takes the panel's scene away.</summary>
+    /// <summary>Takes the panel's scene away and shows the banner again; a banner that fails cannot keep the panel up.</summary>
     public void on_CloseButton()
     {
         if (closed) return;
         closed = true;
-        Adscaller.instance?.show_smartbanner();
         SceneManager.UnloadScene(SceneName);
+        try { Adscaller.instance?.show_smartbanner(); }
+        catch (Exception e) { Debug.LogError($"House interstitial: the banner did not come back ({e.GetType().Name}: {e.Message})"); }
     }
 
     /// <summary>Opens the store page of the app shown; the panel stays open.</summary>

@@ -93,8 +93,14 @@ public class AdColonyAdsEventHandler : MonoBehaviour
         else if (zone == VideoZone) is_Available_video = false;
     }
 
+    // The client calls back for a declined reward too (video skipped or not verified); only success pays.
     private void OnRewardGranted(string zone, bool success, string name, int amount)
     {
+        if (!success)
+        {
+            Debug.Log("AdColony reward not granted for zone " + zone);
+            return;
+        }
         Debug.Log("Reward granted to user");
         MainAdsManagerController.instance?.give_Reward();
     }

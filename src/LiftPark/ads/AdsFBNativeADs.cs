@@ -89,7 +89,7 @@ public class AdsFBNativeADs : MonoBehaviour
         var ad = client.CreateNativeAd(get_fbid());
         nativeAd = ad;
         ad.Register(GameObject);
-        ad.Loaded += () => { if (ad == nativeAd) Fill(ad); };
+        ad.Loaded += () => { if (ad == nativeAd && check_isActive) Fill(ad); };
         ad.MediaDownloaded += () => OnMedia(ad);
         ad.FailedToLoad += error => OnFailed(ad, error);
         ad.Impression += () => OnImpression(ad);
@@ -110,6 +110,12 @@ public class AdsFBNativeADs : MonoBehaviour
     {
         if (ad != nativeAd) return;
         Debug.Log("Native ad media downloaded");
+        // A closed panel only takes the ad to release it: the rectangle may be another open panel's now.
+        if (!check_isActive)
+        {
+            dispose_check = true;
+            return;
+        }
         NativeAdParts.SetPicture(mediaView, ad.Cover);
         NativeAdParts.SetPicture(iconImage, ad.Icon);
         onsucess_Event();

@@ -47,7 +47,7 @@ public class AdsFBNativeBanner : MonoBehaviour
         var ad = client.CreateNativeBannerAd(get_fbid());
         nativeBannerAd = ad;
         ad.Register(GameObject);
-        ad.Loaded += () => { if (ad == nativeBannerAd) Fill(ad); };
+        ad.Loaded += () => { if (ad == nativeBannerAd && IsActiveAndEnabled) Fill(ad); };
         ad.MediaDownloaded += () => OnMedia(ad);
         ad.FailedToLoad += _ => OnFailed(ad);
         ad.LoadAd();
@@ -61,17 +61,19 @@ public class AdsFBNativeBanner : MonoBehaviour
         NativeAdParts.SetText(callToActionButton?.GetComponentInChildren<Text>(true), ad.CallToAction);
     }
 
+    // A closed panel only takes a late ad to release it, and starts no load: its next opening starts over.
     private void OnMedia(IFacebookNativeAd ad)
     {
         if (ad != nativeBannerAd) return;
-        NativeAdParts.SetPicture(iconImage, ad.Icon);
         dispose_check = true;
+        if (!IsActiveAndEnabled) return;
+        NativeAdParts.SetPicture(iconImage, ad.Icon);
         on_nativeobj();
     }
 
     private void OnFailed(IFacebookNativeAd ad)
     {
-        if (ad != nativeBannerAd) return;
+        if (ad != nativeBannerAd || !IsActiveAndEnabled) return;
         if (!firstIDcheck)
         {
             firstIDcheck = true;

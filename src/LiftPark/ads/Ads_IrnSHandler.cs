@@ -14,6 +14,8 @@ public class Ads_IrnSHandler : MonoBehaviour
 
     private IIronSourceClient? client;
     private bool isbanneravailable;
+    // The chain asked for this banner on screen (loadbanner, showbanner) and nothing has hidden it since.
+    private bool bannerWanted;
     private Action? videoEnded;
     private Action? bannerLoaded;
     private Action<string>? bannerFailed;
@@ -54,10 +56,8 @@ public class Ads_IrnSHandler : MonoBehaviour
         client.BannerLoadFailed -= bannerFailed;
     }
 
-    protected override void Start()
-    {
-        if (client is not null) loadbanner();
-    }
+    // A preload: the banner waits hidden until the chain asks for it.
+    protected override void Start() => client?.LoadBanner();
 
     public virtual void load_instertital()
     {
@@ -83,34 +83,45 @@ public class Ads_IrnSHandler : MonoBehaviour
     public virtual void loadbanner()
     {
         if (client is null) return;
-        if (isbanneravailable)
-        {
-            AdsApplovinEventHandler.instance?.hidebanner();
-            Adscaller.instance?.hide_admob_smartbanner();
-            client.DisplayBanner();
-        }
+        bannerWanted = true;
+        if (isbanneravailable) Display();
         else client.LoadBanner();
     }
 
-    public virtual void hidebanner() => client?.HideBanner();
+    public virtual void hidebanner()
+    {
+        bannerWanted = false;
+        client?.HideBanner();
+    }
 
     public virtual void showbanner()
     {
-        if (isbanneravailable) client?.DisplayBanner();
+        if (!isbanneravailable) return;
+        bannerWanted = true;
+        client?.DisplayBanner();
+    }
+
+    private void Display()
+    {
+        AdsApplovinEventHandler.instance?.hidebanner();
+        Adscaller.instance?.hide_admob_smartbanner();
+        client?.DisplayBanner();
     }
 
     private static void OnRewardedVideoEnded() => MainAdsManagerController.instance?.give_Reward();
 
+    // A banner the chain is waiting for comes on screen at once; any other stays hidden until asked for.
     private void OnBannerLoaded()
     {
-        AdsApplovinEventHandler.instance?.hidebanner();
         isbanneravailable = true;
-        client?.HideBanner();
+        if (bannerWanted) Display();
+        else client?.HideBanner();
     }
 
+    // Only a banner the chain is waiting for hands the top banner on to AppLovin.
     private void OnBannerFailed(string error)
     {
         isbanneravailable = false;
-        AdsApplovinEventHandler.instance?.showBanner();
+        if (bannerWanted) AdsApplovinEventHandler.instance?.showBanner();
     }
 }

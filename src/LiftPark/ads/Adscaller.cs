@@ -28,6 +28,14 @@ public class Adscaller : MonoBehaviour
     private bool checkingbanad;
     private bool checkingrecad;
     private bool missingClientLogged;
+    // AdMob's part of the top banner was asked on screen and has not been hidden since: only then may it show on arrival.
+    private bool bannerWanted;
+    // An open panel shows the rectangle.
+    private bool rectangleWanted;
+
+    // False from hide_smartbanner (a full-screen ad of the game's own is coming up) until the next show_smartbanner:
+    // no banner comes on screen over it, whatever asks.
+    private bool banners_on = true;
 
     private static ReaderXMLController? Record => ReaderXMLController.instance;
 
@@ -83,9 +91,11 @@ public class Adscaller : MonoBehaviour
 
     // ---- the top banner chain: Facebook, then AdMob, then ironSource, then AppLovin
 
-    /// <summary>Top banner, asked for when a screen comes up.</summary>
+    /// <summary>Top banner, asked for when a screen comes up and when the house interstitial closes.</summary>
     public virtual void show_smartbanner()
     {
+        banners_on = true;
+        if (rectangleWanted) ShowRectangle();
         if (Application.IsAndroid) StartBannerChain();
     }
 
@@ -102,8 +112,11 @@ public class Adscaller : MonoBehaviour
         facebook.load_Banner();
     }
 
+    /// <summary>Takes every banner off for a full-screen ad; the rectangle stays wanted by its panel and comes back with the banner.</summary>
     public virtual void hide_smartbanner()
     {
+        banners_on = false;
+        if (Application.IsAndroid && checkisrectangle) bannerRec?.Hide();
         FB_BannerEventHandler.instance?.ondestroy_Banner();
         hide_admob_smartbanner();
         AdsApplovinEventHandler.instance?.hidebanner();
@@ -115,6 +128,7 @@ public class Adscaller : MonoBehaviour
     public virtual void request_admob_smartbanner()
     {
         if (!Application.IsAndroid) return;
+        bannerWanted = true;
         if (checkisbanner)
         {
             show_admob_smartbanner();
@@ -145,29 +159,35 @@ public class Adscaller : MonoBehaviour
     public virtual void show_admob_smartbanner()
     {
         if (!Application.IsAndroid || !checkisbanner) return;
+        bannerWanted = true;
         HideOtherBanners();
         bannerView?.Show();
     }
 
+    /// <summary>A banner still loading is no longer wanted either: it stays hidden when it arrives.</summary>
     public virtual void hide_admob_smartbanner()
     {
-        if (!Application.IsAndroid || !checkisbanner) return;
-        bannerView?.Hide();
+        if (!Application.IsAndroid) return;
+        bannerWanted = false;
+        if (checkisbanner) bannerView?.Hide();
     }
 
+    /// <summary>The view came on screen by itself; one nobody wants any more goes off again and waits for the next show.</summary>
     public virtual void HandleAdLoaded()
     {
-        HideOtherBanners();
+        if (bannerWanted) HideOtherBanners();
+        else bannerView?.Hide();
         checkingbanad = false;
         checkisbanner = true;
         Debug.Log("HandleAdLoaded event received.");
     }
 
+    /// <summary>The chain moves on to ironSource only while the top banner is wanted from AdMob.</summary>
     public virtual void HandleAdFailedToLoad(string message)
     {
         checkingbanad = false;
         checkisbanner = false;
-        Ads_IrnSHandler.instance?.loadbanner();
+        if (bannerWanted) Ads_IrnSHandler.instance?.loadbanner();
         Debug.Log("HandleFailedToReceiveAd event received with message: " + message);
     }
 
@@ -210,14 +230,24 @@ public class Adscaller : MonoBehaviour
         }
     }
 
+    /// <summary>Shown for the panel that asks, unless a full-screen ad of the game's own is up: then it comes back with the banner.</summary>
     public virtual void show_admob_mediumrectangle()
     {
-        if (Application.IsAndroid && checkisrectangle) bannerRec?.Show();
+        if (!Application.IsAndroid || !checkisrectangle) return;
+        rectangleWanted = true;
+        ShowRectangle();
     }
 
     public virtual void hide_admob_mediumrectangle()
     {
-        if (Application.IsAndroid) bannerRec?.Hide();
+        if (!Application.IsAndroid) return;
+        rectangleWanted = false;
+        bannerRec?.Hide();
+    }
+
+    private void ShowRectangle()
+    {
+        if (banners_on && checkisrectangle) bannerRec?.Show();
     }
 
     /// <summary>A loaded view comes on screen by itself; the rectangle waits hidden until a panel asks for it.</summary>
@@ -260,8 +290,15 @@ public class Adscaller : MonoBehaviour
         }
     }
 
-    /// <summary>The caller tests <see cref="checkisinterstitial"/> first.</summary>
-    public virtual void show_AdmobInsterstitial() => interstitial?.Show();
+    /// <summary>
+    /// The caller tests <see cref="checkisinterstitial"/> first. A shown ad is used up, shown or not, so the flag waits
+    /// for the next "loaded" and a walk during the reload goes on to the next network.
+    /// </summary>
+    public virtual void show_AdmobInsterstitial()
+    {
+        checkisinterstitial = false;
+        interstitial?.Show();
+    }
 
     public virtual void HandleInterstitialLoaded()
     {
@@ -315,8 +352,12 @@ public class Adscaller : MonoBehaviour
         }
     }
 
-    /// <summary>The caller tests <see cref="checkisvideo"/> first.</summary>
-    public virtual void show_AdmobVideo() => rewardedvideo?.Show();
+    /// <summary>The caller tests <see cref="checkisvideo"/> first; like the interstitial, a shown video is used up.</summary>
+    public virtual void show_AdmobVideo()
+    {
+        checkisvideo = false;
+        rewardedvideo?.Show();
+    }
 
     public virtual void HandleVideoLoaded()
     {

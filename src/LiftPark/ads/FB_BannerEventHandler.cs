@@ -12,6 +12,10 @@ public class FB_BannerEventHandler : MonoBehaviour
     public static FB_BannerEventHandler? instance { get; set; }
 
     private IFacebookBanner? adView;
+    // The top banner is asked of Facebook (load_Banner) and has not been taken off since (ondestroy_Banner).
+    private bool wanted;
+    // adView arrived while not wanted: loaded, off screen, shown by the next load_Banner without a new load.
+    private bool keptHidden;
 
     public bool is_baner_on { get; set; }
 
@@ -25,11 +29,17 @@ public class FB_BannerEventHandler : MonoBehaviour
 
     public virtual void load_Banner()
     {
+        wanted = true;
         var id = ReaderXMLController.instance?.FB_BannerId ?? "";
         var client = PlatformClients.FacebookAds;
         if (id.Length == 0 || client is null)
         {
             on_failbanner();
+            return;
+        }
+        if (keptHidden && adView is not null)
+        {
+            ShowLoaded(adView);
             return;
         }
         adView?.Dispose();
@@ -46,16 +56,26 @@ public class FB_BannerEventHandler : MonoBehaviour
     {
         if (view != adView) return;
         Debug.Log("Ad viewbaner loaded.");
+        if (wanted) ShowLoaded(view);
+        else keptHidden = true;
+    }
+
+    private void ShowLoaded(IFacebookBanner view)
+    {
+        keptHidden = false;
         is_baner_on = true;
         Adscaller.instance?.hide_admob_smartbanner();
         AdsApplovinEventHandler.instance?.hidebanner();
+        Ads_IrnSHandler.instance?.hidebanner();
         view.ShowAtTop();
     }
 
+    // A failure after the banner was taken off hands nothing on: nobody wants a top banner now.
     private void OnFailed(IFacebookBanner view, string error)
     {
         if (view != adView) return;
-        on_failbanner();
+        if (wanted) on_failbanner();
+        else is_baner_on = false;
         Debug.Log("Ad viewbaver failed to load with error: " + error);
     }
 
@@ -65,8 +85,10 @@ public class FB_BannerEventHandler : MonoBehaviour
         Adscaller.instance?.request_admob_smartbanner();
     }
 
+    /// <summary>Releases a banner on screen; one still loading or kept hidden stays for the next load_Banner.</summary>
     public virtual void ondestroy_Banner()
     {
+        wanted = false;
         if (is_baner_on)
         {
             is_baner_on = false;

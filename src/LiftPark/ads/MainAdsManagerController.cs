@@ -125,8 +125,9 @@ public class MainAdsManagerController : MonoBehaviour
     {
         var record = ReaderXMLController.instance;
         if (record is null || !record.is_ParsingDone || !(record.fullinters_firstload || record.fullinters_iterate)) return false;
-        // One panel at a time: a second placement while it is up must not stack another copy.
-        if (SceneManager.IsLoaded(FullScreen_IntersController.SceneName)) return true;
+        // One panel at a time: a second placement while it is up, or asked for this frame, must not stack another copy.
+        var scene = FullScreen_IntersController.SceneName;
+        if (SceneManager.IsLoaded(scene) || SceneManager.IsLoading(scene)) return true;
         Adscaller.instance?.hide_smartbanner();
         SceneManager.LoadSceneAdditive(FullScreen_IntersController.SceneName);
         return true;

@@ -49,7 +49,9 @@ public class StartAppEventHandler : MonoBehaviour
     public virtual void show_Interestad()
     {
         if (client is null || adDisplayListener is null) return;
-        client.ShowAd(adDisplayListener);
+        // The shown ad is used up; the next load's answer sets the flag again.
+        is_Available_Interest = false;
+        client.ShowAd(StartappAdMode.Automatic, adDisplayListener);
         count_InterestAttempt = 0;
         request_interest();
     }

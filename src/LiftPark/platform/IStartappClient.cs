@@ -25,8 +25,8 @@ public interface IStartappClient
 
     bool IsReady { get; }
 
-    /// <summary>Shows the loaded ad; false when nothing is loaded.</summary>
-    bool ShowAd(IAdDisplayListener listener);
+    /// <summary>Shows the ad loaded in that mode (automatic and full-page share one); false when none is loaded.</summary>
+    bool ShowAd(StartappAdMode mode, IAdDisplayListener listener);
 
     /// <summary>Shows the client's splash ad.</summary>
     void ShowSplash() { }

@@ -72,6 +72,31 @@ public sealed class SceneTests : IDisposable
         Assert.NotNull(GameObject.Find("menu"));
     }
 
+    [Theory]
+    [InlineData("additive overlay", "overlay", true)]
+    [InlineData("load menu", "menu", true)]
+    [InlineData("load menu", "overlay", false)]
+    // A scene change drops the additive loads asked for in the same frame.
+    [InlineData("additive overlay,load menu", "overlay", false)]
+    [InlineData("additive overlay,unload overlay", "overlay", true)]
+    public void A_load_asked_for_is_known_as_pending_until_the_frame_carries_it_out(string requests, string scene, bool pending)
+    {
+        host.StartAt(0);
+        foreach (var request in requests.Split(','))
+        {
+            var (what, name) = (request.Split(' ')[0], request.Split(' ')[1]);
+            if (what == "additive") SceneManager.LoadSceneAdditive(name);
+            else if (what == "load") SceneManager.LoadScene(name);
+            else SceneManager.UnloadScene(name);
+        }
+        Assert.Equal(pending, SceneManager.IsLoading(scene));
+        Assert.False(SceneManager.IsLoaded(scene));
+
+        host.RunFrame(0.016f);
+        Assert.False(SceneManager.IsLoading(scene));
+        Assert.Equal(pending, SceneManager.IsLoaded(scene));
+    }
+
     [Fact]
     public void Unknown_scene_is_logged_and_nothing_changes()
     {

@@ -98,15 +98,17 @@ public sealed class AdColonyAdapterTests : NetworksTest
     }
 
     [Theory]
-    [InlineData(true, 10)]
-    [InlineData(false, 0)]
-    public void A_granted_reward_rewards_whatever_its_success_flag_and_amount(bool success, int amount)
+    [InlineData(true, 10, 1)]
+    [InlineData(true, 0, 1)]
+    [InlineData(false, 10, 0)]
+    [InlineData(false, 0, 0)]
+    public void A_reward_callback_pays_only_when_it_reports_success(bool success, int amount, int rewards)
     {
         Start();
         Clients.AdColony.Reward("zone-video", success, "coins", amount);
 
-        Assert.Equal(1, Manager.Rewards);
-        Assert.Equal(1, Logged("Reward granted to user"));
+        Assert.Equal(rewards, Manager.Rewards);
+        Assert.Equal(rewards, Logged("Reward granted to user"));
     }
 
     [Fact]

@@ -16,7 +16,13 @@ public sealed class ScriptedFacebookBanner : FB_BannerEventHandler, IScripted
     public List<string> Calls { get; set; } = [];
     protected override void Awake() => instance = this;
     protected override void Start() { }
-    public override void load_Banner() => Calls.Add("fbbanner:load");
+    /// <summary>A banner with a fault: its load throws.</summary>
+    public bool Broken { get; set; }
+    public override void load_Banner()
+    {
+        Calls.Add("fbbanner:load");
+        if (Broken) throw new InvalidOperationException("banner view gone");
+    }
     public override void ondestroy_Banner() => Calls.Add("fbbanner:destroy");
 }
 

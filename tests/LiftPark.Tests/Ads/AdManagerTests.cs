@@ -82,6 +82,42 @@ public sealed class AdManagerTests : AdManagerTestHost
         Assert.Equal(["fb:load", "admob:inter:show:int-1"], Take());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_shown_admob_ad_the_next_walk_during_its_reload_shows_the_ready_second_network(bool video)
+    {
+        var order = video ? MainAdsManagerController.VideoOrder : 1;
+        SetOrder(order, "admob,cb");
+        Chartboost.InterReady = Chartboost.VideoReady = true;
+        if (video)
+        {
+            ads.RequestVideo();
+            Fakes.Admob.Video.FireLoaded();
+        }
+        else Fakes.Admob.Interstitials[^1].FireLoaded();
+        Take();
+
+        Walk();
+        Assert.Equal(video ? "admob:video:show" : "admob:inter:show:int-1", Take()[0]);
+        // The shown ad opens and its reload starts; nothing has loaded yet.
+        if (video) Fakes.Admob.Video.FireOpening();
+        else Fakes.Admob.Interstitials[^1].FireOpening();
+        Take();
+
+        Walk();
+        string[] reloadThenSecond = video
+            ? ["admob:video:load:vid-1", "cb:video:show"]
+            : ["admob:inter:destroy", "admob:inter:create:int-1", "admob:inter:load:int-1", "cb:show"];
+        Assert.Equal(reloadThenSecond, Take());
+
+        void Walk()
+        {
+            if (video) Manager.show_AD_Video();
+            else Manager.show_AD_Inster_NOW(order);
+        }
+    }
+
     [Fact]
     public void A_position_is_the_first_entry_of_its_own_list_and_the_walk_ends_at_a_gap()
     {
@@ -189,13 +225,15 @@ public sealed class AdManagerTests : AdManagerTestHost
         Assert.DoesNotContain(Take(), c => c.StartsWith("fb:", StringComparison.Ordinal) || c.StartsWith("admob:inter", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_second_placement_while_the_house_interstitial_is_up_adds_no_second_copy()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_placement_while_the_house_interstitial_is_up_or_coming_adds_no_second_copy(bool sameFrame)
     {
         HouseAdReady();
         Manager.totalAddnetwork_traverse();
-        Host.RunFrame(Frame);
-        Manager.totalAddnetwork_traverse();
+        if (!sameFrame) Host.RunFrame(Frame);
+        Assert.True(Manager.show_My_Inster());
         Host.RunFrame(Frame);
         Assert.Single(Host.AllObjects, o => !o.IsDestroyed && o.Name == "FullScreenInterstitialPanel");
     }

@@ -167,6 +167,36 @@ public sealed class DispatcherTests : AdManagerTestHost
         Assert.Contains("HandleAdLoaded event received.", Log.Lines);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void An_admob_banner_that_answers_after_it_was_taken_off_stays_hidden_and_moves_no_chain(bool takenOff, bool fills)
+    {
+        StartAds(recordingManager: true);
+        Ads.request_admob_smartbanner();
+        if (takenOff) Ads.hide_smartbanner();
+        Take();
+
+        if (fills) Banner.FireLoaded();
+        else Banner.FireFailed();
+
+        Assert.Equal(fills && !takenOff, Banner.Visible);
+        string[] expected = (fills, takenOff) switch
+        {
+            (true, false) => ["applovin:banner:hide", "irns:banner:hide"],
+            (true, true) => ["admob:banner:hide"],
+            (false, false) => ["irns:banner:load"],
+            _ => [],
+        };
+        Assert.Equal(expected, Take());
+        if (!fills || !takenOff) return;
+
+        Ads.request_admob_smartbanner();
+        Assert.True(Banner.Visible);
+    }
+
     [Fact]
     public void A_kept_admob_banner_is_shown_again_without_a_new_load()
     {

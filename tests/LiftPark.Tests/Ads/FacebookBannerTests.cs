@@ -46,13 +46,17 @@ public sealed class FacebookBannerTests : FacebookAdTest
     }
 
     [Fact]
-    public void Loaded_banner_hides_the_applovin_banner()
+    public void Loaded_banner_hides_the_applovin_and_ironsource_banners()
     {
         var applovin = OnAdsObject<RecordingAppLovin>();
         AdsApplovinEventHandler.instance = applovin;
+        // An ironSource banner the chain still waits for would otherwise come on over this one when it arrives.
+        var ironSource = OnAdsObject<RecordingIronSource>();
+        Ads_IrnSHandler.instance = ironSource;
         adapter.load_Banner();
         Current.FireLoaded();
         Assert.Equal(1, applovin.Hidden);
+        Assert.Equal(1, ironSource.Hidden);
     }
 
     [Fact]
@@ -87,16 +91,37 @@ public sealed class FacebookBannerTests : FacebookAdTest
         Assert.Contains("AdViewTest was destroyed!", Log.Lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_still_loading_shows_on_arrival_only_while_wanted_and_is_kept_for_the_next_load(bool takenOff)
+    {
+        adapter.load_Banner();
+        if (takenOff) adapter.ondestroy_Banner();
+        Assert.False(Current.Disposed);
+        Current.FireLoaded();
+        Assert.Equal(!takenOff, Current.Shown);
+        Assert.Equal(!takenOff, adapter.is_baner_on);
+        Assert.Equal(takenOff ? [] : ["hide_admob_smartbanner"], dispatcher.Take());
+        if (!takenOff) return;
+
+        // The next banner request shows the kept one without loading another.
+        Clients.Take();
+        adapter.load_Banner();
+        Assert.Equal(["fb:banner:show:banner-1"], Clients.Take());
+        Assert.True(adapter.is_baner_on);
+        Assert.Equal(["hide_admob_smartbanner"], dispatcher.Take());
+    }
+
     [Fact]
-    public void A_banner_still_loading_is_kept_and_shows_when_it_arrives()
+    public void A_banner_that_fails_after_it_was_taken_off_hands_nothing_to_admob()
     {
         adapter.load_Banner();
         adapter.ondestroy_Banner();
-        Assert.False(Current.Disposed);
-        Assert.Contains("AdViewTest was destroyed!", Log.Lines);
-        Current.FireLoaded();
-        Assert.True(Current.Shown);
-        Assert.True(adapter.is_baner_on);
+        dispatcher.Take();
+        Current.FireFailed("No fill");
+        Assert.Empty(dispatcher.Take());
+        Assert.False(adapter.is_baner_on);
     }
 
     [Fact]
@@ -111,6 +136,12 @@ public sealed class FacebookBannerTests : FacebookAdTest
     }
 
     private sealed class RecordingAppLovin : AdsApplovinEventHandler
+    {
+        public int Hidden { get; private set; }
+        public override void hidebanner() => Hidden++;
+    }
+
+    private sealed class RecordingIronSource : Ads_IrnSHandler
     {
         public int Hidden { get; private set; }
         public override void hidebanner() => Hidden++;

@@ -421,9 +421,9 @@ public sealed class FakeStartapp(List<string> calls) : IStartappClient
         if (listener is not null) LastListener = listener;
     }
 
-    public bool ShowAd(IAdDisplayListener listener)
+    public bool ShowAd(StartappAdMode mode, IAdDisplayListener listener)
     {
-        calls.Add("startapp:show");
+        calls.Add(mode == StartappAdMode.Automatic ? "startapp:show" : $"startapp:show:{mode}");
         LastDisplayListener = listener;
         return IsReady;
     }

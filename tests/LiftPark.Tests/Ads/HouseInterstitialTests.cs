@@ -179,6 +179,44 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
         Assert.Equal(["fbbanner:load"], Take());
     }
 
+    public enum Closing { Button, BackKey, ButtonWithTheBannerThrowing, SceneChange }
+
+    [Theory]
+    [InlineData(Closing.Button)]
+    [InlineData(Closing.BackKey)]
+    [InlineData(Closing.ButtonWithTheBannerThrowing)]
+    [InlineData(Closing.SceneChange)]
+    public void Closing_always_unloads_the_panel_and_releases_the_image_of_that_showing(Closing how)
+    {
+        Cache("com.pub.alpha");
+        Record.FullInst_list.Add(Link("com.pub.alpha"));
+        var textures = new List<Texture2D>();
+        for (var showing = 0; showing < 2; showing++)
+        {
+            ShowHouseAd();
+            textures.Add(Panel!.AdImage!.Texture!);
+            FbBanner.Broken = how == Closing.ButtonWithTheBannerThrowing;
+            switch (how)
+            {
+                case Closing.BackKey:
+                    Host.Headless().TapKey(KeyCode.Escape);
+                    Host.Frames(2);
+                    break;
+                case Closing.SceneChange:
+                    SceneManager.LoadScene(SceneTable.VehicleSelection);
+                    Host.Frames(2);
+                    break;
+                default:
+                    Host.ClickButton("CloseButton");
+                    break;
+            }
+            Assert.False(Open);
+            Assert.True(textures[^1].IsReleased);
+        }
+        Assert.NotSame(textures[0], textures[1]);
+        if (how == Closing.ButtonWithTheBannerThrowing) Assert.Contains(Log.Lines, l => l.Contains("banner view gone", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Tapping_the_image_opens_the_store_page_of_the_app_shown_and_the_panel_stays()
     {
@@ -195,7 +233,7 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void A_record_that_is_not_ready_unloads_the_scene_at_once(bool parsed, bool houseAds)
+    public void A_record_that_is_not_ready_unloads_the_scene_at_once_and_brings_the_banner_back(bool parsed, bool houseAds)
     {
         Record.is_ParsingDone = parsed;
         Record.checkAdIcon = houseAds;
@@ -203,6 +241,7 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
         Host.Frames(2);
         Assert.False(Open);
         Assert.Null(Panel);
+        Assert.Equal(["fbbanner:load"], Take());
     }
 
     [Fact]

@@ -206,7 +206,16 @@ public sealed class IconPanelTests : IconTest
         var panel = Panel(random);
 
         // Bus first; the crane drawn at the first cycle's end is the overlay's icon two cycles later, and never arrives.
-        Advance(30f);
+        // The loopback answer takes real time: game time stands still from the frame its download starts until it is in.
+        var waited = false;
+        Advance(30f, () =>
+        {
+            // The overlay's package turns to the crane in the frame its download starts.
+            if (!answers || waited || panel.tempChild_addpackage != Packages[1]) return;
+            waited = true;
+            Assert.True(RunUntil(() => Log.Contains("icon not find"), maxFrames: 5000, step: 0f), "the 404 never reached the panel");
+        });
+        Assert.Equal(answers, waited);
         Assert.False(panel.is_childimage);
         Assert.Equal(Packages[0], Shown(panel));
         Assert.Equal(Packages[0], panel.temp_addpackage);

@@ -27,14 +27,14 @@ public sealed class IronSourceAdapterTests : NetworksTest
     }
 
     [Fact]
-    public void A_banner_that_loads_stays_hidden_until_the_next_loadbanner_which_hides_the_other_banners_first()
+    public void A_preloaded_banner_stays_hidden_until_the_next_loadbanner_which_hides_the_other_banners_first()
     {
         var (adapter, _) = Started();
 
         Clients.IronSource.LoadedBanner();
         host.Seconds(3);
 
-        Assert.Equal(["applovin:hide", "irns:banner:hide"], Clients.Take());
+        Assert.Equal(["irns:banner:hide"], Clients.Take());
         Assert.False(Clients.IronSource.BannerVisible);
         Assert.Empty(Dispatcher.Calls);
 
@@ -60,6 +60,37 @@ public sealed class IronSourceAdapterTests : NetworksTest
 
         Clients.IronSource.FailBanner();
         Assert.Equal(["applovin:hide", "applovin:banner:show:-40000:-40000"], Clients.Take());
+    }
+
+    public enum Asked { PreloadOnly, ByTheChain, ByTheChainThenHidden }
+
+    [Theory]
+    [InlineData(Asked.PreloadOnly, false)]
+    [InlineData(Asked.ByTheChain, true)]
+    [InlineData(Asked.ByTheChainThenHidden, false)]
+    public void A_banner_that_answers_comes_on_or_hands_over_to_AppLovin_only_while_wanted(Asked asked, bool wanted)
+    {
+        foreach (var fills in new[] { true, false })
+        {
+            var (adapter, ads) = Started();
+            if (asked != Asked.PreloadOnly) adapter.loadbanner();
+            if (asked == Asked.ByTheChainThenHidden) adapter.hidebanner();
+            Clients.Take();
+
+            if (fills) Clients.IronSource.LoadedBanner();
+            else Clients.IronSource.FailBanner();
+
+            string[] expected = (fills, wanted) switch
+            {
+                (true, true) => ["applovin:hide", "irns:banner:display"],
+                (true, false) => ["irns:banner:hide"],
+                (false, true) => ["applovin:hide", "applovin:banner:show:-40000:-40000"],
+                _ => [],
+            };
+            Assert.Equal(expected, Clients.Take());
+            Objects.Destroy(ads);
+            host.Frames(1);
+        }
     }
 
     [Fact]

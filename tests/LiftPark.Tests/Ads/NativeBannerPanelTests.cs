@@ -86,6 +86,30 @@ public sealed class NativeBannerPanelTests : FacebookAdTest
         Assert.Equal(["fb:nativebanner:create:nb-2"], Take("fb:nativebanner:create"));
     }
 
+    [Fact]
+    public void A_closed_panel_neither_reloads_on_a_late_failure_nor_fills_on_a_late_delivery()
+    {
+        Open();
+        var failing = Current;
+        screen.SetActive(false);
+        Host.Frames(1);
+        Clients.Take();
+
+        failing.FireFailed("No fill");
+        Assert.Empty(Clients.Take());
+
+        Open();
+        var late = Current;
+        screen.SetActive(false);
+        Host.Frames(1);
+        Clients.Take();
+        late.FireLoaded();
+        late.FireMedia();
+        Assert.Empty(Clients.Take());
+        Assert.False(PartsShown);
+        Assert.Equal("", panel.advertiserName!.Value);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -293,6 +293,27 @@ public sealed class NativePanelTests : FacebookAdTest
     }
 
     [Fact]
+    public void Media_for_a_closed_panel_leave_the_rectangle_another_panel_shows_and_the_closed_panel_as_it_was()
+    {
+        Build(NAd_Placement.Pause);
+        Open();
+        var ad = Current;
+        Close();
+        // Another open panel shows the rectangle now.
+        dispatcher.checkisrectangle = true;
+        dispatcher.Take();
+
+        ad.FireLoaded();
+        ad.FireMedia();
+
+        Assert.Empty(dispatcher.Take());
+        Assert.False(PartsShown);
+        Assert.Equal("", panel.advertiserName!.Value);
+        Assert.Equal(0, BackingAlpha);
+        Assert.Empty(Take("fb:native:interaction"));
+    }
+
+    [Fact]
     public void A_replaced_ad_that_answers_late_changes_nothing()
     {
         Build(NAd_Placement.Exit);

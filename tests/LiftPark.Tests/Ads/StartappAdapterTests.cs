@@ -82,16 +82,16 @@ public sealed class StartappAdapterTests : NetworksTest
     }
 
     [Fact]
-    public void A_shown_interstitial_stays_counted_ready_until_the_next_load_answers()
+    public void A_shown_interstitial_is_used_up_until_the_next_load_brings_another()
     {
         var adapter = Started();
         Clients.Startapp.Receive();
 
         adapter.show_Interestad();
-        Assert.True(adapter.is_Available_Interest);
-
-        Clients.Startapp.FailLoad();
         Assert.False(adapter.is_Available_Interest);
+
+        Clients.Startapp.Receive();
+        Assert.True(adapter.is_Available_Interest);
     }
 
     [Fact]

@@ -193,7 +193,7 @@ public sealed class SimulatedAdRig
         var rig = new SimulatedAdRig
         {
             Title = "Startapp rewarded video", Rewarded = true, ReportsLoads = false, ReportsReward = false,
-            Load = () => startapp.LoadAd(StartappAdMode.Video, null), Ready = () => startapp.IsReady, Show = () => startapp.ShowAd(display),
+            Load = () => startapp.LoadAd(StartappAdMode.Video, null), Ready = () => startapp.IsReady, Show = () => startapp.ShowAd(StartappAdMode.Video, display),
         };
         display.Rig = rig;
         return rig;

@@ -128,7 +128,7 @@ public sealed class SimulatedNetworksTests : LoaderTest
     }
 
     [Fact]
-    public void Startapp_loads_a_rewarded_video_beside_the_interstitial_without_disturbing_its_listener()
+    public void Startapp_loads_a_rewarded_video_beside_the_interstitial_and_an_interstitial_request_never_plays_it()
     {
         StartHost();
         var startapp = new SimulatedStartapp(Quick(), new Random(1));
@@ -138,16 +138,38 @@ public sealed class SimulatedNetworksTests : LoaderTest
         Host.Seconds(0.3f);
         Assert.Equal(["received"], listener.Events);
 
-        Assert.True(startapp.ShowAd(listener));
+        Assert.True(startapp.ShowAd(StartappAdMode.Automatic, listener));
         Assert.NotNull(GameObject.Find("Startapp interstitial"));
         Host.ClickButton("AdClose");
-        Assert.True(startapp.IsReady);
-        Assert.True(startapp.ShowAd(listener));
+        // Only the video is loaded now: an interstitial request shows nothing.
+        Assert.False(startapp.ShowAd(StartappAdMode.Automatic, listener));
+        Assert.Null(GameObject.Find("Startapp rewarded video"));
+        Assert.True(startapp.ShowAd(StartappAdMode.Video, listener));
         Assert.NotNull(GameObject.Find("Startapp rewarded video"));
         Host.Seconds(2.1f);
         Assert.Null(GameObject.Find("Startapp rewarded video"));
         Assert.Equal(["received", "displayed", "hidden", "displayed", "hidden"], listener.Events);
         Assert.False(startapp.IsReady);
+    }
+
+    [Fact]
+    public void Startapp_keeps_a_reload_asked_for_while_its_ad_is_on_screen_and_loads_it_after_the_close()
+    {
+        StartHost();
+        var startapp = new SimulatedStartapp(Quick(), new Random(1));
+        var listener = new Listener();
+        startapp.LoadAd(StartappAdMode.Automatic, listener);
+        Host.Seconds(0.3f);
+        Assert.True(startapp.ShowAd(StartappAdMode.Automatic, listener));
+
+        // The adapter asks for the next ad while this one is on screen.
+        startapp.LoadAd(StartappAdMode.Automatic, listener);
+        Host.Seconds(0.3f);
+        Host.ClickButton("AdClose");
+        Host.Seconds(0.3f);
+
+        Assert.Equal(["received", "displayed", "hidden", "received"], listener.Events);
+        Assert.True(startapp.ShowAd(StartappAdMode.Automatic, listener));
     }
 
     [Theory]

@@ -54,13 +54,16 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
         });
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, sleeping a moment between frames for downloads on other threads.</summary>
-    protected bool RunUntil(Func<bool> done, int maxFrames = 2000)
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, sleeping a moment between frames for downloads on other threads.
+    /// Frames of <paramref name="step"/> 0 hold game time still, so a download lands at one fixed moment of it.
+    /// </summary>
+    protected bool RunUntil(Func<bool> done, int maxFrames = 2000, float step = Frame)
     {
         for (var i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            Host.RunFrame(Frame);
+            Host.RunFrame(step);
             Thread.Sleep(1);
         }
         return done();

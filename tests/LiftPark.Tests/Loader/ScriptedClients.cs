@@ -80,7 +80,7 @@ internal sealed class ScriptedStartapp(bool fill) : IStartappClient
         else listener?.onFailedToReceiveAd();
     }
 
-    public bool ShowAd(IAdDisplayListener listener)
+    public bool ShowAd(StartappAdMode mode, IAdDisplayListener listener)
     {
         if (!IsReady) return false;
         IsReady = false;
