@@ -9,7 +9,8 @@ public readonly record struct CameraSpot(string Name, Vector3 At, float Yaw);
 
 /// <summary>
 /// The hard places of a level for a follow camera: reversed against each side of the boundary wall, each building,
-/// barrier and garage-deck pillar (outside the deck and under it), parked in each free bay and parking zone, on the
+/// barrier and garage-deck pillar (outside the deck and under it), parked in each free bay, parking zone and take-out
+/// bay, on the
 /// crane entry, under the crane, on its lift, and beside each lamp post.
 /// </summary>
 public static class CameraSpots
@@ -60,6 +61,8 @@ public static class CameraSpots
         Bays(spots, d);
         foreach (var z in d.Zones)
             spots.Add(new CameraSpot($"zone {z.Id}", LevelMath.Ground(z.At, z.Y), z.Yaw));
+        for (var i = 0; i < (d.Crane?.TakeOutBays.Length ?? 0); i++)
+            spots.Add(new CameraSpot($"take-out bay {i}", d.Crane!.TakeOutBays[i].Position, d.Crane.TakeOutBays[i].Yaw));
         if (parts.Crane?.Crane is { } crane)
         {
             var yaw = crane.Root.Transform.EulerAngles.Y;

@@ -47,9 +47,14 @@ public sealed class CameraViewTests(ITestOutputHelper output)
         var problems = new List<string>();
         var spots = CameraSpots.Of(parts, follow.HalfLength);
         var tried = 0;
+        var skipped = new List<string>();
         foreach (var spot in spots)
         {
-            if (!probe.Fits(spot, follow.HalfLength)) continue;
+            if (!probe.Fits(spot, follow.HalfLength))
+            {
+                skipped.Add(spot.Name);
+                continue;
+            }
             tried++;
             foreach (var mode in Modes)
             {
@@ -67,7 +72,7 @@ public sealed class CameraViewTests(ITestOutputHelper output)
                 }
             }
         }
-        output.WriteLine($"level {levelIndex}, {car.Name}: {tried} of {spots.Count} spots, occluded frames {problems.Count} / {frames}, through faded props {probe.LookedThrough}");
+        output.WriteLine($"level {levelIndex}, {car.Name}: {tried} of {spots.Count} spots, occluded frames {problems.Count} / {frames}, through faded props {probe.LookedThrough}; no room at {string.Join(", ", skipped)}");
         Assert.True(tried >= spots.Count * 3 / 4, $"only {tried} of {spots.Count} spots leave room for the car");
         Assert.True(problems.Count == 0, $"occluded frames {problems.Count} / {frames}:\n" + string.Join("\n", problems.Take(30)));
     }
