@@ -10,8 +10,7 @@ public readonly record struct CameraSpot(string Name, Vector3 At, float Yaw);
 /// <summary>
 /// The hard places of a level for a follow camera: reversed against each side of the boundary wall, each building,
 /// barrier and garage-deck pillar (outside the deck and under it), parked in each free bay, parking zone and take-out
-/// bay, on the
-/// crane entry, under the crane, on its lift, and beside each lamp post.
+/// bay, on the crane entry, under the crane, on its lift, and beside each lamp post.
 /// </summary>
 public static class CameraSpots
 {
