@@ -13,6 +13,7 @@ public abstract class Collider : Behaviour
 {
     private bool isTrigger;
     private Vector3 center;
+    private PhysicsMaterial? material;
 
     // Set by the physics system while the collider is registered.
     internal PhysicsSystem? system;
@@ -30,6 +31,23 @@ public abstract class Collider : Behaviour
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center { get => center; set { if (center != value) { center = value; Changed(); } } }
+
+    /// <summary>
+    /// How the surface slides and bounces; none keeps the solver's defaults. The colliders of one body share the lowest
+    /// friction and bounciness set on any of them.
+    /// </summary>
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set
+        {
+            var given = value?.Checked();
+            if (given != value) Debug.LogWarning($"material of {Name} had values out of range; they were brought into range");
+            if (material == given) return;
+            material = given;
+            Changed();
+        }
+    }
 
     /// <summary>The body this collider belongs to: the nearest one on its object or above it.</summary>
     public Rigidbody? AttachedRigidbody => system is not null ? attached : GetComponentInParent<Rigidbody>();

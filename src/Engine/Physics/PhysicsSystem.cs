@@ -210,15 +210,35 @@ public sealed class PhysicsSystem : EngineSystem
                 : new TransformedShape(c.baseShape, offset.ToJ(), JMatrix.CreateFromQuaternion(relative.ToJ()));
             rb.body!.AddShape(c.worldShape, MassInertiaUpdateMode.Preserve);
             rb.massDirty = true;
+            ApplyMaterial(rb);
         }
         else
         {
             c.staticBody = CreateBody(MotionType.Static, pos, rot);
             c.staticBody.AddShape(c.baseShape, MassInertiaUpdateMode.Preserve);
+            var m = c.Material ?? Plain;
+            c.staticBody.Friction = m.Friction;
+            c.staticBody.Restitution = m.Bounciness;
             c.worldShape = c.baseShape;
             statics.Add(c);
         }
         byShape[c.worldShape.ShapeId] = c;
+    }
+
+    private static readonly PhysicsMaterial Plain = new();
+
+    /// <summary>The solver keeps one material per body: it takes the lowest values set on the body's solid colliders.</summary>
+    private void ApplyMaterial(Rigidbody rb)
+    {
+        float friction = float.PositiveInfinity, bounce = float.PositiveInfinity;
+        foreach (var c in colliders)
+        {
+            if (c.attached != rb || c.IsTrigger || c.Material is not { } m) continue;
+            friction = MathF.Min(friction, m.Friction);
+            bounce = MathF.Min(bounce, m.Bounciness);
+        }
+        rb.body!.Friction = float.IsFinite(friction) ? friction : Plain.Friction;
+        rb.body.Restitution = float.IsFinite(bounce) ? bounce : Plain.Bounciness;
     }
 
     private void Detach(Collider c)

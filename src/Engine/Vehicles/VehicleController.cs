@@ -11,6 +11,8 @@ public sealed class VehicleController : MonoBehaviour
 {
     // Share of the engine's force that holds the car back when coasting.
     private const float EngineBraking = 0.25f;
+    // Share of the engine's force in reverse: enough to reach parking speed within a second.
+    private const float ReverseForce = 0.85f;
 
     private readonly List<VehicleWheel> wheels = [];
     private VehicleTuning tuning = new();
@@ -20,6 +22,8 @@ public sealed class VehicleController : MonoBehaviour
     private float springRate;
     private float damperRate;
     private int drivenCount;
+    // Front axle to rear axle, for the steering geometry; 0 when no wheel stays straight.
+    private float steerBase;
     private Vector3 gravity;
 
     private float steer;
@@ -161,19 +165,42 @@ public sealed class VehicleController : MonoBehaviour
         // Sag under the car's own weight, so that at rest the wheels sit where the model puts them.
         var sag = MathF.Min(9.81f / (omega * omega), tuning.SuspensionTravel * 0.8f);
         drivenCount = 0;
+        float front = float.NegativeInfinity, rear = 0f;
+        var rearCount = 0;
         foreach (var w in wheels)
         {
             w.anchor = w.LocalCenter + Vector3.UnitY * (tuning.SuspensionTravel - sag);
             w.reach = tuning.SuspensionTravel + w.Radius;
             if (w.Driven) drivenCount++;
+            if (w.Steers) front = MathF.Max(front, w.LocalCenter.Z);
+            else { rear += w.LocalCenter.Z; rearCount++; }
         }
+        steerBase = rearCount > 0 && float.IsFinite(front) ? MathF.Max(0f, front - rear / rearCount) : 0f;
     }
 
     private void UpdateSteering(float speed, float dt)
     {
-        var ease = MathUtil.Lerp(1f, tuning.HighSpeedSteer, MathF.Abs(speed) / MathF.Max(1f, tuning.TopSpeed));
+        var over = MathF.Max(0f, MathF.Abs(speed) - tuning.FullLockSpeed) / MathF.Max(1f, tuning.TopSpeed - tuning.FullLockSpeed);
+        var ease = MathUtil.Lerp(1f, tuning.HighSpeedSteer, MathUtil.Clamp01(over));
         var target = steer * tuning.MaxSteerAngle * ease;
         steerAngle = MathUtil.MoveTowards(steerAngle, target, tuning.SteerRate * dt);
+    }
+
+    /// <summary>
+    /// A steering wheel's own angle in radians: the inner wheel turns more than the outer, so both roll round the one
+    /// centre the steering angle gives on the rear axle's line instead of scrubbing wide.
+    /// </summary>
+    private float WheelAngle(VehicleWheel w)
+    {
+        if (!w.Steers) return 0f;
+        var angle = steerAngle * MathUtil.Deg2Rad;
+        if (steerBase <= 0f || MathF.Abs(angle) < 1e-3f) return angle;
+        var side = MathF.Sign(angle);
+        // Distance from the car's centre line to the turning centre, then from this wheel.
+        var centre = steerBase / MathF.Tan(MathF.Abs(angle));
+        var toRight = Vector3.Dot(w.LocalCenter, Transform.RightAxis);
+        var fromWheel = MathF.Max(centre - side * toRight, 0.1f);
+        return side * MathF.Atan(steerBase / fromWheel);
     }
 
     private void Suspend(Rigidbody rb, VehicleWheel w, float dt)
@@ -227,10 +254,10 @@ public sealed class VehicleController : MonoBehaviour
     private float DriveForce(float speed)
     {
         if (!EngineRunning || drivenCount == 0) return 0f;
-                if (Reverse)
+        if (Reverse)
         {
             var r = MathUtil.Clamp01(1f - MathF.Max(0f, -speed) / tuning.ReverseSpeed);
-            return -throttle * tuning.EngineForce * 0.6f * r;
+            return -throttle * tuning.EngineForce * ReverseForce * r;
         }
         var ratio = MathF.Max(0f, speed) / tuning.TopSpeed;
         return throttle * tuning.EngineForce * MathUtil.Clamp01(1f - ratio * ratio);
@@ -240,8 +267,7 @@ public sealed class VehicleController : MonoBehaviour
     {
         var t = Transform;
         var n = w.ContactNormal;
-        var angle = w.Steers ? steerAngle * MathUtil.Deg2Rad : 0f;
-        var (sin, cos) = MathF.SinCos(angle);
+        var (sin, cos) = MathF.SinCos(WheelAngle(w));
         var forward = Flat(t.Forward * cos + t.Right * sin, n);
         var side = Flat(t.Right * cos - t.Forward * sin, n);
         var v = rb.GetPointVelocity(w.ContactPoint);

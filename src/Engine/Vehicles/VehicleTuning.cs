@@ -21,8 +21,10 @@ public sealed record VehicleTuning
     public float MaxSteerAngle { get; init; } = 34f;
     /// <summary>How fast the front wheels turn toward the asked angle.</summary>
     public float SteerRate { get; init; } = 160f;
-    /// <summary>Fraction of the steering angle left at top speed; in between it eases linearly.</summary>
+    /// <summary>Fraction of the steering angle left at top speed; above <see cref="FullLockSpeed"/> it eases linearly.</summary>
     public float HighSpeedSteer { get; init; } = 0.3f;
+    /// <summary>Up to this speed the wheels turn to full lock, so parking turns as tightly as the car can.</summary>
+    public float FullLockSpeed { get; init; } = 2.5f;
     public float SuspensionTravel { get; init; } = 0.25f;
     public float RideFrequency { get; init; } = 1.6f;
     public float DampingRatio { get; init; } = 0.45f;
@@ -47,6 +49,7 @@ public sealed record VehicleTuning
         MaxSteerAngle = Fit(MaxSteerAngle, 0f, 60f),
         SteerRate = Fit(SteerRate, 1f, 10000f),
         HighSpeedSteer = Fit(HighSpeedSteer, 0f, 1f),
+        FullLockSpeed = Fit(FullLockSpeed, 0f, 100f),
         SuspensionTravel = Fit(SuspensionTravel, 0.02f, 2f),
         RideFrequency = Fit(RideFrequency, 0.3f, 10f),
         DampingRatio = Fit(DampingRatio, 0f, 3f),

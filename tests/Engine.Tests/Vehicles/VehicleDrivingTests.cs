@@ -107,20 +107,28 @@ public sealed class VehicleDrivingTests : VehicleScene
     }
 
     [Fact]
-    public void Steering_eases_with_speed()
+    public void Steering_keeps_full_lock_at_walking_pace_and_eases_above_it()
     {
         var car = SettledCar();
         car.Steer = 1f;
         Steps(30);
         Assert.Equal(car.Tuning.MaxSteerAngle, car.SteerAngle, 2);
+        for (var i = 0; i < 150; i++)
+        {
+            car.SetPedal(Math.Clamp((1.4f - car.ForwardSpeed) * 0.6f, -1f, 1f));
+            Steps(1);
+        }
+        Assert.InRange(car.ForwardSpeed, 1.2f, 1.6f);
+        Assert.Equal(car.Tuning.MaxSteerAngle, car.SteerAngle, 2);
         car.Steer = 0f;
         Drive(car, 1f, 6f);
         car.Steer = 1f;
         Steps(30);
-        var ease = MathUtil.Lerp(1f, car.Tuning.HighSpeedSteer, car.ForwardSpeed / car.Tuning.TopSpeed);
+        var t = car.Tuning;
+        var ease = MathUtil.Lerp(1f, t.HighSpeedSteer, (car.ForwardSpeed - t.FullLockSpeed) / (t.TopSpeed - t.FullLockSpeed));
         Assert.True(car.ForwardSpeed > 15f);
-        Assert.Equal(car.Tuning.MaxSteerAngle * ease, car.SteerAngle, 0);
-        Assert.True(car.SteerAngle < car.Tuning.MaxSteerAngle * 0.75f);
+        Assert.Equal(t.MaxSteerAngle * ease, car.SteerAngle, 0);
+        Assert.True(car.SteerAngle < t.MaxSteerAngle * 0.75f);
     }
 
     [Fact]

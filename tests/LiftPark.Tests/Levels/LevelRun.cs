@@ -7,13 +7,15 @@ namespace LiftPark.Tests.Levels;
 /// <summary>A fresh process on the headless host with the game's build list, at the "Gameplay" scene of one level.</summary>
 public sealed class LevelRun : IDisposable
 {
-    public LevelRun(int levelIndex)
+    /// <param name="storedVehicle">The vehicle the player chose (1 to 5) or 0 to leave the choice unset.</param>
+    public LevelRun(int levelIndex, int storedVehicle = 0)
     {
         GameStatics.Reset();
         MechanicsStatics.Reset();
         Host = HeadlessHost.Create();
         Host.SetBuildList(SceneTable.BuildList());
         LevelManegs.Levelindex = levelIndex;
+        if (storedVehicle > 0) PlayerPrefs.SetInt(ProgressKeys.Vehicle, storedVehicle);
         Host.StartAt(SceneTable.Gameplay);
         Host.Frames(1);
     }

@@ -9,24 +9,12 @@ namespace LiftPark.Tests.Vehicles;
 /// <summary>The five vehicles on a wide flat floor, each in its own lane 40 m apart; a frame of 0.02 s is one step.</summary>
 public sealed class DrivableVehiclesTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly EngineHost host = NewHost();
+    private readonly DrivingFloor floor = new();
     private readonly VehicleController[] cars = new VehicleController[VehicleModels.Count];
 
-    private static EngineHost NewHost()
-    {
-        VehicleInputSettings.Reset();
-        MobileControls.Reset();
-        var host = HeadlessHost.Create();
-        host.SetBuildList(new SceneDefinition("drive", () => { }));
-        host.StartAt(0);
-        var floor = new GameObject("floor", new Vector3(0f, -0.5f, 0f));
-        floor.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
-        return host;
-    }
+    public void Dispose() => floor.Dispose();
 
-    public void Dispose() => host.Dispose();
-
-    private void Steps(int n) => host.Frames(n, Time.FixedDeltaTime);
+    private void Steps(int n) => floor.Steps(n);
 
     private void PlaceAll(float z = -1500f)
     {

@@ -93,7 +93,7 @@ public static class CraneBuilder
         var frame = SeeThrough("Frame", CraneParts.Frame(HubY, HalfWidth, HalfDepth, Height), root.Transform);
         foreach (var x in new[] { -HalfWidth, HalfWidth })
         foreach (var z in new[] { -HalfDepth, HalfDepth })
-            Collider(frame.Transform, "Column", new Vector3(x, Height / 2, z), new Vector3(0.42f, Height, 0.42f));
+            Surfaces.Post(new GameObject("Column", new Vector3(x, Height / 2, z), frame.Transform), 0.26f, Height);
 
         var rotorObject = new GameObject("Rotor", new Vector3(0f, HubY, 0f), root.Transform);
         SeeThrough("Wheel", CraneParts.Wheel(Radius, lifts, WheelHalfDepth), rotorObject.Transform);

@@ -16,6 +16,7 @@ public static class DrivableVehicles
     public const string FuelTriggerName = "Fuel";
     public const string HullTag = "PlayerCollider";
 
+    private const float HullEdge = 0.3f;
     private static readonly float[] Masses = [1100f, 1450f, 2000f, 2300f, 1350f];
     private static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
 
@@ -37,10 +38,9 @@ public static class DrivableVehicles
         body.CenterOfMass = new Vector3(0f, min.Y + size.Y * 0.22f, (min.Z + max.Z) / 2);
         body.AngularDamping = 0.3f;
 
+        // Rounded and slick, so the hull glances off posts and slides along walls instead of catching on them.
         var hull = new GameObject("Hull", root.Transform) { Tag = HullTag };
-        var box = hull.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = (min + max) / 2;
+        Surfaces.Box(hull, size, HullEdge).Center = (min + max) / 2;
 
         var car = root.AddComponent<VehicleController>();
         var wheelBase = 0f;
@@ -68,9 +68,8 @@ public static class DrivableVehicles
         var spec = VehicleModels.Specs(index);
         float accel = spec.accel / 100f, handling = spec.handling / 100f, grip = spec.grip / 100f;
         var mass = Masses[index];
-        // Handling sets the turning circle (at the middle of the car), so a long pickup with the same bar turns as
-        // tightly as a short hatch; the wheels' angle follows from the wheelbase.
-        var turningRadius = 8f - 4.5f * handling;
+        // The wheels' angle follows from the wheelbase, so a long pickup with the same bar turns as tightly as a short hatch.
+        var turningRadius = TurningRadius(index);
         var rearAxleRadius = MathF.Sqrt(MathF.Max(0.25f, turningRadius * turningRadius - wheelBase * wheelBase / 4f));
         return new VehicleTuning
         {
@@ -87,6 +86,9 @@ public static class DrivableVehicles
             RideFrequency = 1.4f + 0.5f * handling,
         };
     }
+
+    /// <summary>The radius, in metres at the middle of the car, that vehicle <paramref name="index"/> turns on at full lock: its handling bar's promise.</summary>
+    public static float TurningRadius(int index) => 8f - 4.5f * VehicleModels.Specs(index).handling / 100f;
 
     private static (Vector3 Min, Vector3 Max) BodyBounds(GameObject root)
     {

@@ -35,9 +35,7 @@ public static class HazardBuilder
         post.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Merge(
             (MeshBuilder.Box(new Vector3(0.5f, 1.6f, 0.5f), CraneParts.SteelDark), Matrix4x4.CreateTranslation(0, 0.8f, 0)),
             (MeshBuilder.Box(new Vector3(0.7f, 0.5f, 0.7f), Warning), Matrix4x4.CreateTranslation(0, 1.3f, 0)));
-        var postBox = post.AddComponent<BoxCollider>();
-        postBox.Size = new Vector3(0.5f, 1.6f, 0.5f);
-        postBox.Center = new Vector3(0, 0.8f, 0);
+        Surfaces.Post(post, 0.3f, 1.6f).Center = new Vector3(0, 0.8f, 0);
         var arm = new GameObject("Arm", new Vector3(0f, 1.2f, 0f), anchor.Transform);
         arm.Transform.LocalEulerAngles = new Vector3(0f, -swingDegrees / 2f, 0f);
         var boom = Damaging(name + "Boom", arm.Transform, new Vector3(-length / 2f - 0.3f, 0f, 0f), new Vector3(length, 0.9f, 0.6f));
@@ -65,9 +63,7 @@ public static class HazardBuilder
         var car = VehicleModels.Build(model, anchor.Transform);
         car.Name = name;
         car.Tag = PlayerDamageGiver.RivalTag;
-        var box = car.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2f, 1.5f, 4.6f);
-        box.Center = new Vector3(0f, 0.75f, 0f);
+        Surfaces.Box(car, new Vector3(2f, 1.5f, 4.6f), 0.45f).Center = new Vector3(0f, 0.75f, 0f);
         var arrow = new GameObject("RivalMarker", new Vector3(0f, 3f, 0f), car.Transform);
         var mesh = arrow.AddComponent<MeshRenderer>();
         mesh.Mesh = MeshBuilder.Cone(0.45f, 0.8f, 16, Stripe);

@@ -36,10 +36,15 @@ public static class GarageDeck
 
     private static void Pillars(StaticBatch batch, Vector3 centre, float w, float d, float h)
     {
-        var size = new Vector3(0.5f, h - SlabThickness, 0.5f);
+        var height = h - SlabThickness;
+        var pillar = MeshBuilder.Cylinder(0.28f, height, 12, PillarColor);
         for (var x = -w / 2 + 0.4f; x <= w / 2 - 0.3f; x += Spacing(w))
             foreach (var z in new[] { -d / 2 + 0.4f, d / 2 - 0.4f })
-                batch.Box(new Vector3(centre.X + x, size.Y / 2, centre.Z + z), size, PillarColor);
+            {
+                var foot = new Vector3(centre.X + x, 0f, centre.Z + z);
+                batch.Add(pillar, foot + new Vector3(0f, height / 2, 0f));
+                batch.Post("Pillar", foot, 0.28f, height);
+            }
     }
 
     // Spread the pillars about 10 m apart, end to end.
@@ -87,11 +92,14 @@ public static class GarageDeck
         if (length < 0.2f) return;
         var mid = (from + to) / 2;
         var yaw = LevelMath.YawOf(new Vector3(along.X, 0f, along.Y));
-        batch.Box(new Vector3(mid.X, y, mid.Y), new Vector3(0.25f, ParapetHeight, length), Parapet, yaw);
+        batch.Box(new Vector3(mid.X, y, mid.Y), new Vector3(0.25f, ParapetHeight, length), Parapet, yaw, 0.1f);
         batch.Add(MeshBuilder.Box(new Vector3(0.27f, 0.12f, length), Stripe), new Vector3(mid.X, y + ParapetHeight / 2 - 0.1f, mid.Y), yaw);
     }
 
-    /// <summary>The ramp as a wedge to look at and a tilted slab to drive on, with low side walls.</summary>
+    /// <summary>
+    /// The ramp as a wedge to look at and a tilted slab to drive on, with low side walls. The wedge is solid below the
+    /// slab too: a car coming out from under the deck must not wedge itself in the narrowing space under the ramp.
+    /// </summary>
     private static void Ramp(StaticBatch batch, Vector3 foot, Vector3 dir, Ramp ramp, float h)
     {
         float length = ramp.Length, width = ramp.Width;
@@ -105,12 +113,18 @@ public static class GarageDeck
         // A little longer than the slope so its ends tuck under the ground and the deck.
         batch.Solid("Ramp", mid + new Vector3(0f, h / 2, 0f) - up * (thickness / 2), new Vector3(width, thickness, slopeLength + 0.6f),
             new Vector3(-slopeDegrees, ramp.Yaw, 0f));
+        // Just inside the slab's top and under its side walls, so the slab stays the surface the wheels meet.
+        float x = width / 2 + 0.275f, z = length / 2;
+        batch.Convex("RampBody", mid, ramp.Yaw,
+        [
+            new(-x, -0.05f, -z), new(x, -0.05f, -z), new(-x, -0.05f, z), new(x, -0.05f, z), new(-x, h - 0.15f, z), new(x, h - 0.15f, z),
+        ]);
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
         foreach (var sign in new[] { -1f, 1f })
         {
             var wallMid = mid + side * sign * (width / 2 + 0.15f) + new Vector3(0f, h / 2 + 0.3f, 0f);
             batch.Add(MeshBuilder.Box(new Vector3(0.25f, 0.6f, slopeLength), Parapet), Matrix4x4.CreateFromQuaternion(tilt) * Matrix4x4.CreateTranslation(wallMid));
-            batch.Solid("RampWall", wallMid, new Vector3(0.25f, 0.6f, slopeLength), new Vector3(-slopeDegrees, ramp.Yaw, 0f));
+            batch.Solid("RampWall", wallMid, new Vector3(0.25f, 0.6f, slopeLength), new Vector3(-slopeDegrees, ramp.Yaw, 0f), 0.1f);
         }
     }
 

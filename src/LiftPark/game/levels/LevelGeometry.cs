@@ -34,10 +34,10 @@ public static class LevelGeometry
     {
         var c = LevelMath.Ground(outer.At, WallHeight / 2);
         float w = outer.Size[0], d = outer.Size[1];
-        batch.Box(c + new Vector3(0f, 0f, d / 2 + 0.3f), new Vector3(w + 1.2f, WallHeight, 0.6f), WallColor);
-        batch.Box(c - new Vector3(0f, 0f, d / 2 + 0.3f), new Vector3(w + 1.2f, WallHeight, 0.6f), WallColor);
-        batch.Box(c + new Vector3(w / 2 + 0.3f, 0f, 0f), new Vector3(0.6f, WallHeight, d), WallColor);
-        batch.Box(c - new Vector3(w / 2 + 0.3f, 0f, 0f), new Vector3(0.6f, WallHeight, d), WallColor);
+        batch.Box(c + new Vector3(0f, 0f, d / 2 + 0.3f), new Vector3(w + 1.2f, WallHeight, 0.6f), WallColor, edgeRadius: 0.25f);
+        batch.Box(c - new Vector3(0f, 0f, d / 2 + 0.3f), new Vector3(w + 1.2f, WallHeight, 0.6f), WallColor, edgeRadius: 0.25f);
+        batch.Box(c + new Vector3(w / 2 + 0.3f, 0f, 0f), new Vector3(0.6f, WallHeight, d), WallColor, edgeRadius: 0.25f);
+        batch.Box(c - new Vector3(w / 2 + 0.3f, 0f, 0f), new Vector3(0.6f, WallHeight, d), WallColor, edgeRadius: 0.25f);
     }
 
     /// <summary>A road: darker surface in the asphalt batch, a dashed centre line and solid edge lines in the paint batch.</summary>

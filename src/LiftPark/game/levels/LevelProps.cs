@@ -46,7 +46,7 @@ public static class LevelProps
             batch.Add(MeshBuilder.Box(new Vector3(0.6f, 0.5f, block - 0.06f), i % 2 == 0 ? BarrierRed : BarrierWhite), c + new Vector3(0f, 0.25f, 0f), yaw);
             batch.Add(MeshBuilder.Box(new Vector3(0.34f, 0.42f, block - 0.06f), i % 2 == 0 ? BarrierRed : BarrierWhite), c + new Vector3(0f, 0.7f, 0f), yaw);
         }
-        batch.Solid("Barrier", (from + to) / 2 + new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, length), new Vector3(0f, yaw, 0f));
+        batch.Solid("Barrier", (from + to) / 2 + new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, length), new Vector3(0f, yaw, 0f), 0.25f);
     }
 
     public static void Tree(StaticBatch batch, float[] at, int seed)
@@ -56,7 +56,7 @@ public static class LevelProps
         batch.Add(MeshBuilder.Cylinder(0.18f * scale, 2f * scale, 8, Trunk), p + new Vector3(0f, scale, 0f));
         batch.Add(MeshBuilder.Sphere(1.4f * scale, 10, 8, Leaves), p + new Vector3(0f, 2.6f * scale, 0f));
         batch.Add(MeshBuilder.Sphere(1f * scale, 10, 8, Shade(Leaves, 1.12f)), p + new Vector3(0.5f * scale, 3.4f * scale, 0.2f * scale));
-        batch.Solid("Trunk", p + new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 0.4f), Vector3.Zero);
+        batch.Post("Trunk", p, 0.22f, 2f);
     }
 
     /// <summary>
@@ -66,7 +66,7 @@ public static class LevelProps
     public static void Lamp(StaticBatch batch, float[] at)
     {
         var p = LevelMath.Ground(at);
-        var lamp = batch.Solid("LampPost", p + new Vector3(0f, 1.5f, 0f), new Vector3(0.25f, 3f, 0.25f), Vector3.Zero);
+        var lamp = batch.Post("LampPost", p, 0.14f, 3f);
         var foot = Matrix4x4.CreateTranslation(0f, -1.5f, 0f);
         (Mesh, Matrix4x4)[] steel =
         [
@@ -93,7 +93,7 @@ public static class LevelProps
         var size = new Vector3(b.Size[0], b.Size[1], b.Size[2]);
         var wall = LevelMath.ColorOf(b.Color, new Color(176, 170, 160));
         var foot = LevelMath.Ground(b.At);
-        batch.Box(foot + new Vector3(0f, size.Y / 2, 0f), size, wall);
+        batch.Box(foot + new Vector3(0f, size.Y / 2, 0f), size, wall, edgeRadius: 0.4f);
         batch.Add(MeshBuilder.Box(new Vector3(size.X + 0.3f, 0.3f, size.Z + 0.3f), Shade(wall, 0.75f)), foot + new Vector3(0f, size.Y + 0.15f, 0f));
         for (var y = 1.6f; y < size.Y - 0.8f; y += 3.2f)
             batch.Add(MeshBuilder.Box(new Vector3(size.X + 0.04f, 1.2f, size.Z + 0.04f), Glass), foot + new Vector3(0f, y, 0f));
@@ -104,7 +104,7 @@ public static class LevelProps
     {
         ParkedCarLook(batch, at, yaw, CarPaints[(seed * 5 + 3) % CarPaints.Length]);
         var frame = LevelMath.Place(at, yaw);
-        batch.Solid("ParkedCar", Vector3.Transform(new Vector3(0f, 0.75f, 0f), frame), new Vector3(1.8f, 1.5f, 4.2f), new Vector3(0f, yaw, 0f));
+        batch.Solid("ParkedCar", Vector3.Transform(new Vector3(0f, 0.75f, 0f), frame), new Vector3(1.8f, 1.5f, 4.2f), new Vector3(0f, yaw, 0f), 0.45f);
     }
 
     /// <summary>A car's look only: body, cabin, windows and wheels, 1.8 × 1.5 × 4.2 m, standing on <paramref name="at"/>.</summary>
