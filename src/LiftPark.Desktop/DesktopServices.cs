@@ -21,9 +21,13 @@ public sealed class DesktopServices : IDisposable
     {
         this.settings = settings;
         Server = server;
+        MapAddress = LoopbackPortMap.For(server?.Port);
     }
 
     public ConfigServer? Server { get; }
+
+    /// <summary>What the engine does to an address before it downloads it (see <see cref="LoopbackPortMap"/>).</summary>
+    public Func<string, string>? MapAddress { get; }
 
     public static DesktopServices Start(DesktopSettings settings, string dataFolder, SimulatedAdSettings? ads = null)
     {
@@ -42,6 +46,7 @@ public sealed class DesktopServices : IDisposable
         PlatformClients.Startapp = new SimulatedStartapp(ads, dice);
         PlatformClients.Analytics = new DesktopAnalytics();
         PlatformClients.PackageManager = new SettingsPackageManager(settings.InstalledApps);
+        PlatformClients.FullScreenAds = ads.Screen;
         return new DesktopServices(settings, settings.ConfigServer ? StartServer(settings, dataFolder) : null);
     }
 

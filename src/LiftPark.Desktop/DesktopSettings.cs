@@ -19,6 +19,10 @@ public sealed class DesktopSettings
     public int ConfigPort { get; set; } = 8765;
     public bool Fullscreen { get; set; }
     public List<string> InstalledApps { get; set; } = [];
+    /// <summary>Ask the ad networks for test ads. On by default: every network of the desktop build is simulated.</summary>
+    public bool AdTestMode { get; set; } = true;
+    /// <summary>The user id passed to the networks that take one; empty passes none.</summary>
+    public string AdUserId { get; set; } = "";
     /// <summary>How the simulated ad networks behave: fill rate, latency, failures.</summary>
     public Simulated.SimulatedAdSettings SimulatedAds { get; set; } = new();
 
@@ -72,6 +76,7 @@ public sealed class DesktopSettings
                 loaded.ConfigPort = 8765;
             }
             loaded.InstalledApps ??= [];
+            loaded.AdUserId ??= "";
             loaded.SimulatedAds ??= new();
             return loaded;
         }

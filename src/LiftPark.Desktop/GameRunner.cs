@@ -1,5 +1,6 @@
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.ads;
 using LiftPark.game;
 
 namespace LiftPark.Desktop;
@@ -30,6 +31,7 @@ public static class GameRunner
             Online = settings.Online,
             Identifier = settings.PackageId,
             OpenUrl = services.OpenUrl,
+            MapAddress = services.MapAddress,
             QualityLevel = StoredQuality(run.DataFolder),
         };
         using var host = RaylibHost.Create(options, new RaylibBackendOptions { Fullscreen = run.Fullscreen ?? settings.Fullscreen });
@@ -78,6 +80,8 @@ public static class GameRunner
     {
         ConfigSecrets.PassPhrase = settings.PassPhrase;
         GameSettings.PrivacyUrl = settings.PrivacyUrl;
+        AdSettings.TestMode = settings.AdTestMode;
+        AdSettings.UserId = settings.AdUserId;
     }
 
     /// <summary>A level run (from --level or --scene Gameplay) or another named scene; false, said why, when refused.</summary>

@@ -16,5 +16,7 @@ public sealed class EngineOptions
     public string Identifier { get; init; } = "com.liftpark.game";
     /// <summary>Opens an address and tells whether anything opened it; the desktop routes store addresses to its own store page.</summary>
     public Func<string, bool>? OpenUrl { get; init; }
+    /// <summary>Rewrites an address before it is downloaded; the desktop points loopback addresses at its own server.</summary>
+    public Func<string, string>? MapAddress { get; init; }
     public int QualityLevel { get; init; }
 }

@@ -67,7 +67,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     {
         LayOut(painter.ScreenSize);
         if (pressed is null && dragged is null) SetHovered(Receiver(Raycast(host.Input.Current.MousePosition / layout.Scale)).button);
-        if (selected is not null && (!selected.IsUsable || layout.IndexOf(selected.GameObject) < 0)) Select(null);
+        // A selection that something has come over (a full-screen ad over a banner) goes, so Enter cannot reach under it.
+        if (selected is not null && layout.IndexOf(selected.GameObject) is var at && (at < 0 || !IsReachable(at))) Select(null);
         renderer.Draw(painter, layout, selected);
     }
 
@@ -177,7 +178,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
 
     private void HandleKeys(InputState now, InputState before)
     {
-        if (selected is not null && (!selected.IsUsable || layout.IndexOf(selected.GameObject) < 0)) Select(null);
+        // A selection that something has come over (a full-screen ad over a banner) goes, so Enter cannot reach under it.
+        if (selected is not null && layout.IndexOf(selected.GameObject) is var at && (at < 0 || !IsReachable(at))) Select(null);
         if (Pressed(KeyCode.LeftArrow)) MoveSelection(new Vector2(-1, 0));
         else if (Pressed(KeyCode.RightArrow)) MoveSelection(new Vector2(1, 0));
         else if (Pressed(KeyCode.UpArrow)) MoveSelection(new Vector2(0, -1));

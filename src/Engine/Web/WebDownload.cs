@@ -7,14 +7,17 @@ namespace Engine;
 public static class WebDownload
 {
     public static WebDownloadRequest Text(string url, WebLimits? limits = null) =>
-        WebDownloadRequest.Start(url, WebContent.Text, limits ?? WebLimits.Default);
+        WebDownloadRequest.Start(Mapped(url), WebContent.Text, limits ?? WebLimits.Default);
 
     public static WebDownloadRequest Bytes(string url, WebLimits? limits = null) =>
-        WebDownloadRequest.Start(url, WebContent.Bytes, limits ?? WebLimits.Default);
+        WebDownloadRequest.Start(Mapped(url), WebContent.Bytes, limits ?? WebLimits.Default);
 
     /// <summary>Downloads and decodes an image; the request's <see cref="WebDownloadRequest.Image"/> holds the pixels.</summary>
     public static WebDownloadRequest Texture(string url, WebLimits? limits = null) =>
-        WebDownloadRequest.Start(url, WebContent.Texture, limits ?? WebLimits.Default);
+        WebDownloadRequest.Start(Mapped(url), WebContent.Texture, limits ?? WebLimits.Default);
+
+    private static string? Mapped(string? url) =>
+        url is not null && EngineHost.HasCurrent && EngineHost.Current.Platform.Options.MapAddress is { } map ? map(url) : url;
 }
 
 internal enum WebContent { Text, Bytes, Texture }

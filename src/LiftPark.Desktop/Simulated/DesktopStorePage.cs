@@ -7,8 +7,8 @@ using LiftPark.Desktop.HouseAds;
 namespace LiftPark.Desktop.Simulated;
 
 /// <summary>
-/// The desktop's stand-in for the app store: store addresses open this in-game page instead of anything outside the
-/// game, so text from configuration documents never reaches the system's opener.
+/// The desktop's stand-in for the app store and for the networks' pages about an ad: their addresses open this in-game
+/// page instead of anything outside the game, so text from configuration documents never reaches the system's opener.
 /// </summary>
 public static class DesktopStorePage
 {
@@ -17,7 +17,13 @@ public static class DesktopStorePage
     private static readonly Color Ink = new(20, 20, 40);
     private static readonly Color Grey = new(80, 80, 100);
 
-    public static bool IsStoreAddress(string url) => url.StartsWith("market://", StringComparison.Ordinal);
+    /// <summary>Where a simulated network's ad-choices mark leads: its page about the ad, shown here too.</summary>
+    private const string AdInfoPrefix = "liftpark-adinfo://";
+
+    public static string AdInfoAddress(string network) => AdInfoPrefix + Uri.EscapeDataString(network);
+
+    public static bool IsStoreAddress(string url) =>
+        url.StartsWith("market://", StringComparison.Ordinal) || url.StartsWith(AdInfoPrefix, StringComparison.Ordinal);
 
     /// <summary>Shows the page for a store address; false (logged) when the address is not one the store knows.</summary>
     public static bool Open(string url)
@@ -37,6 +43,12 @@ public static class DesktopStorePage
             title = "Apps by " + Uri.UnescapeDataString(url[StoreLinks.PublisherSearchPrefix.Length..]);
             subtitle = $"{HouseApp.All.Count} apps";
             shown = HouseApp.All;
+        }
+        else if (url.StartsWith(AdInfoPrefix, StringComparison.Ordinal))
+        {
+            title = "About this ad";
+            subtitle = $"A simulated {Uri.UnescapeDataString(url[AdInfoPrefix.Length..])} ad: chosen at random, nothing about you was used";
+            shown = [];
         }
         else
         {

@@ -34,6 +34,14 @@ public sealed class SimulatedAdColony : IAdColonyClient
         foreach (var zone in zoneIds)
             if (!string.IsNullOrEmpty(zone)) zones.Add(zone);
         Debug.Log($"simulated {dice.Name}: configured with {zones.Count} zone(s)");
+        SetAppOptions(options);
+    }
+
+    /// <summary>Only what the options say is kept, so the ads can show it: the consent text ("1", "0" or none) and test mode.</summary>
+    public void SetAppOptions(AdColonyAppOptions options)
+    {
+        dice.Consent = options?.GdprConsentString switch { "1" => true, "0" => false, _ => null };
+        dice.TestMode = options?.TestMode;
     }
 
     public void RequestInterstitial(string zoneId, AdColonyAdOptions? options)

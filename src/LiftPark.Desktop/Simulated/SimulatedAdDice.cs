@@ -10,6 +10,18 @@ internal sealed class SimulatedAdDice(string name, SimulatedAdSettings settings,
     public float Latency => settings.Latency;
     public float RewardedSeconds => settings.RewardedDuration;
     public Random Random { get; } = dice;
+    public SimulatedAdScreen Screen => settings.Screen;
+
+    /// <summary>The player's consent as the game passed it to this network: true, false, or none passed.</summary>
+    public bool? Consent { get; set; }
+
+    /// <summary>Whether the game asked this network for test ads; none when the network was never told.</summary>
+    public bool? TestMode { get; set; }
+
+    /// <summary>What the game told this network about consent and test mode, as the network's ads show it.</summary>
+    public string PrivacyLine =>
+        "Consent: " + (Consent switch { true => "given", false => "declined", null => "none passed" }) +
+        "  ·  Test mode: " + (TestMode switch { true => "on", false => "off", null => "not set" });
 
     /// <summary>Null when an ad arrives for <paramref name="placementId"/>, otherwise the network's error text.</summary>
     public string? Roll(string placementId)

@@ -16,12 +16,14 @@ internal static class SimulatedAdOverlay
     /// Opens the overlay titled <paramref name="title"/>. With <paramref name="rewardSeconds"/> it is a rewarded video that
     /// runs <paramref name="onFinished"/> when the countdown ends; the close button and the back key run <paramref name="onClose"/>.
     /// </summary>
-    public static GameObject Open(string title, string placementId, float? rewardSeconds, Action onClick, Action onFinished, Action onClose)
+    public static GameObject Open(string title, string placementId, string privacy, float? rewardSeconds, Action onClick, Action onFinished,
+        Action onClose)
     {
         var root = OverlayCanvas.Create(title, Backdrop, onClose, out var content);
         OverlayCanvas.AddText(content, "AdNetwork", title, new Vector2(0, -140), new Vector2(1000, 70), 48, Color.White, bold: true);
         OverlayCanvas.AddText(content, "AdPlacement", $"placement {placementId}", new Vector2(0, -70), new Vector2(1000, 40), 28, Subtle);
         OverlayCanvas.AddText(content, "AdNotice", "Simulated ad: no network is contacted.", new Vector2(0, 0), new Vector2(1000, 40), 24, Notice);
+        OverlayCanvas.AddText(content, "AdPrivacy", privacy, new Vector2(0, 40), new Vector2(1000, 36), 22, Notice);
         OverlayCanvas.AddButton(content, "AdClickThrough", "Learn more", new Vector2(0, 110), new Vector2(280, 64), Action, onClick);
         // Pinned to the ad's top-right corner, so a tall or small window keeps it where a close button is looked for.
         OverlayCanvas.AddButton(content, "AdClose", "X", new Vector2(-24, 24), new Vector2(64, 64), Grey, onClose, new Vector2(1f, 0f));

@@ -38,6 +38,10 @@ public sealed class SimulatedAdSettings
     [JsonConverter(typeof(NameListConverter))]
     public List<string> Disabled { get; set; } = [];
 
+    /// <summary>What the networks built on these settings have on screen.</summary>
+    [JsonIgnore]
+    public SimulatedAdScreen Screen { get; } = new();
+
     /// <summary>The dice of one network by its switch name; a switched-off network never fills.</summary>
     internal SimulatedAdDice DiceFor(string key, Random dice)
     {

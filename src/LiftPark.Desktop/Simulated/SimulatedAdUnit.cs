@@ -55,7 +55,8 @@ internal sealed class SimulatedAdUnit(SimulatedAdDice dice, string placementId, 
     {
         if (!IsLoaded || !IsAlive || IsShowing) return false;
         IsLoaded = false;
-        overlay = SimulatedAdOverlay.Open(Title, PlacementId, rewarded ? dice.RewardedSeconds : null, Click, Finish, Close);
+        overlay = SimulatedAdOverlay.Open(Title, PlacementId, dice.PrivacyLine, rewarded ? dice.RewardedSeconds : null, Click, Finish, Close);
+        dice.Screen.Cover(overlay);
         Debug.Log($"simulated {dice.Name}: showing placement {PlacementId}");
         Fire(OnShown);
         return true;
@@ -70,6 +71,7 @@ internal sealed class SimulatedAdUnit(SimulatedAdDice dice, string placementId, 
     // A reward comes before the close, as the networks report it.
     private void Finish()
     {
+        Debug.Log($"simulated {dice.Name}: rewarded video on placement {PlacementId} watched to the end");
         Fire(OnRewarded);
         Close(true);
     }

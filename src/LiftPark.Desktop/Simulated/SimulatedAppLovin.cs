@@ -55,10 +55,10 @@ public sealed class SimulatedAppLovin : IAppLovinClient
 
     public bool BannerVisible => banner.IsVisible;
 
-    // Keys, consent and the user name change nothing a player could see here.
+    // Keys and the user name change nothing a player could see here; consent shows on the ads.
     public void SetSdkKey(string key) { }
     public void Initialize() => Debug.Log($"simulated {dice.Name}: initialised");
-    public void SetUserConsent(bool consent) { }
+    public void SetUserConsent(bool consent) => dice.Consent = consent;
     public void SetRewardedVideoUsername(string name) { }
 
     public void SetEventReceiver(string objectName, Action<string> receiver)

@@ -33,6 +33,7 @@ internal sealed class SimulatedNativeAd(SimulatedAdDice dice, string placementId
     public string SponsoredTranslation => copy is null ? "" : SimulatedAdCopy.Sponsored;
     public string CallToAction => copy?.CallToAction ?? "";
     public Texture2D? Icon { get; private set; }
+    public AdChoices? AdChoices => copy is null ? null : new AdChoices(DesktopStorePage.AdInfoAddress(dice.Name));
     public Texture2D? Cover { get; private set; }
 
     private bool IsAlive => !released && owner is not { IsDestroyed: true };

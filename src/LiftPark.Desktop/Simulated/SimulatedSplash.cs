@@ -23,6 +23,7 @@ internal static class SimulatedSplash
             if (splash is { IsDestroyed: false }) Objects.Destroy(splash);
         }
         splash = OverlayCanvas.Create(title, new Color(24, 40, 88), Close, out var content);
+        dice.Screen.Cover(splash);
         OverlayCanvas.AddText(content, "SplashTitle", "Lift Park", new Vector2(0, -60), new Vector2(1000, 90), 72, Color.White, bold: true);
         OverlayCanvas.AddText(content, "SplashNotice", $"Loading… (a simulated {dice.Name} splash: no network is contacted)", new Vector2(0, 40),
             new Vector2(1000, 40), 24, new Color(180, 195, 235));

@@ -25,6 +25,7 @@ public sealed class SimulatedUnityAds : IUnityAdsClient
     public void Initialize(string gameId, bool testMode)
     {
         if (placements.Count > 0) return;
+        dice.TestMode = testMode;
         Debug.Log($"simulated {dice.Name}: initialised{(testMode ? " in test mode" : "")}");
         foreach (var (id, rewarded) in new[] { (VideoPlacement, false), (RewardedPlacement, true) })
         {

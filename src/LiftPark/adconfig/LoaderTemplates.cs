@@ -29,6 +29,8 @@ public static class LoaderTemplates
     {
         var obj = new GameObject("ReaderXMLController", parent);
         obj.AddComponent<ReaderXMLController>().AdsCaller = AdsObject;
+        // On the loader, not the ads object: the loader's early interstitial comes before the ads object.
+        obj.AddComponent<FullScreenAdAudio>();
         return obj;
     });
 }

@@ -1,4 +1,5 @@
 using Engine;
+using LiftPark.ads;
 using LiftPark.platform;
 
 namespace LiftPark.adconfig;
@@ -6,24 +7,31 @@ namespace LiftPark.adconfig;
 // The one early interstitial of a run: three Facebook placements in turn, then Startapp.
 public partial class ReaderXMLController
 {
+    private const string EarlyNetwork = "Early interstitial";
+
     public void show_startappadd() => load_fbadfirst();
 
     public void load_fbadfirst()
     {
-        interstitialAd?.Dispose();
+        AdGuard.Run(EarlyNetwork, "release", interstitialAd, ad => ad.Dispose());
         interstitialAd = null;
         if (PlatformClients.Facebook is not { } network)
         {
             OnEarlyInterstitialFailed("no ad client");
             return;
         }
-        var ad = network.CreateInterstitial(get_fbid());
-        interstitialAd = ad;
-        ad.Register(GameObject);
-        ad.Loaded += OnEarlyInterstitialLoaded;
-        ad.FailedToLoad += OnEarlyInterstitialFailed;
-        ad.LoadAd();
+        var loading = AdGuard.Run(EarlyNetwork, "load", () =>
+        {
+            var ad = network.CreateInterstitial(get_fbid());
+            interstitialAd = ad;
+            ad.Register(GameObject);
+            ad.Loaded += AdGuard.Callback(EarlyNetwork, "loaded", OnEarlyInterstitialLoaded);
+            ad.FailedToLoad += AdGuard.Callback<string>(EarlyNetwork, "failed", OnEarlyInterstitialFailed);
+            ad.LoadAd();
+        });
+        if (!loading) OnEarlyInterstitialFailed("the ad client failed");
     }
+
 
     /// <summary>Placement of the early interstitial: first choice, then the two fallbacks.</summary>
     public string get_fbid() => !firstIDcheck ? FB_InterId : !secondIDcheck ? FB_2InterId : FB_3InterId;
@@ -50,8 +58,8 @@ public partial class ReaderXMLController
         else
         {
             var listener = adfirstEventListener ??= new AdEventListenerfirstImplementation();
-            if (PlatformClients.Startapp is { } startapp) startapp.LoadAd(StartappAdMode.Automatic, listener);
-            else listener.onFailedToReceiveAd();
+            if (!AdGuard.Run(EarlyNetwork, "Startapp load", PlatformClients.Startapp, c => c.LoadAd(StartappAdMode.Automatic, listener)))
+                listener.onFailedToReceiveAd();
         }
     }
 }

@@ -14,6 +14,8 @@ public partial class ReaderXMLController
 
     private string? passPhrase;
     private GameObject? adsObject;
+    private bool chainRunning;
+    private bool adsObjectWanted;
 
     /// <summary>Template of the ads object that carries the placement dispatcher.</summary>
     public Template? AdsCaller { get; set; }
@@ -62,6 +64,7 @@ public partial class ReaderXMLController
         fullinters_linkKey = "%fulladd";
         type_xml = XMLType.local;
         xmlpath = Application.DataPath + LocalDocumentName;
+        chainRunning = true;
         if (Application.IsAndroid) StartCoroutine(get_onlineXmlPath(xmlpath));
         else get_localXmlPath(xmlpath);
     }
@@ -73,11 +76,13 @@ public partial class ReaderXMLController
         if (xmlpath.Length == 0)
         {
             Debug.Log("xml path is null");
+            ChainEnded();
             yield break;
         }
         if (type_xml != XMLType.local && !IsWebAddress(xmlpath))
         {
             Debug.Log("filenotfound");
+            ChainEnded();
             yield break;
         }
         var download = WebDownload.Text(xmlpath, DocumentLimits);
@@ -85,6 +90,7 @@ public partial class ReaderXMLController
         if (download.Error is not null)
         {
             Debug.Log("filenotfound");
+            ChainEnded();
             yield break;
         }
         Parsing_Xml(StringCipher.Decrypt(download.Text ?? "", encryption_password));
@@ -100,6 +106,7 @@ public partial class ReaderXMLController
             if (file.Exists && file.Length > DocumentLimits.MaxBytes)
             {
                 Debug.LogError($"Ad configuration: {xml_path} is larger than {DocumentLimits.MaxBytes} bytes");
+                ChainEnded();
                 return;
             }
             text = File.ReadAllText(xml_path);
@@ -107,6 +114,7 @@ public partial class ReaderXMLController
         catch (Exception e)
         {
             Debug.LogError($"Ad configuration: cannot read {xml_path}: {e.Message}");
+            ChainEnded();
             return;
         }
         Parsing_Xml(StringCipher.Decrypt(text, encryption_password));
@@ -134,17 +142,17 @@ public partial class ReaderXMLController
         else if (!isNetConnected() && type_xml == XMLType.local)
         {
             is_ParsingDone = false;
-            if (is_Available_adscallerobj) return;
-            is_Available_adscallerobj = true;
+            chainRunning = false;
+            if (!TakeAdsObjectTurn()) return;
             StartAnalytics();
             start_adscallerobj();
         }
         else if (isNetConnected() && type_xml == XMLType.Global)
         {
             is_ParsingDone = true;
-            if (!is_Available_adscallerobj)
+            chainRunning = false;
+            if (TakeAdsObjectTurn())
             {
-                is_Available_adscallerobj = true;
                 start_adscallerobj();
                 Debug.Log(AnalyticsLogPrefix + SecretText.Masked(Flurry_Id));
                 StartAnalytics();
@@ -156,14 +164,45 @@ public partial class ReaderXMLController
         else
         {
             is_ParsingDone = false;
+            ChainEnded();
         }
+    }
+
+    /// <summary>
+    /// Whether this completion makes the ads object and starts analytics: nobody has made it yet, or the level
+    /// selection asked for it while the chain was still running and has been waiting for the final keys.
+    /// </summary>
+    private bool TakeAdsObjectTurn()
+    {
+        if (is_Available_adscallerobj && !adsObjectWanted) return false;
+        is_Available_adscallerobj = true;
+        adsObjectWanted = false;
+        return true;
+    }
+
+    /// <summary>The chain stopped short of its completion: an ads object asked for meanwhile is made now, with the keys there are.</summary>
+    private void ChainEnded()
+    {
+        chainRunning = false;
+        if (!adsObjectWanted) return;
+        adsObjectWanted = false;
+        start_adscallerobj();
     }
 
     public bool isNetConnected() => Application.InternetReachability != NetworkReachability.NotReachable;
 
-    /// <summary>Creates the ads object; a second call in the same run is refused.</summary>
+    /// <summary>
+    /// Creates the ads object; a second call in the same run is refused. Asked for while the document chain is still
+    /// running, it waits for the chain's end, so the adapters start with the final keys.
+    /// </summary>
     public void start_adscallerobj()
     {
+        if (chainRunning)
+        {
+            adsObjectWanted = true;
+            Debug.Log("The ads object comes when the ad configuration has loaded");
+            return;
+        }
         if (adsObject is not null)
         {
             Debug.LogWarning("The ads object exists already; not creating another");

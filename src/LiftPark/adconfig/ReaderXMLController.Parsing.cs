@@ -11,12 +11,14 @@ public partial class ReaderXMLController
     public void Parsing_Xml(string xmldata)
     {
         if (TryLoadRoot(xmldata, out _)) getAdValues();
+        else ChainEnded();
     }
 
     /// <summary>Applies <see cref="xmlObj"/> as a document of kind <see cref="type_xml"/>, then runs the completion step.</summary>
     public void getAdValues()
     {
         if (TryApplyRoot(out _)) parsing_done();
+        else ChainEnded();
     }
 
     /// <summary>Parses and applies a document without the completion step; false with the logged reason on failure.</summary>

@@ -12,10 +12,12 @@ public class AdColonyAdsEventHandler : MonoBehaviour
 {
     public static AdColonyAdsEventHandler? instance { get; set; }
 
-    private static readonly AdColonyAppOptions AppOptions = new("foo", GdprRequired: true, GdprConsentString: "1");
+    private const string Network = "AdColony";
+
     private static readonly AdColonyAdOptions VideoOptions = new(ShowPrePopup: false, ShowPostPopup: false);
 
     private IAdColonyClient? client;
+    private bool configured;
     private IAdColonyAd? _ad;
     private IAdColonyAd? video_ad;
 
@@ -37,19 +39,33 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     {
         if (client is null || !Application.IsAndroid) return;
         var record = ReaderXMLController.instance;
-        client.Configure(record?.Adcolony_AppId ?? "", [InterstitialZone, VideoZone], AppOptions);
-        client.InterstitialDelivered += OnDelivered;
-        client.Expiring += OnGone;
-        client.Closed += OnGone;
-        client.RequestFailed += OnRequestFailed;
-        client.RewardGranted += OnRewardGranted;
+        configured = AdGuard.Run(Network, "start-up", client, c =>
+        {
+            c.Configure(record?.Adcolony_AppId ?? "", [InterstitialZone, VideoZone], AppOptions());
+            c.InterstitialDelivered += AdGuard.Callback<IAdColonyAd>(Network, "ad delivered", OnDelivered);
+            c.Expiring += AdGuard.Callback<IAdColonyAd>(Network, "ad expiring", OnGone);
+            c.Closed += AdGuard.Callback<IAdColonyAd>(Network, "ad closed", OnGone);
+            c.RequestFailed += AdGuard.Callback<string>(Network, "request failed", OnRequestFailed);
+            c.RewardGranted += (zone, success, name, amount) => AdGuard.Run(Network, "reward", () => OnRewardGranted(zone, success, name, amount));
+        });
         Adcolony_Videoads();
         RequestAd();
     }
 
-    public virtual void RequestAd() => client?.RequestInterstitial(InterstitialZone, null);
+    /// <summary>The player's consent as the GDPR consent text ("1" or "0"), none before the player answers.</summary>
+    private static AdColonyAppOptions AppOptions() => new(AdSettings.UserId, GdprRequired: true,
+        GdprConsentString: AdConsent.Answer switch { ConsentAnswer.Given => "1", ConsentAnswer.Declined => "0", _ => "" },
+        AdSettings.TestMode);
 
-    public virtual void Adcolony_Videoads() => client?.RequestInterstitial(VideoZone, VideoOptions);
+    /// <summary>Tells the client the player's new answer; before start-up the answer goes with the configuration.</summary>
+    public void PassConsent()
+    {
+        if (configured) AdGuard.Run(Network, "consent", client, c => c.SetAppOptions(AppOptions()));
+    }
+
+    public virtual void RequestAd() => AdGuard.Run(Network, "interstitial request", client, c => c.RequestInterstitial(InterstitialZone, null));
+
+    public virtual void Adcolony_Videoads() => AdGuard.Run(Network, "video request", client, c => c.RequestInterstitial(VideoZone, VideoOptions));
 
     // The stored ad is tested, not the flag: the ad manager has tested the flag already.
     public virtual void PlayAd() => Play(_ad);
@@ -60,7 +76,7 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     {
         if (ad is null || client is null) return;
         Debug.Log("adc ad is persent");
-        client.Show(ad);
+        AdGuard.Run(Network, "show", client, c => c.Show(ad));
     }
 
     private void OnDelivered(IAdColonyAd ad)

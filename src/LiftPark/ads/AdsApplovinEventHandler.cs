@@ -13,12 +13,13 @@ public class AdsApplovinEventHandler : MonoBehaviour
     public static AdsApplovinEventHandler? instance { get; set; }
 
     private const string EventReceiverName = "MainMenu";
+    private const string Network = "AppLovin";
 
     private IAppLovinClient? client;
     private Action<string>? receiver;
 
-    public virtual bool is_AvailableInstertitial => client?.HasPreloadedInterstitial() ?? false;
-    public virtual bool is_AvailablerewardedVideo => client?.IsIncentInterstitialReady() ?? false;
+    public virtual bool is_AvailableInstertitial => AdGuard.Ask(Network, "interstitial ready", client, c => c.HasPreloadedInterstitial(), false);
+    public virtual bool is_AvailablerewardedVideo => AdGuard.Ask(Network, "video ready", client, c => c.IsIncentInterstitialReady(), false);
 
     protected override void Awake()
     {
@@ -30,33 +31,41 @@ public class AdsApplovinEventHandler : MonoBehaviour
             Debug.Log("AppLovin: no client on this platform, its ads stay off");
             return;
         }
-        client.SetSdkKey(ReaderXMLController.instance?.ApplovinKey ?? "");
+        AdGuard.Run(Network, "start-up", client, c => c.SetSdkKey(ReaderXMLController.instance?.ApplovinKey ?? ""));
     }
 
     protected override void Start()
     {
         if (client is null) return;
-        client.Initialize();
-        client.SetEventReceiver(EventReceiverName, receiver ??= onAppLovinEventReceived);
-        client.SetUserConsent(true);
-        client.SetRewardedVideoUsername("demo_user");
+        AdGuard.Run(Network, "start-up", client, c =>
+        {
+            c.Initialize();
+            c.SetEventReceiver(EventReceiverName, receiver ??= AdGuard.Callback<string>(Network, "event", onAppLovinEventReceived));
+            if (AdSettings.UserId.Length > 0) c.SetRewardedVideoUsername(AdSettings.UserId);
+        });
+        PassConsent();
         requestRewardedInsterstitial();
         requestInterstitial();
     }
 
-    public virtual void requestInterstitial() => client?.PreloadInterstitial();
-    public virtual void ShowInterstitial() => client?.ShowInterstitial();
-    public virtual void requestRewardedInsterstitial() => client?.LoadIncentInterstitial();
-    public virtual void ShowRewardedInterstitial() => client?.ShowRewardedInterstitial();
-
-    public virtual void showBanner()
+    /// <summary>The player's answer, once there is one: before it the client is told nothing and assumes no consent.</summary>
+    public void PassConsent()
     {
-        if (client is null) return;
-        client.HideAd();
-        client.ShowBanner(IAppLovinClient.TopPosition, IAppLovinClient.TopPosition);
+        if (AdConsent.Answered) AdGuard.Run(Network, "consent", client, c => c.SetUserConsent(AdConsent.Answer == ConsentAnswer.Given));
     }
 
-    public virtual void hidebanner() => client?.HideAd();
+    public virtual void requestInterstitial() => AdGuard.Run(Network, "interstitial load", client, c => c.PreloadInterstitial());
+    public virtual void ShowInterstitial() => AdGuard.Run(Network, "interstitial show", client, c => c.ShowInterstitial());
+    public virtual void requestRewardedInsterstitial() => AdGuard.Run(Network, "video load", client, c => c.LoadIncentInterstitial());
+    public virtual void ShowRewardedInterstitial() => AdGuard.Run(Network, "video show", client, c => c.ShowRewardedInterstitial());
+
+    public virtual void showBanner() => AdGuard.Run(Network, "banner show", client, c =>
+    {
+        c.HideAd();
+        c.ShowBanner(IAppLovinClient.TopPosition, IAppLovinClient.TopPosition);
+    });
+
+    public virtual void hidebanner() => AdGuard.Run(Network, "banner hide", client, c => c.HideAd());
 
     public virtual void onAppLovinEventReceived(string ev)
     {

@@ -10,12 +10,13 @@ public class AdsChartboostController : MonoBehaviour
     public static AdsChartboostController? instance { get; set; }
 
     private const string Location = IChartboostClient.DefaultLocation;
+    private const string Network = "Chartboost";
 
     private IChartboostClient? client;
     private Action<string, int>? completed;
 
-    public virtual bool is_AvailableInstertitial => client?.HasInterstitial(Location) ?? false;
-    public virtual bool is_Chartboost_VideoAvailable => client?.HasRewardedVideo(Location) ?? false;
+    public virtual bool is_AvailableInstertitial => AdGuard.Ask(Network, "interstitial ready", client, c => c.HasInterstitial(Location), false);
+    public virtual bool is_Chartboost_VideoAvailable => AdGuard.Ask(Network, "video ready", client, c => c.HasRewardedVideo(Location), false);
 
     protected override void Awake()
     {
@@ -28,47 +29,45 @@ public class AdsChartboostController : MonoBehaviour
             return;
         }
         var record = ReaderXMLController.instance;
-        client.Create(record?.CBAppId ?? "", record?.CBSignId ?? "");
+        AdGuard.Run(Network, "start-up", client, c => c.Create(record?.CBAppId ?? "", record?.CBSignId ?? ""));
     }
 
     // Subscribed while active, so a re-enabled adapter hears completions again and never twice.
     protected override void OnEnable()
     {
-        if (client is not null) client.DidCompleteRewardedVideo += completed ??= OnRewardedVideoCompleted;
+        completed ??= (location, reward) => AdGuard.Run(Network, "video completed", OnRewardedVideoCompleted);
+        AdGuard.Run(Network, "enable", client, c => c.DidCompleteRewardedVideo += completed);
     }
 
-    protected override void OnDisable()
-    {
-        if (client is not null && completed is not null) client.DidCompleteRewardedVideo -= completed;
-    }
+    protected override void OnDisable() => AdGuard.Run(Network, "disable", client, c => c.DidCompleteRewardedVideo -= completed);
 
     protected override void Start()
     {
         if (client is null) return;
-        client.SetAutoCacheAds(true);
+        AdGuard.Run(Network, "start-up", client, c => c.SetAutoCacheAds(true));
         load_rewardedvideo();
         load_instertital();
     }
 
-    public virtual void load_instertital()
+    public virtual void load_instertital() => AdGuard.Run(Network, "interstitial load", client, c =>
     {
-        if (client is not null && !client.HasInterstitial(Location)) client.CacheInterstitial(Location);
-    }
+        if (!c.HasInterstitial(Location)) c.CacheInterstitial(Location);
+    });
 
-    public virtual void show_instertitial()
+    public virtual void show_instertitial() => AdGuard.Run(Network, "interstitial show", client, c =>
     {
-        if (client is not null && client.HasInterstitial(Location)) client.ShowInterstitial(Location);
-    }
+        if (c.HasInterstitial(Location)) c.ShowInterstitial(Location);
+    });
 
-    public virtual void load_rewardedvideo()
+    public virtual void load_rewardedvideo() => AdGuard.Run(Network, "video load", client, c =>
     {
-        if (client is not null && !client.HasRewardedVideo(Location)) client.CacheRewardedVideo(Location);
-    }
+        if (!c.HasRewardedVideo(Location)) c.CacheRewardedVideo(Location);
+    });
 
-    public virtual void show_rewardedvideo()
+    public virtual void show_rewardedvideo() => AdGuard.Run(Network, "video show", client, c =>
     {
-        if (client is not null && client.HasRewardedVideo(Location)) client.ShowRewardedVideo(Location);
-    }
+        if (c.HasRewardedVideo(Location)) c.ShowRewardedVideo(Location);
+    });
 
-    private static void OnRewardedVideoCompleted(string location, int reward) => MainAdsManagerController.instance?.give_Reward();
+    private static void OnRewardedVideoCompleted() => MainAdsManagerController.instance?.give_Reward();
 }

@@ -13,6 +13,8 @@ public class AdsFBNativeADs : MonoBehaviour
 {
     public enum NAd_Placement { NativeMain = 0, Loading = 1, Pause = 2, Success = 3, Fail = 4, Exit = 5 }
 
+    private const string Network = "Facebook native ad";
+
     private IFacebookNativeAd? nativeAd;
     private bool dispose_check;
     private bool check_isActive;
@@ -24,6 +26,7 @@ public class AdsFBNativeADs : MonoBehaviour
     public GameObject? mediaView { get; set; }
     public GameObject? iconImage { get; set; }
     public Button? callToActionButton { get; set; }
+    public AdChoicesMark? adChoices { get; set; }
     public NAd_Placement nAd_Place { get; set; }
     public GameObject? Adicon { get; set; }
     public GameObject? NativeBaner { get; set; }
@@ -86,14 +89,20 @@ public class AdsFBNativeADs : MonoBehaviour
             ShowRectangleInstead();
             return;
         }
-        var ad = client.CreateNativeAd(get_fbid());
-        nativeAd = ad;
-        ad.Register(GameObject);
-        ad.Loaded += () => { if (ad == nativeAd && check_isActive) Fill(ad); };
-        ad.MediaDownloaded += () => OnMedia(ad);
-        ad.FailedToLoad += error => OnFailed(ad, error);
-        ad.Impression += () => OnImpression(ad);
-        ad.LoadAd();
+        var loading = AdGuard.Run(Network, "load", client, c =>
+        {
+            nativeAd = null;
+            var ad = c.CreateNativeAd(get_fbid());
+            nativeAd = ad;
+            ad.Register(GameObject);
+            ad.Loaded += AdGuard.Callback(Network, "loaded", () => { if (ad == nativeAd && check_isActive) Fill(ad); });
+            ad.MediaDownloaded += AdGuard.Callback(Network, "media", () => OnMedia(ad));
+            ad.FailedToLoad += AdGuard.Callback<string>(Network, "failed", error => OnFailed(ad, error));
+            ad.Impression += AdGuard.Callback(Network, "impression", () => OnImpression(ad));
+            ad.LoadAd();
+        });
+        // A load that could not even start is a failed one: the walk goes on to the next id.
+        if (!loading) onfail_Event();
     }
 
     private void Fill(IFacebookNativeAd ad)
@@ -104,6 +113,7 @@ public class AdsFBNativeADs : MonoBehaviour
         NativeAdParts.SetText(body, ad.Body);
         NativeAdParts.SetText(sponsored, ad.SponsoredTranslation);
         NativeAdParts.SetText(callToActionButton?.GetComponentInChildren<Text>(true), ad.CallToAction);
+        adChoices?.Give(ad.AdChoices);
     }
 
     private void OnMedia(IFacebookNativeAd ad)
@@ -183,7 +193,7 @@ public class AdsFBNativeADs : MonoBehaviour
     {
         if (nativeAd is null || !dispose_check) return;
         dispose_check = false;
-        nativeAd.Dispose();
+        AdGuard.Run(Network, "release", nativeAd, ad => ad.Dispose());
     }
 
     public void on_nativeobj() => ShowParts(true);
@@ -198,6 +208,7 @@ public class AdsFBNativeADs : MonoBehaviour
         mediaView?.SetActive(on);
         iconImage?.SetActive(on);
         NativeAdParts.SetActive(callToActionButton, on);
+        adChoices?.SetShown(on);
         NativeAdParts.SetBacking(GameObject, on);
     }
 

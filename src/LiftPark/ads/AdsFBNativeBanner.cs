@@ -10,6 +10,8 @@ namespace LiftPark.ads;
 /// </summary>
 public class AdsFBNativeBanner : MonoBehaviour
 {
+    private const string Network = "Facebook native banner";
+
     private IFacebookNativeAd? nativeBannerAd;
     private bool dispose_check;
 
@@ -17,6 +19,7 @@ public class AdsFBNativeBanner : MonoBehaviour
     public Text? sponsored { get; set; }
     public GameObject? iconImage { get; set; }
     public Button? callToActionButton { get; set; }
+    public AdChoicesMark? adChoices { get; set; }
     public bool firstIDcheck { get; set; }
     public bool secondIDcheck { get; set; }
 
@@ -44,13 +47,18 @@ public class AdsFBNativeBanner : MonoBehaviour
             Debug.LogWarning("Native banner ad: no Facebook client on this platform");
             return;
         }
-        var ad = client.CreateNativeBannerAd(get_fbid());
-        nativeBannerAd = ad;
-        ad.Register(GameObject);
-        ad.Loaded += () => { if (ad == nativeBannerAd && IsActiveAndEnabled) Fill(ad); };
-        ad.MediaDownloaded += () => OnMedia(ad);
-        ad.FailedToLoad += _ => OnFailed(ad);
-        ad.LoadAd();
+        var loading = AdGuard.Run(Network, "load", client, c =>
+        {
+            nativeBannerAd = null;
+            var ad = c.CreateNativeBannerAd(get_fbid());
+            nativeBannerAd = ad;
+            ad.Register(GameObject);
+            ad.Loaded += AdGuard.Callback(Network, "loaded", () => { if (ad == nativeBannerAd && IsActiveAndEnabled) Fill(ad); });
+            ad.MediaDownloaded += AdGuard.Callback(Network, "media", () => OnMedia(ad));
+            ad.FailedToLoad += AdGuard.Callback<string>(Network, "failed", _ => OnFailed(ad));
+            ad.LoadAd();
+        });
+        if (!loading) OnFailed(nativeBannerAd);
     }
 
     private void Fill(IFacebookNativeAd ad)
@@ -59,6 +67,7 @@ public class AdsFBNativeBanner : MonoBehaviour
         NativeAdParts.SetText(advertiserName, ad.AdvertiserName);
         NativeAdParts.SetText(sponsored, ad.SponsoredTranslation);
         NativeAdParts.SetText(callToActionButton?.GetComponentInChildren<Text>(true), ad.CallToAction);
+        adChoices?.Give(ad.AdChoices);
     }
 
     // A closed panel only takes a late ad to release it, and starts no load: its next opening starts over.
@@ -71,7 +80,7 @@ public class AdsFBNativeBanner : MonoBehaviour
         on_nativeobj();
     }
 
-    private void OnFailed(IFacebookNativeAd ad)
+    private void OnFailed(IFacebookNativeAd? ad)
     {
         if (ad != nativeBannerAd || !IsActiveAndEnabled) return;
         if (!firstIDcheck)
@@ -90,7 +99,7 @@ public class AdsFBNativeBanner : MonoBehaviour
     {
         if (nativeBannerAd is null || !dispose_check) return;
         dispose_check = false;
-        nativeBannerAd.Dispose();
+        AdGuard.Run(Network, "release", nativeBannerAd, ad => ad.Dispose());
     }
 
     public void on_nativeobj() => ShowParts(true);
@@ -103,6 +112,7 @@ public class AdsFBNativeBanner : MonoBehaviour
         NativeAdParts.SetActive(sponsored, on);
         iconImage?.SetActive(on);
         NativeAdParts.SetActive(callToActionButton, on);
+        adChoices?.SetShown(on);
         NativeAdParts.SetBacking(GameObject, on);
     }
 

@@ -19,5 +19,6 @@ public static class AdsStatics
         Ads_IrnSHandler.instance = null;
         StartAppEventHandler.instance = null;
         UnityAdsEventHandler.instance = null;
+        AdSettings.Reset();
     }
 }

@@ -12,6 +12,8 @@ public class Ads_IrnSHandler : MonoBehaviour
 {
     public static Ads_IrnSHandler? instance { get; set; }
 
+    private const string Network = "ironSource";
+
     private IIronSourceClient? client;
     private bool isbanneravailable;
     // The chain asked for this banner on screen (loadbanner, showbanner) and nothing has hidden it since.
@@ -21,9 +23,9 @@ public class Ads_IrnSHandler : MonoBehaviour
     private Action<string>? bannerFailed;
 
     /// <summary>The ironSource client's own answer whether an interstitial is ready.</summary>
-    public virtual bool is_InterstitialReady => client?.IsInterstitialReady() ?? false;
+    public virtual bool is_InterstitialReady => AdGuard.Ask(Network, "interstitial ready", client, c => c.IsInterstitialReady(), false);
     /// <summary>The ironSource client's own answer whether a rewarded video is available.</summary>
-    public virtual bool is_RewardedVideoAvailable => client?.IsRewardedVideoAvailable() ?? false;
+    public virtual bool is_RewardedVideoAvailable => AdGuard.Ask(Network, "video ready", client, c => c.IsRewardedVideoAvailable(), false);
 
     protected override void Awake()
     {
@@ -35,77 +37,83 @@ public class Ads_IrnSHandler : MonoBehaviour
             Debug.Log("ironSource: no client on this platform, its ads stay off");
             return;
         }
-        client.Init(ReaderXMLController.instance?.IronSKey ?? "");
-        client.LoadInterstitial();
+        AdGuard.Run(Network, "start-up", client, c =>
+        {
+            c.Init(ReaderXMLController.instance?.IronSKey ?? "");
+            c.LoadInterstitial();
+        });
     }
 
     // Subscribed while active, so a re-enabled adapter hears its events again and never twice.
     protected override void OnEnable()
     {
-        if (client is null) return;
-        client.RewardedVideoEnded += videoEnded ??= OnRewardedVideoEnded;
-        client.BannerLoaded += bannerLoaded ??= OnBannerLoaded;
-        client.BannerLoadFailed += bannerFailed ??= OnBannerFailed;
+        videoEnded ??= AdGuard.Callback(Network, "video ended", OnRewardedVideoEnded);
+        bannerLoaded ??= AdGuard.Callback(Network, "banner loaded", OnBannerLoaded);
+        bannerFailed ??= AdGuard.Callback<string>(Network, "banner failed", OnBannerFailed);
+        AdGuard.Run(Network, "enable", client, c =>
+        {
+            c.RewardedVideoEnded += videoEnded;
+            c.BannerLoaded += bannerLoaded;
+            c.BannerLoadFailed += bannerFailed;
+        });
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => AdGuard.Run(Network, "disable", client, c =>
     {
-        if (client is null) return;
-        client.RewardedVideoEnded -= videoEnded;
-        client.BannerLoaded -= bannerLoaded;
-        client.BannerLoadFailed -= bannerFailed;
-    }
+        c.RewardedVideoEnded -= videoEnded;
+        c.BannerLoaded -= bannerLoaded;
+        c.BannerLoadFailed -= bannerFailed;
+    });
 
     // A preload: the banner waits hidden until the chain asks for it.
-    protected override void Start() => client?.LoadBanner();
+    protected override void Start() => AdGuard.Run(Network, "banner preload", client, c => c.LoadBanner());
 
-    public virtual void load_instertital()
+    public virtual void load_instertital() => AdGuard.Run(Network, "interstitial load", client, c =>
     {
-        if (client is not null && !client.IsInterstitialReady()) client.LoadInterstitial();
-    }
+        if (!c.IsInterstitialReady()) c.LoadInterstitial();
+    });
 
-    public virtual void show_instertitial()
+    public virtual void show_instertitial() => AdGuard.Run(Network, "interstitial show", client, c =>
     {
-        if (client is not null && client.IsInterstitialReady()) client.ShowInterstitial();
-    }
+        if (c.IsInterstitialReady()) c.ShowInterstitial();
+    });
 
     // The client has no load of its own for videos; an interstitial load fills both.
-    public virtual void load_rewardedvideo()
+    public virtual void load_rewardedvideo() => AdGuard.Run(Network, "video load", client, c =>
     {
-        if (client is not null && !client.IsRewardedVideoAvailable()) client.LoadInterstitial();
-    }
+        if (!c.IsRewardedVideoAvailable()) c.LoadInterstitial();
+    });
 
-    public virtual void show_rewardedvideo()
+    public virtual void show_rewardedvideo() => AdGuard.Run(Network, "video show", client, c =>
     {
-        if (client is not null && client.IsRewardedVideoAvailable()) client.ShowRewardedVideo();
-    }
+        if (c.IsRewardedVideoAvailable()) c.ShowRewardedVideo();
+    });
 
-    public virtual void loadbanner()
+    public virtual void loadbanner() => AdGuard.Run(Network, "banner load", client, c =>
     {
-        if (client is null) return;
         bannerWanted = true;
-        if (isbanneravailable) Display();
-        else client.LoadBanner();
-    }
+        if (isbanneravailable) Display(c);
+        else c.LoadBanner();
+    });
 
     public virtual void hidebanner()
     {
         bannerWanted = false;
-        client?.HideBanner();
+        AdGuard.Run(Network, "banner hide", client, c => c.HideBanner());
     }
 
-    public virtual void showbanner()
+    public virtual void showbanner() => AdGuard.Run(Network, "banner show", client, c =>
     {
         if (!isbanneravailable) return;
         bannerWanted = true;
-        client?.DisplayBanner();
-    }
+        c.DisplayBanner();
+    });
 
-    private void Display()
+    private static void Display(IIronSourceClient c)
     {
         AdsApplovinEventHandler.instance?.hidebanner();
         Adscaller.instance?.hide_admob_smartbanner();
-        client?.DisplayBanner();
+        c.DisplayBanner();
     }
 
     private static void OnRewardedVideoEnded() => MainAdsManagerController.instance?.give_Reward();
@@ -114,8 +122,9 @@ public class Ads_IrnSHandler : MonoBehaviour
     private void OnBannerLoaded()
     {
         isbanneravailable = true;
-        if (bannerWanted) Display();
-        else client?.HideBanner();
+        if (client is null) return;
+        if (bannerWanted) Display(client);
+        else client.HideBanner();
     }
 
     // Only a banner the chain is waiting for hands the top banner on to AppLovin.

@@ -11,6 +11,7 @@ namespace LiftPark.ads;
 public class Adscaller : MonoBehaviour
 {
     private const int PauseOrders = 3;
+    private const string Network = "AdMob";
 
     public static Adscaller? instance { get; set; }
     public static IAdmobBannerView? bannerView { get; set; }
@@ -66,7 +67,7 @@ public class Adscaller : MonoBehaviour
     {
         checkisinterstitial = false;
         count_intertitialAttempt = 0;
-        if (Application.IsAndroid) PlatformClients.Startapp?.ShowSplash();
+        if (Application.IsAndroid) AdGuard.Run("Startapp", "splash", PlatformClients.Startapp, c => c.ShowSplash());
     }
 
     // ---- placements
@@ -116,7 +117,7 @@ public class Adscaller : MonoBehaviour
     public virtual void hide_smartbanner()
     {
         banners_on = false;
-        if (Application.IsAndroid && checkisrectangle) bannerRec?.Hide();
+        if (Application.IsAndroid && checkisrectangle) AdGuard.Run(Network, "rectangle hide", bannerRec, view => view.Hide());
         FB_BannerEventHandler.instance?.ondestroy_Banner();
         hide_admob_smartbanner();
         AdsApplovinEventHandler.instance?.hidebanner();
@@ -136,24 +137,19 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.Admobbanner ?? "";
         if (checkingbanad || Client() is not { } client) return;
-        checkingbanad = true;
-        try
+        checkingbanad = AdGuard.Run(Network, "banner request", () =>
         {
             bannerView?.Destroy();
+            bannerView = null;
             var view = client.CreateBanner(id, AdmobSize.Banner, AdmobPosition.Top);
             bannerView = view;
-            view.Loaded += HandleAdLoaded;
-            view.FailedToLoad += HandleAdFailedToLoad;
+            view.Loaded += AdGuard.Callback(Network, "banner loaded", HandleAdLoaded);
+            view.FailedToLoad += AdGuard.Callback<string>(Network, "banner failed", HandleAdFailedToLoad);
             view.Opening += HandleAdOpened;
             view.Closed += HandleAdClosed;
             view.LeftApplication += HandleAdLeftApplication;
             view.LoadAd();
-        }
-        catch (Exception e)
-        {
-            checkingbanad = false;
-            ReportFailure("banner", e);
-        }
+        });
     }
 
     public virtual void show_admob_smartbanner()
@@ -161,7 +157,7 @@ public class Adscaller : MonoBehaviour
         if (!Application.IsAndroid || !checkisbanner) return;
         bannerWanted = true;
         HideOtherBanners();
-        bannerView?.Show();
+        AdGuard.Run(Network, "banner show", bannerView, view => view.Show());
     }
 
     /// <summary>A banner still loading is no longer wanted either: it stays hidden when it arrives.</summary>
@@ -169,7 +165,7 @@ public class Adscaller : MonoBehaviour
     {
         if (!Application.IsAndroid) return;
         bannerWanted = false;
-        if (checkisbanner) bannerView?.Hide();
+        if (checkisbanner) AdGuard.Run(Network, "banner hide", bannerView, view => view.Hide());
     }
 
     /// <summary>The view came on screen by itself; one nobody wants any more goes off again and waits for the next show.</summary>
@@ -213,21 +209,16 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.AdmobRec ?? "";
         if (checkingrecad || Client() is not { } client) return;
-        checkingrecad = true;
-        try
+        checkingrecad = AdGuard.Run(Network, "rectangle request", () =>
         {
             bannerRec?.Destroy();
+            bannerRec = null;
             var view = client.CreateBanner(id, AdmobSize.MediumRectangle, AdmobPosition.BottomLeft);
             bannerRec = view;
-            view.Loaded += HandleAdLoadedRec;
-            view.FailedToLoad += HandleAdFailedToLoadRec;
+            view.Loaded += AdGuard.Callback(Network, "rectangle loaded", HandleAdLoadedRec);
+            view.FailedToLoad += AdGuard.Callback<string>(Network, "rectangle failed", HandleAdFailedToLoadRec);
             view.LoadAd();
-        }
-        catch (Exception e)
-        {
-            checkingrecad = false;
-            ReportFailure("rectangle", e);
-        }
+        });
     }
 
     /// <summary>Shown for the panel that asks, unless a full-screen ad of the game's own is up: then it comes back with the banner.</summary>
@@ -242,12 +233,12 @@ public class Adscaller : MonoBehaviour
     {
         if (!Application.IsAndroid) return;
         rectangleWanted = false;
-        bannerRec?.Hide();
+        AdGuard.Run(Network, "rectangle hide", bannerRec, view => view.Hide());
     }
 
     private void ShowRectangle()
     {
-        if (banners_on && checkisrectangle) bannerRec?.Show();
+        if (banners_on && checkisrectangle) AdGuard.Run(Network, "rectangle show", bannerRec, view => view.Show());
     }
 
     /// <summary>A loaded view comes on screen by itself; the rectangle waits hidden until a panel asks for it.</summary>
@@ -272,22 +263,19 @@ public class Adscaller : MonoBehaviour
     {
         var id = Record?.AdmobInter ?? "";
         if (Client() is not { } client) return;
-        try
+        AdGuard.Run(Network, "interstitial request", () =>
         {
             interstitial?.Destroy();
+            interstitial = null;
             var ad = client.CreateInterstitial(id);
             interstitial = ad;
-            ad.Loaded += HandleInterstitialLoaded;
-            ad.FailedToLoad += HandleInterstitialFailedToLoad;
-            ad.Opening += HandleInterstitialOpened;
+            ad.Loaded += AdGuard.Callback(Network, "interstitial loaded", HandleInterstitialLoaded);
+            ad.FailedToLoad += AdGuard.Callback<string>(Network, "interstitial failed", HandleInterstitialFailedToLoad);
+            ad.Opening += AdGuard.Callback(Network, "interstitial opened", HandleInterstitialOpened);
             ad.Closed += HandleInterstitialClosed;
             ad.LeftApplication += HandleInterstitialLeftApplication;
             ad.LoadAd();
-        }
-        catch (Exception e)
-        {
-            ReportFailure("interstitial", e);
-        }
+        });
     }
 
     /// <summary>
@@ -297,7 +285,7 @@ public class Adscaller : MonoBehaviour
     public virtual void show_AdmobInsterstitial()
     {
         checkisinterstitial = false;
-        interstitial?.Show();
+        AdGuard.Run(Network, "interstitial show", interstitial, ad => ad.Show());
     }
 
     public virtual void HandleInterstitialLoaded()
@@ -331,7 +319,7 @@ public class Adscaller : MonoBehaviour
     public virtual void RequestVideo()
     {
         if (Client() is not { } client) return;
-        try
+        AdGuard.Run(Network, "rewarded video request", () =>
         {
             var shared = client.RewardedVideo;
             if (!ReferenceEquals(rewardedvideo, shared))
@@ -339,24 +327,20 @@ public class Adscaller : MonoBehaviour
                 rewardedvideo = shared;
                 shared.Loaded += HandleVideoLoaded;
                 shared.FailedToLoad += HandleVideoFailedToLoad;
-                shared.Opening += HandleVideoOpened;
+                shared.Opening += AdGuard.Callback(Network, "video opened", HandleVideoOpened);
                 shared.Closed += HandleVideoClosed;
-                shared.Rewarded += HandleRewardedAd;
+                shared.Rewarded += AdGuard.Callback(Network, "video rewarded", HandleRewardedAd);
                 shared.LeftApplication += HandleVideoLeftApplication;
             }
             shared.LoadAd(Record?.AdmobVideo ?? "");
-        }
-        catch (Exception e)
-        {
-            ReportFailure("rewarded video", e);
-        }
+        });
     }
 
     /// <summary>The caller tests <see cref="checkisvideo"/> first; like the interstitial, a shown video is used up.</summary>
     public virtual void show_AdmobVideo()
     {
         checkisvideo = false;
-        rewardedvideo?.Show();
+        AdGuard.Run(Network, "rewarded video show", rewardedvideo, video => video.Show());
     }
 
     public virtual void HandleVideoLoaded()
@@ -382,10 +366,6 @@ public class Adscaller : MonoBehaviour
 
     /// <summary>The AdMob end of the reward path.</summary>
     public virtual void HandleRewardedAd() => MainAdsManagerController.instance?.give_Reward();
-
-    // A client library that throws must not take the game's placement or screen down with it.
-    private static void ReportFailure(string unit, Exception e) =>
-        Debug.LogError($"AdMob {unit} request failed: {e.GetType().Name}: {e.Message}");
 
     private IAdmobClient? Client()
     {

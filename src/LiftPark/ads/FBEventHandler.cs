@@ -8,6 +8,7 @@ namespace LiftPark.ads;
 public class FBEventHandler : MonoBehaviour
 {
     public const string VideoIdKey = "FBVideo_ID";
+    private const string Network = "Facebook";
 
     public static FBEventHandler? instance { get; set; }
 
@@ -41,7 +42,9 @@ public class FBEventHandler : MonoBehaviour
         return secondIDcheck ? record.FB_3InterId : record.FB_2InterId;
     }
 
-    public virtual void LoadInterstitial()
+    public virtual void LoadInterstitial() => AdGuard.Run(Network, "interstitial load", LoadInterstitialAd);
+
+    private void LoadInterstitialAd()
     {
         var client = PlatformClients.Facebook;
         if (client is null)
@@ -53,8 +56,8 @@ public class FBEventHandler : MonoBehaviour
         var ad = client.CreateInterstitial(get_fbid());
         interstitialAd = ad;
         ad.Register(GameObject);
-        ad.Loaded += () => OnInterstitialLoaded(ad);
-        ad.FailedToLoad += error => OnInterstitialFailed(ad, error);
+        ad.Loaded += AdGuard.Callback(Network, "interstitial loaded", () => OnInterstitialLoaded(ad));
+        ad.FailedToLoad += AdGuard.Callback<string>(Network, "interstitial failed", error => OnInterstitialFailed(ad, error));
         ad.Impression += () => Debug.Log("Interstitial ad fb logged impression.");
         ad.Clicked += () => Debug.Log("Interstitial ad fb clicked.");
         ad.LoadAd();
@@ -89,13 +92,15 @@ public class FBEventHandler : MonoBehaviour
 
     public virtual void ShowInterstitial()
     {
-        if (!is_Available_Interest || interstitialAd is null) return;
-        ShowUntilClosed(interstitialAd);
+        if (!is_Available_Interest || interstitialAd is not { } ad) return;
+        AdGuard.Run(Network, "interstitial show", () => ShowUntilClosed(ad));
         is_Available_Interest = false;
         LoadInterstitial();
     }
 
-    public virtual void LoadRewardedVideo()
+    public virtual void LoadRewardedVideo() => AdGuard.Run(Network, "video load", LoadRewardedVideoAd);
+
+    private void LoadRewardedVideoAd()
     {
         var client = PlatformClients.FacebookAds;
         if (client is null)
@@ -107,8 +112,8 @@ public class FBEventHandler : MonoBehaviour
         var ad = client.CreateRewardedVideo(PlayerPrefs.GetString(VideoIdKey, ""));
         rewardedVideoAd = ad;
         ad.Register(GameObject);
-        ad.Loaded += () => OnVideoLoaded(ad);
-        ad.FailedToLoad += error => OnVideoFailed(ad, error);
+        ad.Loaded += AdGuard.Callback(Network, "video loaded", () => OnVideoLoaded(ad));
+        ad.FailedToLoad += AdGuard.Callback<string>(Network, "video failed", error => OnVideoFailed(ad, error));
         ad.Impression += () => Debug.Log("RewardedVideo ad logged impression.");
         ad.Clicked += () => Debug.Log("RewardedVideo ad clicked.");
         ad.LoadAd();
@@ -130,8 +135,8 @@ public class FBEventHandler : MonoBehaviour
 
     public virtual void ShowRewardedVideo()
     {
-        if (!is_Available_RewardVideo || rewardedVideoAd is null) return;
-        ShowUntilClosed(rewardedVideoAd);
+        if (!is_Available_RewardVideo || rewardedVideoAd is not { } ad) return;
+        AdGuard.Run(Network, "video show", () => ShowUntilClosed(ad));
         is_Available_RewardVideo = false;
         LoadRewardedVideo();
     }
@@ -140,11 +145,11 @@ public class FBEventHandler : MonoBehaviour
     private void ShowUntilClosed(IInterstitialAd ad)
     {
         shown.Add(ad);
-        ad.Closed += () =>
+        ad.Closed += AdGuard.Callback(Network, "ad closed", () =>
         {
             shown.Remove(ad);
             ad.Dispose();
-        };
+        });
         ad.Show();
     }
 
@@ -156,7 +161,7 @@ public class FBEventHandler : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        interstitialAd?.Dispose();
+        AdGuard.Run(Network, "destroy", interstitialAd, ad => ad.Dispose());
         interstitialAd = null;
         Debug.Log("InterstitialAdTest was destroyed!");
     }

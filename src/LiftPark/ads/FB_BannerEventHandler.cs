@@ -8,6 +8,7 @@ namespace LiftPark.ads;
 public class FB_BannerEventHandler : MonoBehaviour
 {
     public const int BannerHeight = 50;
+    private const string Network = "Facebook";
 
     public static FB_BannerEventHandler? instance { get; set; }
 
@@ -42,13 +43,19 @@ public class FB_BannerEventHandler : MonoBehaviour
             ShowLoaded(adView);
             return;
         }
-        adView?.Dispose();
-        var view = client.CreateBanner(id, BannerHeight);
-        adView = view;
-        view.Register(GameObject);
-        view.Loaded += () => OnLoaded(view);
-        view.FailedToLoad += error => OnFailed(view, error);
-        view.LoadAd();
+        var loading = AdGuard.Run(Network, "banner load", client, c =>
+        {
+            adView?.Dispose();
+            adView = null;
+            var view = c.CreateBanner(id, BannerHeight);
+            adView = view;
+            view.Register(GameObject);
+            view.Loaded += AdGuard.Callback(Network, "banner loaded", () => OnLoaded(view));
+            view.FailedToLoad += AdGuard.Callback<string>(Network, "banner failed", error => OnFailed(view, error));
+            view.LoadAd();
+        });
+        // A client that cannot even start the load has failed it: the top banner goes down the chain.
+        if (!loading) on_failbanner();
     }
 
     // A view that a newer load has released no longer drives the chain.
@@ -67,7 +74,7 @@ public class FB_BannerEventHandler : MonoBehaviour
         Adscaller.instance?.hide_admob_smartbanner();
         AdsApplovinEventHandler.instance?.hidebanner();
         Ads_IrnSHandler.instance?.hidebanner();
-        view.ShowAtTop();
+        AdGuard.Run(Network, "banner show", view, v => v.ShowAtTop());
     }
 
     // A failure after the banner was taken off hands nothing on: nobody wants a top banner now.
@@ -92,7 +99,7 @@ public class FB_BannerEventHandler : MonoBehaviour
         if (is_baner_on)
         {
             is_baner_on = false;
-            adView?.Dispose();
+            AdGuard.Run(Network, "banner release", adView, view => view.Dispose());
             adView = null;
         }
         Debug.Log("AdViewTest was destroyed!");

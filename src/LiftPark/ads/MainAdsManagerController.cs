@@ -24,7 +24,7 @@ public class MainAdsManagerController : MonoBehaviour
         {
             if (show_AD_NetworkInster(token)) return;
         }
-        last_insterAd(AdOrder);
+        AdGuard.Run("Ad manager", "fallback", () => last_insterAd(AdOrder));
     }
 
     public virtual string get_NetworkName(int adorder, int tempadordernumber) =>
@@ -143,7 +143,7 @@ public class MainAdsManagerController : MonoBehaviour
         {
             if (show_AD_NetworkVideo(token)) return;
         }
-        StartAppEventHandler.instance?.request_rewardvideo();
+        AdGuard.Run("Ad manager", "last video step", () => StartAppEventHandler.instance?.request_rewardvideo());
     }
 
     public virtual bool show_AD_NetworkVideo(string networkname) => Guarded(networkname, VideoStep);
@@ -207,15 +207,8 @@ public class MainAdsManagerController : MonoBehaviour
     }
 
     /// <summary>An adapter that throws counts as not ready, so the walk goes on to the next network.</summary>
-    private static bool Guarded(string networkname, Func<string, bool> step)
-    {
-        try { return step(networkname); }
-        catch (Exception e)
-        {
-            Debug.LogError($"Ad network \"{networkname}\" failed: {e.GetType().Name}: {e.Message}");
-            return false;
-        }
-    }
+    private static bool Guarded(string networkname, Func<string, bool> step) =>
+        AdGuard.Ask($"Ad network \"{networkname}\"", "step", () => step(networkname), false);
 
     // ---- the reward event
 

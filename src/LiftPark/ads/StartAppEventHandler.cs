@@ -11,6 +11,8 @@ public class StartAppEventHandler : MonoBehaviour
 {
     public static StartAppEventHandler? instance { get; set; }
 
+    private const string Network = "Startapp";
+
     private IStartappClient? client;
     private StartappAdEventListener? adEventListener;
     private StartappAdDisplayListener? adDisplayListener;
@@ -38,20 +40,20 @@ public class StartAppEventHandler : MonoBehaviour
     // Without the listeners (off Android) the adapter is not set up and loads nothing.
     public virtual void request_interest()
     {
-        if (adEventListener is not null) client?.LoadAd(StartappAdMode.Automatic, adEventListener);
+        if (adEventListener is { } listener) AdGuard.Run(Network, "interstitial load", client, c => c.LoadAd(StartappAdMode.Automatic, listener));
     }
 
     public virtual void request_rewardvideo()
     {
-        if (adEventListener is not null) client?.LoadAd(StartappAdMode.Video, null);
+        if (adEventListener is not null) AdGuard.Run(Network, "video load", client, c => c.LoadAd(StartappAdMode.Video, null));
     }
 
     public virtual void show_Interestad()
     {
-        if (client is null || adDisplayListener is null) return;
+        if (client is null || adDisplayListener is not { } listener) return;
         // The shown ad is used up; the next load's answer sets the flag again.
         is_Available_Interest = false;
-        client.ShowAd(StartappAdMode.Automatic, adDisplayListener);
+        AdGuard.Run(Network, "interstitial show", client, c => c.ShowAd(StartappAdMode.Automatic, listener));
         count_InterestAttempt = 0;
         request_interest();
     }

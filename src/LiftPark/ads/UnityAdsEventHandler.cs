@@ -11,13 +11,14 @@ public class UnityAdsEventHandler : MonoBehaviour
 
     private const string InterstitialPlacement = "video";
     private const string RewardedPlacement = "rewardedVideo";
+    private const string Network = "Unity Ads";
 
     private IUnityAdsClient? client;
     private Action<UnityAdsShowResult>? interstitialResult;
     private Action<UnityAdsShowResult>? rewardedResult;
 
-    public virtual bool is_interestitialAD_Available => client?.IsReady(InterstitialPlacement) ?? false;
-    public virtual bool is_VideoAD_Available => client?.IsReady(RewardedPlacement) ?? false;
+    public virtual bool is_interestitialAD_Available => AdGuard.Ask(Network, "interstitial ready", client, c => c.IsReady(InterstitialPlacement), false);
+    public virtual bool is_VideoAD_Available => AdGuard.Ask(Network, "video ready", client, c => c.IsReady(RewardedPlacement), false);
 
     protected override void Awake()
     {
@@ -29,21 +30,24 @@ public class UnityAdsEventHandler : MonoBehaviour
 
     protected override void Start()
     {
-        if (client is null || !Application.IsAndroid || !client.IsSupported) return;
-        client.Initialize(ReaderXMLController.instance?.UnityId ?? "", testMode: true);
+        if (!Application.IsAndroid) return;
+        AdGuard.Run(Network, "start-up", client, c =>
+        {
+            if (c.IsSupported) c.Initialize(ReaderXMLController.instance?.UnityId ?? "", AdSettings.TestMode);
+        });
     }
 
-    public virtual void show_Interst_Ad()
+    public virtual void show_Interst_Ad() => AdGuard.Run(Network, "interstitial show", client, c =>
     {
-        if (client is not null && client.IsReady(InterstitialPlacement))
-            client.Show(InterstitialPlacement, interstitialResult ??= OnInterstitialResult);
-    }
+        if (c.IsReady(InterstitialPlacement))
+            c.Show(InterstitialPlacement, interstitialResult ??= AdGuard.Callback<UnityAdsShowResult>(Network, "interstitial result", OnInterstitialResult));
+    });
 
-    public virtual void show_RewardVideo_Ad()
+    public virtual void show_RewardVideo_Ad() => AdGuard.Run(Network, "video show", client, c =>
     {
-        if (client is not null && client.IsReady(RewardedPlacement))
-            client.Show(RewardedPlacement, rewardedResult ??= OnRewardedResult);
-    }
+        if (c.IsReady(RewardedPlacement))
+            c.Show(RewardedPlacement, rewardedResult ??= AdGuard.Callback<UnityAdsShowResult>(Network, "video result", OnRewardedResult));
+    });
 
     private static void OnInterstitialResult(UnityAdsShowResult result) => Debug.Log(result switch
     {

@@ -6,7 +6,8 @@ public interface IAdColonyAd
     string ZoneId { get; }
 }
 
-public sealed record AdColonyAppOptions(string UserId, bool GdprRequired, string GdprConsentString);
+/// <summary>The app's options: an empty user id sends none; an empty consent text claims no consent either way.</summary>
+public sealed record AdColonyAppOptions(string UserId, bool GdprRequired, string GdprConsentString, bool TestMode);
 
 public sealed record AdColonyAdOptions(bool ShowPrePopup, bool ShowPostPopup);
 
@@ -14,6 +15,8 @@ public sealed record AdColonyAdOptions(bool ShowPrePopup, bool ShowPostPopup);
 public interface IAdColonyClient
 {
     void Configure(string appId, IReadOnlyList<string> zoneIds, AdColonyAppOptions options);
+    /// <summary>Replaces the app's options after <see cref="Configure"/>, as when the player's consent changes.</summary>
+    void SetAppOptions(AdColonyAppOptions options);
     void RequestInterstitial(string zoneId, AdColonyAdOptions? options);
     void Show(IAdColonyAd ad);
 

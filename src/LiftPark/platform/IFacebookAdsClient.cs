@@ -2,6 +2,9 @@ using Engine;
 
 namespace LiftPark.platform;
 
+/// <summary>The ad-choices element native ad formats carry: the network's page about the ad, opened from a corner mark.</summary>
+public sealed record AdChoices(string InfoAddress);
+
 /// <summary>
 /// A Facebook native ad or native banner ad: after it has loaded its texts can be read; its media arrive later.
 /// Callbacks arrive on the engine's main thread, and only while the object it is registered with lives.
@@ -24,6 +27,8 @@ public interface IFacebookNativeAd : IDisposable
     /// <summary>The ad's icon and cover pictures once the media have arrived; none before.</summary>
     Texture2D? Icon { get; }
     Texture2D? Cover { get; }
+    /// <summary>The ad's ad-choices element once it has loaded; none before.</summary>
+    AdChoices? AdChoices { get; }
 
     void Register(GameObject owner);
     void LoadAd();

@@ -17,6 +17,7 @@ public static class PlatformClients
     public static IStartappClient? Startapp { get; set; }
     public static IAnalyticsClient? Analytics { get; set; }
     public static IPackageManager? PackageManager { get; set; }
+    public static IFullScreenAdState? FullScreenAds { get; set; }
     public static IClipboard? Clipboard { get; set; }
 
     /// <summary>Forgets every client, as a fresh process starts.</summary>
@@ -33,6 +34,7 @@ public static class PlatformClients
         Startapp = null;
         Analytics = null;
         PackageManager = null;
+        FullScreenAds = null;
         Clipboard = null;
     }
 }

@@ -71,6 +71,24 @@ public sealed class KeyboardAndSliderTests : UIFixture
     }
 
     [Fact]
+    public void A_selected_button_that_something_comes_over_loses_the_selection_and_takes_no_enter()
+    {
+        // A banner picked with the arrows, then a full-screen canvas over everything.
+        var banner = MakeButton("banner", canvas, 100, 100);
+        var clicks = Count(banner.OnClick);
+        Tap(KeyCode.RightArrow);
+        Assert.Same(banner, host.UI().SelectedButton);
+
+        var overlay = MakeCanvas("overlay", sortOrder: 10);
+        Panel("backdrop", overlay, 0, 0, 1280, 720);
+        Frame();
+        Assert.Null(host.UI().SelectedButton);
+        Assert.False(banner.IsSelected);
+        Tap(KeyCode.Return);
+        Assert.Equal(0, clicks.N);
+    }
+
+    [Fact]
     public void Arrows_never_select_a_button_that_opts_out_of_navigation()
     {
         // Driving pedals steered by the same arrows must not light up or take Enter.

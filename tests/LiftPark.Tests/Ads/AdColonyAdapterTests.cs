@@ -8,17 +8,34 @@ public sealed class AdColonyAdapterTests : NetworksTest
 {
     private AdColonyAdsEventHandler Start() => Adapter<AdColonyAdsEventHandler>();
 
-    [Fact]
-    public void On_first_activity_it_configures_both_zones_and_loads_the_video_then_the_interstitial()
+    [Theory]
+    [InlineData(ConsentAnswer.NotAsked, false, "", "")]
+    [InlineData(ConsentAnswer.Given, true, "player-7", "1")]
+    [InlineData(ConsentAnswer.Declined, true, "", "0")]
+    public void On_first_activity_it_configures_both_zones_with_the_players_answer_and_loads_the_video_then_the_interstitial(
+        ConsentAnswer answer, bool testMode, string userId, string consentText)
     {
+        PlayerPrefs.SetInt(AdConsent.Key, (int)answer);
+        AdSettings.TestMode = testMode;
+        AdSettings.UserId = userId;
         Start();
 
         Assert.Equal(["adcolony:configure:app-adc:zone-inter,zone-video", "adcolony:request:zone-video", "adcolony:request:zone-inter"],
             Clients.Take());
         var options = Clients.AdColony.Configured!.Value.Options;
-        Assert.Equal(("foo", true, "1"), (options.UserId, options.GdprRequired, options.GdprConsentString));
+        Assert.Equal(new AdColonyAppOptions(userId, GdprRequired: true, consentText, testMode), options);
         Assert.Equal(new AdColonyAdOptions(ShowPrePopup: false, ShowPostPopup: false), Clients.AdColony.Requests[0].Options);
         Assert.Null(Clients.AdColony.Requests[1].Options);
+    }
+
+    [Fact]
+    public void An_answer_given_later_replaces_the_apps_options()
+    {
+        Start();
+        Clients.Take();
+        AdConsent.Record(given: false);
+        Assert.Equal(["adcolony:options:0"], Clients.Take());
+        Assert.Equal(ConsentAnswer.Declined, AdConsent.Answer);
     }
 
     public static TheoryData<string, string, string, bool, bool> Deliveries => new()

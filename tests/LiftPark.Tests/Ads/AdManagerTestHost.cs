@@ -2,6 +2,7 @@ using Engine;
 using LiftPark.adconfig;
 using LiftPark.ads;
 using LiftPark.game;
+using LiftPark.Tests.Game;
 
 namespace LiftPark.Tests.Ads;
 
@@ -43,6 +44,7 @@ public abstract class AdManagerTestHost : IDisposable
     {
         var host = HeadlessHost.Create(new EngineOptions { PersistentDataPath = CacheFolder, Platform = platform });
         host.SetBuildList(SceneTable.BuildList());
+        EarlierConsent.Store();
         return host;
     }
 

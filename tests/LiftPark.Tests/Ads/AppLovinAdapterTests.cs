@@ -6,19 +6,34 @@ namespace LiftPark.Tests.Ads;
 public sealed class AppLovinAdapterTests : NetworksTest
 {
     [Theory]
-    [InlineData(RuntimePlatform.Android)]
-    [InlineData(RuntimePlatform.LinuxPlayer)]
-    public void It_hands_over_the_key_on_waking_then_initialises_names_the_receiver_and_preloads_video_then_interstitial(RuntimePlatform platform)
+    [InlineData(RuntimePlatform.Android, ConsentAnswer.NotAsked, "", new string[0])]
+    [InlineData(RuntimePlatform.LinuxPlayer, ConsentAnswer.NotAsked, "", new string[0])]
+    [InlineData(RuntimePlatform.Android, ConsentAnswer.Given, "player-7", new[] { "applovin:user:player-7", "applovin:consent:True" })]
+    [InlineData(RuntimePlatform.Android, ConsentAnswer.Declined, "", new[] { "applovin:consent:False" })]
+    public void It_hands_over_the_key_on_waking_then_initialises_names_the_receiver_passes_the_players_answer_and_preloads(
+        RuntimePlatform platform, ConsentAnswer answer, string userId, string[] privacy)
     {
         UsePlatform(platform);
+        PlayerPrefs.SetInt(AdConsent.Key, (int)answer);
+        AdSettings.UserId = userId;
         var go = new GameObject("AdsCaller");
         go.AddComponent<AdsApplovinEventHandler>();
         Assert.Equal(["applovin:key:key-applovin"], Clients.Take());
 
         host.Frames(1);
 
-        Assert.Equal(["applovin:init", "applovin:receiver:MainMenu", "applovin:consent:True", "applovin:user:demo_user",
-            "applovin:video:load", "applovin:inter:preload"], Clients.Take());
+        Assert.Equal(["applovin:init", "applovin:receiver:MainMenu", .. privacy, "applovin:video:load", "applovin:inter:preload"], Clients.Take());
+    }
+
+    [Theory]
+    [InlineData(true, "applovin:consent:True")]
+    [InlineData(false, "applovin:consent:False")]
+    public void The_players_answer_reaches_the_client_when_it_is_given(bool given, string call)
+    {
+        Adapter<AdsApplovinEventHandler>();
+        Clients.Take();
+        AdConsent.Record(given);
+        Assert.Equal([call], Clients.Take());
     }
 
     public static TheoryData<string, int, string[], string?> Events => new()

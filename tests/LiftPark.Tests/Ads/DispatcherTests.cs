@@ -388,7 +388,7 @@ public sealed class DispatcherTests : AdManagerTestHost
         PlatformClients.Admob = new FlakyAdmob(Fakes.Admob);
         Take();
         Ads.request_admob_smartbanner();
-        Assert.Contains(Log.Lines, l => l == "AdMob banner request failed: InvalidOperationException: not initialised");
+        Assert.Contains(Log.Lines, l => l == "AdMob: banner request failed: InvalidOperationException: not initialised");
         Ads.request_admob_smartbanner();
         Assert.Equal(["admob:banner:create:Banner:Top:ban-1", "admob:banner:load:ban-1"], Take());
     }

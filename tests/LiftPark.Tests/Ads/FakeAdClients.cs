@@ -258,6 +258,7 @@ public sealed class FakeFacebookNative(List<string> calls, string kind, string p
     public string CallToAction { get; set; } = "Install";
     public Texture2D? Icon { get; set; }
     public Texture2D? Cover { get; set; }
+    public AdChoices? AdChoices { get; set; }
 
     public void Register(GameObject owner) => Owner = owner;
     public void LoadAd() => calls.Add($"fb:{kind}:load:{placementId}");
@@ -316,6 +317,12 @@ public sealed class FakeAdColony(List<string> calls) : IAdColonyClient
     {
         calls.Add($"adcolony:configure:{appId}:{string.Join(",", zoneIds)}");
         Configured = (appId, zoneIds, options);
+    }
+
+    public void SetAppOptions(AdColonyAppOptions options)
+    {
+        calls.Add($"adcolony:options:{options.GdprConsentString}");
+        Configured = Configured is { } c ? c with { Options = options } : null;
     }
 
     public void RequestInterstitial(string zoneId, AdColonyAdOptions? options)

@@ -7,14 +7,16 @@ namespace LiftPark.Tests.Ads;
 public sealed class UnityAdsAdapterTests : NetworksTest
 {
     [Theory]
-    [InlineData(RuntimePlatform.Android, true, new[] { "unity:init:game-unity:True" })]
-    [InlineData(RuntimePlatform.Android, false, new string[0])]
-    [InlineData(RuntimePlatform.LinuxPlayer, true, new string[0])]
-    public void It_initialises_in_test_mode_only_on_a_supported_Android_device_and_loads_nothing(
-        RuntimePlatform platform, bool supported, string[] calls)
+    [InlineData(RuntimePlatform.Android, true, true, new[] { "unity:init:game-unity:True" })]
+    [InlineData(RuntimePlatform.Android, true, false, new[] { "unity:init:game-unity:False" })]
+    [InlineData(RuntimePlatform.Android, false, true, new string[0])]
+    [InlineData(RuntimePlatform.LinuxPlayer, true, true, new string[0])]
+    public void It_initialises_with_the_builds_test_mode_only_on_a_supported_Android_device_and_loads_nothing(
+        RuntimePlatform platform, bool supported, bool testMode, string[] calls)
     {
         UsePlatform(platform);
         Clients.UnityAds.IsSupported = supported;
+        AdSettings.TestMode = testMode;
 
         Adapter<UnityAdsEventHandler>();
 

@@ -17,6 +17,9 @@ public sealed class DesktopSettingsTests
         var text = File.ReadAllText(Path.Combine(folder, DesktopSettings.FileName));
         Assert.DoesNotContain(DesktopSettings.DefaultPassPhrase, text);
         Assert.DoesNotContain("encryption_password", text);
+        Assert.Contains("\"adTestMode\": true", text);
+        Assert.True(s.AdTestMode);
+        Assert.Equal("", s.AdUserId);
         var again = DesktopSettings.Load(folder, out var second);
         Assert.Null(second);
         Assert.Equal(s.ConfigPort, again.ConfigPort);
@@ -39,6 +42,18 @@ public sealed class DesktopSettingsTests
         Assert.Equal(Engine.RuntimePlatform.Android, s.RuntimePlatform);
         Assert.Equal(8765, s.ConfigPort);
         Assert.Equal(content, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Test_mode_and_the_user_id_come_from_the_file()
+    {
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, DesktopSettings.FileName), "{\"adTestMode\": false, \"adUserId\": null}");
+        var s = DesktopSettings.Load(folder, out var message);
+        Assert.Null(message);
+        Assert.False(s.AdTestMode);
+        Assert.Equal("", s.AdUserId);
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public sealed class SimulatedAdRig
 
     private static SimulatedAdRig AdColony(SimulatedAdColony adColony, bool video)
     {
-        adColony.Configure("app", ["zone-inter", "zone-video"], new AdColonyAppOptions("foo", true, "1"));
+        adColony.Configure("app", ["zone-inter", "zone-video"], new AdColonyAppOptions("", true, "", TestMode: true));
         IAdColonyAd? ad = null;
         var zone = video ? "zone-video" : "zone-inter";
         var rig = new SimulatedAdRig

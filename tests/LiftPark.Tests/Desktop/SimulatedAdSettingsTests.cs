@@ -49,7 +49,7 @@ public sealed class SimulatedAdSettingsTests : LoaderTest
         var adColony = PlatformClients.AdColony!;
         var answers = new List<string>();
         adColony.RequestFailed += z => answers.Add("adcolony failed " + z);
-        adColony.Configure("app", ["zone"], new AdColonyAppOptions("foo", true, "1"));
+        adColony.Configure("app", ["zone"], new AdColonyAppOptions("", true, "", TestMode: true));
         adColony.RequestInterstitial("zone", null);
         var admob = PlatformClients.Admob!.CreateInterstitial("unit");
         admob.Loaded += () => answers.Add("admob loaded");

@@ -70,6 +70,17 @@ public sealed class SimulatedFullScreenAdsTests : LoaderTest
         if (rig.ReportsLoads) Assert.Equal("closed", rig.Events[^1]);
     }
 
+    [Theory]
+    [InlineData("adcolony interstitial", "Consent: none passed  ·  Test mode: on")]
+    [InlineData("unityads video", "Consent: none passed  ·  Test mode: on")]
+    [InlineData("applovin interstitial", "Consent: none passed  ·  Test mode: not set")]
+    [InlineData("admob interstitial", "Consent: none passed  ·  Test mode: not set")]
+    public void An_ad_shows_what_its_network_was_told_of_consent_and_test_mode(string name, string line)
+    {
+        Shown(name);
+        Assert.Contains(line, Host.VisibleTexts());
+    }
+
     public static IEnumerable<object[]> InterstitialCases() => SimulatedAdRig.InterstitialNames();
 
     [Theory]

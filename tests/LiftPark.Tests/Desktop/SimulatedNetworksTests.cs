@@ -20,7 +20,7 @@ public sealed class SimulatedNetworksTests : LoaderTest
         adColony.InterstitialDelivered += a => failed.Add("delivered " + a.ZoneId);
         adColony.RequestInterstitial("zone-a", null);
         Host.Seconds(0.3f);
-        adColony.Configure("app", ["zone-a", ""], new AdColonyAppOptions("foo", true, "1"));
+        adColony.Configure("app", ["zone-a", ""], new AdColonyAppOptions("", true, "", TestMode: true));
         adColony.RequestInterstitial("zone-b", null);
         adColony.RequestInterstitial("zone-a", null);
         Host.Seconds(0.3f);

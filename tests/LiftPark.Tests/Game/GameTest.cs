@@ -1,4 +1,5 @@
 using Engine;
+using LiftPark.ads;
 using LiftPark.game;
 
 namespace LiftPark.Tests.Game;
@@ -44,8 +45,12 @@ public abstract class GameTest : IDisposable
     {
         var created = HeadlessHost.Create(new EngineOptions { PersistentDataPath = dataFolder, Platform = platform, OpenUrl = opener });
         created.SetBuildList(SceneTable.BuildList());
+        EarlierConsent.Store(AnswerOnEarlierRun);
         return created;
     }
+
+    /// <summary>What the player answered the consent dialog before this test's first start; not asked, it opens on the menu.</summary>
+    protected virtual ConsentAnswer AnswerOnEarlierRun => ConsentAnswer.Declined;
 
     public void Dispose()
     {

@@ -40,6 +40,33 @@ public sealed class DesktopServicesTests : LoaderTest
     }
 
     [Fact]
+    public void On_another_port_the_packaged_document_still_reaches_the_games_own_server()
+    {
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "Data.xml"), Path.Combine(DataFolder, "Data.xml"));
+        using var services = DesktopServices.Start(Settings(server: true, port: ScriptedServer.ClosedPort()), DataFolder);
+        StartLoader(mapAddress: services.MapAddress);
+        RunUntilLogged("globalcomplete");
+
+        Assert.True(Loader.is_ParsingDone);
+        Assert.Single(Log.Lines, l => l.StartsWith("config server: addresses naming port 8765", StringComparison.Ordinal));
+        Assert.DoesNotContain("filenotfound", Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8765/account.xml", "http://127.0.0.1:9100/account.xml")]
+    [InlineData("http://localhost:8765/houseads/a.png?x=1", "http://localhost:9100/houseads/a.png?x=1")]
+    [InlineData("http://127.0.0.1:8000/account.xml", "http://127.0.0.1:8000/account.xml")]
+    [InlineData("http://liftpark.example:8765/account.xml", "http://liftpark.example:8765/account.xml")]
+    [InlineData("https://127.0.0.1:8765/account.xml", "https://127.0.0.1:8765/account.xml")]
+    [InlineData("not an address", "not an address")]
+    public void Only_loopback_addresses_of_the_default_port_are_sent_to_the_servers_port(string address, string expected)
+    {
+        Assert.Equal(expected, new LoopbackPortMap(9100).Map(address));
+        Assert.Null(LoopbackPortMap.For(LoopbackPortMap.DefaultPort));
+        Assert.Null(LoopbackPortMap.For(null));
+    }
+
+    [Fact]
     public void A_busy_port_leaves_the_game_running_without_the_server()
     {
         using var busy = ConfigServer.Start(0);
@@ -60,6 +87,7 @@ public sealed class DesktopServicesTests : LoaderTest
     [InlineData("market://details?id=com.example.liftpark.citybus", "City Bus Driver")]
     [InlineData("market://details?id=com.liftpark.game", "com.liftpark.game")]
     [InlineData("market://search?q=pub:A%26B%20Games", "Apps by A&B Games")]
+    [InlineData("liftpark-adinfo://Facebook", "About this ad")]
     public void Store_addresses_open_the_in_game_store_page(string address, string title)
     {
         using var services = DesktopServices.Start(Settings(), DataFolder);

@@ -2,8 +2,10 @@ using System.Security;
 using EncryptStringSample;
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.game;
 using LiftPark.platform;
 using LiftPark.Tests.AdConfig;
+using LiftPark.Tests.Game;
 
 namespace LiftPark.Tests.Loader;
 
@@ -21,7 +23,7 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
 
     protected LoaderTest()
     {
-        PlatformClients.Reset();
+        GameStatics.Reset();
         Directory.CreateDirectory(DataFolder);
     }
 
@@ -31,9 +33,9 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
 
     /// <summary>Starts the engine and creates the loader from its template, as the main menu does.</summary>
     protected ReaderXMLController StartLoader(bool online = true, RuntimePlatform platform = RuntimePlatform.Android,
-        Action<ReaderXMLController>? configure = null)
+        Action<ReaderXMLController>? configure = null, Func<string, string>? mapAddress = null)
     {
-        StartHost(online, platform);
+        StartHost(online, platform, mapAddress);
         var loader = Objects.Instantiate(LoaderTemplates.Loader).GetComponent<ReaderXMLController>()!;
         loader.DocumentLimits = loader.DocumentLimits with { Timeout = TimeSpan.FromMilliseconds(400) };
         configure?.Invoke(loader);
@@ -41,7 +43,7 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
     }
 
     /// <summary>Starts the engine alone, for tests of the platform clients.</summary>
-    protected void StartHost(bool online = true, RuntimePlatform platform = RuntimePlatform.Android)
+    protected void StartHost(bool online = true, RuntimePlatform platform = RuntimePlatform.Android, Func<string, string>? mapAddress = null)
     {
         host?.Dispose();
         host = HeadlessHost.Create(new EngineOptions
@@ -51,7 +53,9 @@ public abstract class LoaderTest : AdConfigTest, IDisposable
             Platform = platform,
             Online = online,
             Identifier = "com.liftpark.game",
+            MapAddress = mapAddress,
         });
+        EarlierConsent.Store();
     }
 
     /// <summary>

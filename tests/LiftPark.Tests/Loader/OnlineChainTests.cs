@@ -135,7 +135,7 @@ public sealed class OnlineChainTests : LoaderTest
     }
 
     [Fact]
-    public void When_the_level_selection_made_the_ads_object_first_the_game_document_only_caches_images()
+    public void When_the_level_selection_asks_first_the_game_document_still_brings_the_ads_object_and_analytics()
     {
         RegisterClients();
         var loader = StartLoader();
@@ -147,8 +147,8 @@ public sealed class OnlineChainTests : LoaderTest
         Assert.Equal(1, AdsObjects());
         Assert.True(loader.is_ParsingDone);
         Assert.Contains("globalcomplete", Log.Lines);
-        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Flurry_Id-", StringComparison.Ordinal));
-        Assert.Empty(analytics.Sessions);
+        Assert.Contains("Flurry_Id-****0002", Log.Lines);
+        Assert.Equal([("test-flurry-key-0002", "test-flurry-key-0002")], analytics.Sessions);
     }
 
     [Fact]

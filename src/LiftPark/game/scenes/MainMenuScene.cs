@@ -66,7 +66,8 @@ public static class MainMenuScene
 
         NativeAdPanels.MainMenuCard(canvas);
         menu.settingsPanel = SettingsPanel.Build(root, menu, sounds, music);
-        menu.privacyPolicyPanel = PrivacyPanel(root, menu, out var readPolicy);
+        var consent = ConsentPanel.Build();
+        menu.privacyPolicyPanel = PrivacyPanel(root, menu, consent, out var readPolicy);
         menu.policyAddress = PolicyAddressPanel(root);
         menu.WatchVideo = WatchVideoPanel(root, menu);
         menu.exitPanel = ExitPanel(root, menu);
@@ -80,17 +81,19 @@ public static class MainMenuScene
         clicks.Except = [more, readPolicy];
     }
 
-    private static GameObject PrivacyPanel(Transform root, MainMenuScripted menu, out Button read)
+    private static GameObject PrivacyPanel(Transform root, MainMenuScripted menu, ConsentDialog consent, out Button read)
     {
-        var dialog = UiKit.Dialog("PrivacyPolicyPanel", root, "PRIVACY", new Vector2(760, 440));
-        UiKit.Emblem("Shield", dialog.Body, "i", new Vector2(0, -90), 90f, Palette.Info, Color.White);
+        var dialog = UiKit.Dialog("PrivacyPolicyPanel", root, "PRIVACY", new Vector2(760, 480));
+        UiKit.Emblem("Shield", dialog.Body, "i", new Vector2(0, -120), 80f, Palette.Info, Color.White);
         UiKit.Label("Message", dialog.Body, "We respect your privacy. Read how the game uses\nyour data in our privacy policy.",
-            FontSizes.Body, new Vector2(0, 20), new Vector2(680, 90));
-        read = UiKit.Button("ReadPolicy", dialog.Body, "READ POLICY", new Vector2(-150, 120), UiKit.ButtonSize, Palette.Info);
+            FontSizes.Body, new Vector2(0, -20), new Vector2(680, 80));
+        var ads = UiKit.Button("AdConsent", dialog.Body, "ADS AND YOUR DATA", new Vector2(0, 55), new Vector2(330, 60), Palette.Neutral, FontSizes.Body);
+        ads.OnClick.AddListener(consent.Open);
+        read = UiKit.Button("ReadPolicy", dialog.Body, "READ POLICY", new Vector2(-150, 140), UiKit.ButtonSize, Palette.Info);
         read.OnClick.AddListener(() => menu.PrivacyPolicy(GameSettings.PrivacyUrl));
         // Opening the page clears the panel's flag, so the panel goes with it.
         read.OnClick.AddListener(menu.PrivacyPolicyHidePanel);
-        var accept = UiKit.Button("Accept", dialog.Body, "ACCEPT", new Vector2(150, 120), UiKit.ButtonSize, Palette.Confirm);
+        var accept = UiKit.Button("Accept", dialog.Body, "ACCEPT", new Vector2(150, 140), UiKit.ButtonSize, Palette.Confirm);
         accept.OnClick.AddListener(menu.PrivacyPolicyHidePanel);
         return dialog.Root;
     }

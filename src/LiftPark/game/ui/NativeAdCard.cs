@@ -16,6 +16,7 @@ public static class NativeAdCard
     public static readonly Vector2 StripSize = new(540, 68);
     private const float Pad = 12f;
     private const float Margin = 20f;
+    private const float ChoicesSize = 26f;
     private static readonly Color MediaShade = new(10, 16, 34, 220);
     private static readonly Color AdTag = new(255, 210, 64, 230);
     // The backing is faint, so small print needs a firm shadow over a busy screen.
@@ -37,11 +38,12 @@ public static class NativeAdCard
         var width = CardSize.X - 2 * Pad;
 
         panel.iconImage = Picture("AdIcon", t, new Vector2(Pad, Pad), new Vector2(50, 50), UiKit.TopLeft, 12f);
-        panel.advertiserName = UiKit.Label("AdvertiserName", t, "", FontSizes.Small, new Vector2(Pad + 60, Pad), new Vector2(width - 60, 26),
+        panel.advertiserName = UiKit.Label("AdvertiserName", t, "", FontSizes.Small, new Vector2(Pad + 60, Pad), new Vector2(width - 60 - ChoicesSize, 26),
             Palette.Text, TextAnchor.MiddleLeft, bold: true, anchor: UiKit.TopLeft);
         // Under the advertiser's name, so that it shows and hides with the name.
         panel.sponsored = UiKit.Label("Sponsored", panel.advertiserName.Transform, "", FontSizes.Small - 4, new Vector2(0, 28),
             new Vector2(width - 60, 20), Palette.Gold, TextAnchor.MiddleLeft, anchor: UiKit.TopLeft);
+        panel.adChoices = ChoicesMark(t, new Vector2(-4, 4));
 
         var media = Picture("AdMedia", t, new Vector2(0, 74), new Vector2(width, width * 9f / 16f), UiKit.Top, 10f);
         var tag = UiKit.Box("AdTag", media.Transform, new Vector2(-6, 6), new Vector2(34, 20), AdTag, 6f, UiKit.TopRight);
@@ -73,9 +75,21 @@ public static class NativeAdCard
             Palette.Text, TextAnchor.MiddleLeft, bold: true, anchor: mid);
         panel.sponsored = UiKit.Label("Sponsored", t, "", FontSizes.Small - 4, new Vector2(72, 13), new Vector2(290, 20),
             Palette.Gold, TextAnchor.MiddleLeft, anchor: mid);
-        panel.callToActionButton = UiKit.Button("CallToAction", t, "", new Vector2(-10, -3), new Vector2(150, 46), Palette.Confirm,
+        panel.callToActionButton = UiKit.Button("CallToAction", t, "", new Vector2(-10 - ChoicesSize, -3), new Vector2(140, 46), Palette.Confirm,
             FontSizes.Small + 2, new Vector2(1f, 0.5f));
+        panel.adChoices = ChoicesMark(t, new Vector2(-4, 4));
         return panel;
+    }
+
+    /// <summary>The ad-choices mark, an "i" badge in the top-right corner; hidden until an ad that has one fills the panel.</summary>
+    private static AdChoicesMark ChoicesMark(Transform panel, Vector2 offset)
+    {
+        var button = UiKit.Button("AdChoices", panel, "i", offset, new Vector2(ChoicesSize - 4, ChoicesSize - 4), Palette.Info,
+            FontSizes.Small - 2, UiKit.TopRight);
+        var mark = button.GameObject.AddComponent<AdChoicesMark>();
+        button.OnClick.AddListener(mark.Open);
+        button.GameObject.SetActive(false);
+        return mark;
     }
 
     /// <summary>A rounded picture area: dark until the ad's picture arrives.</summary>

@@ -1,0 +1,34 @@
+using Engine;
+using LiftPark.ads;
+
+namespace LiftPark.game;
+
+/// <summary>
+/// Asks the player whether the ad networks may use this device's data for ads that suit them: by itself on the main
+/// menu until the player has answered, and again whenever the Privacy panel asks. Back closes it without an answer.
+/// </summary>
+public sealed class ConsentDialog : MonoBehaviour
+{
+    /// <summary>The dialog's own canvas, above the menu and its panels.</summary>
+    public GameObject? panel { get; set; }
+
+    protected override void Start()
+    {
+        if (!AdConsent.Answered) Open();
+    }
+
+    public void Open() => panel?.SetActive(true);
+
+    public void Accept() => Answer(true);
+
+    public void Decline() => Answer(false);
+
+    /// <summary>No answer yet: nothing is stored, nothing is claimed, and the next start asks again.</summary>
+    public void Later() => panel?.SetActive(false);
+
+    private void Answer(bool given)
+    {
+        AdConsent.Record(given);
+        panel?.SetActive(false);
+    }
+}
