@@ -1,4 +1,5 @@
 using Engine;
+using LiftPark.ads;
 using LiftPark.platform;
 
 namespace LiftPark.adconfig;
@@ -11,7 +12,7 @@ public sealed class AdEventListenerfirstImplementation : IAdEventListener
     public void onReceiveAd()
     {
         Debug.Log("Ad received");
-        PlatformClients.Startapp?.ShowAd(StartappAdMode.Automatic, adDisplayListener);
+        FullScreenAdHold.RunOrWait("early Startapp ad", () => PlatformClients.Startapp?.ShowAd(StartappAdMode.Automatic, adDisplayListener));
     }
 
     public void onFailedToReceiveAd() => Debug.Log("Ad failed to receive");

@@ -39,7 +39,8 @@ public partial class ReaderXMLController
     private void OnEarlyInterstitialLoaded()
     {
         Debug.Log("Interstitial ad fb loaded.");
-        interstitialAd?.Show();
+        var ad = interstitialAd;
+        FullScreenAdHold.RunOrWait("early interstitial", () => ad?.Show());
     }
 
     private void OnEarlyInterstitialFailed(string error)

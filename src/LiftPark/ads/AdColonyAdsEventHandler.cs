@@ -68,15 +68,15 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     public virtual void Adcolony_Videoads() => AdGuard.Run(Network, "video request", client, c => c.RequestInterstitial(VideoZone, VideoOptions));
 
     // The stored ad is tested, not the flag: the ad manager has tested the flag already.
-    public virtual void PlayAd() => Play(_ad);
+    public virtual bool PlayAd() => Play(_ad);
 
-    public virtual void Play_VideoAd() => Play(video_ad);
+    public virtual bool Play_VideoAd() => Play(video_ad);
 
-    private void Play(IAdColonyAd? ad)
+    private bool Play(IAdColonyAd? ad)
     {
-        if (ad is null || client is null) return;
+        if (ad is null || client is null) return false;
         Debug.Log("adc ad is persent");
-        AdGuard.Run(Network, "show", client, c => c.Show(ad));
+        return AdGuard.Run(Network, "show", client, c => c.Show(ad));
     }
 
     private void OnDelivered(IAdColonyAd ad)

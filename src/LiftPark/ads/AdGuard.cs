@@ -39,6 +39,15 @@ public static class AdGuard
         }
     }
 
+    /// <summary>Shows what the client says is ready; true only when it was ready and the show went through.</summary>
+    public static bool ShowIfReady<TClient>(string network, string step, TClient? client, Func<TClient, bool> ready, Action<TClient> show) where TClient : class =>
+        Ask(network, step, client, c =>
+        {
+            if (!ready(c)) return false;
+            show(c);
+            return true;
+        }, false);
+
     /// <summary>The answer, or <paramref name="fallback"/> when asking failed.</summary>
     public static T Ask<T>(string network, string step, Func<T> call, T fallback)
     {

@@ -55,9 +55,9 @@ public class AdsApplovinEventHandler : MonoBehaviour
     }
 
     public virtual void requestInterstitial() => AdGuard.Run(Network, "interstitial load", client, c => c.PreloadInterstitial());
-    public virtual void ShowInterstitial() => AdGuard.Run(Network, "interstitial show", client, c => c.ShowInterstitial());
+    public virtual bool ShowInterstitial() => AdGuard.Run(Network, "interstitial show", client, c => c.ShowInterstitial());
     public virtual void requestRewardedInsterstitial() => AdGuard.Run(Network, "video load", client, c => c.LoadIncentInterstitial());
-    public virtual void ShowRewardedInterstitial() => AdGuard.Run(Network, "video show", client, c => c.ShowRewardedInterstitial());
+    public virtual bool ShowRewardedInterstitial() => AdGuard.Run(Network, "video show", client, c => c.ShowRewardedInterstitial());
 
     public virtual void showBanner() => AdGuard.Run(Network, "banner show", client, c =>
     {

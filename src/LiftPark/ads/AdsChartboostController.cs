@@ -54,20 +54,16 @@ public class AdsChartboostController : MonoBehaviour
         if (!c.HasInterstitial(Location)) c.CacheInterstitial(Location);
     });
 
-    public virtual void show_instertitial() => AdGuard.Run(Network, "interstitial show", client, c =>
-    {
-        if (c.HasInterstitial(Location)) c.ShowInterstitial(Location);
-    });
+    public virtual bool show_instertitial() =>
+        AdGuard.ShowIfReady(Network, "interstitial show", client, c => c.HasInterstitial(Location), c => c.ShowInterstitial(Location));
 
     public virtual void load_rewardedvideo() => AdGuard.Run(Network, "video load", client, c =>
     {
         if (!c.HasRewardedVideo(Location)) c.CacheRewardedVideo(Location);
     });
 
-    public virtual void show_rewardedvideo() => AdGuard.Run(Network, "video show", client, c =>
-    {
-        if (c.HasRewardedVideo(Location)) c.ShowRewardedVideo(Location);
-    });
+    public virtual bool show_rewardedvideo() =>
+        AdGuard.ShowIfReady(Network, "video show", client, c => c.HasRewardedVideo(Location), c => c.ShowRewardedVideo(Location));
 
     private static void OnRewardedVideoCompleted() => MainAdsManagerController.instance?.give_Reward();
 }

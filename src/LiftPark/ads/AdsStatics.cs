@@ -20,5 +20,6 @@ public static class AdsStatics
         StartAppEventHandler.instance = null;
         UnityAdsEventHandler.instance = null;
         AdSettings.Reset();
+        FullScreenAdHold.Reset();
     }
 }

@@ -73,10 +73,8 @@ public class Ads_IrnSHandler : MonoBehaviour
         if (!c.IsInterstitialReady()) c.LoadInterstitial();
     });
 
-    public virtual void show_instertitial() => AdGuard.Run(Network, "interstitial show", client, c =>
-    {
-        if (c.IsInterstitialReady()) c.ShowInterstitial();
-    });
+    public virtual bool show_instertitial() =>
+        AdGuard.ShowIfReady(Network, "interstitial show", client, c => c.IsInterstitialReady(), c => c.ShowInterstitial());
 
     // The client has no load of its own for videos; an interstitial load fills both.
     public virtual void load_rewardedvideo() => AdGuard.Run(Network, "video load", client, c =>
@@ -84,10 +82,8 @@ public class Ads_IrnSHandler : MonoBehaviour
         if (!c.IsRewardedVideoAvailable()) c.LoadInterstitial();
     });
 
-    public virtual void show_rewardedvideo() => AdGuard.Run(Network, "video show", client, c =>
-    {
-        if (c.IsRewardedVideoAvailable()) c.ShowRewardedVideo();
-    });
+    public virtual bool show_rewardedvideo() =>
+        AdGuard.ShowIfReady(Network, "video show", client, c => c.IsRewardedVideoAvailable(), c => c.ShowRewardedVideo());
 
     public virtual void loadbanner() => AdGuard.Run(Network, "banner load", client, c =>
     {

@@ -280,12 +280,12 @@ public class Adscaller : MonoBehaviour
 
     /// <summary>
     /// The caller tests <see cref="checkisinterstitial"/> first. A shown ad is used up, shown or not, so the flag waits
-    /// for the next "loaded" and a walk during the reload goes on to the next network.
+    /// for the next "loaded" and a walk during the reload goes on to the next network. False when the show failed.
     /// </summary>
-    public virtual void show_AdmobInsterstitial()
+    public virtual bool show_AdmobInsterstitial()
     {
         checkisinterstitial = false;
-        AdGuard.Run(Network, "interstitial show", interstitial, ad => ad.Show());
+        return AdGuard.Run(Network, "interstitial show", interstitial, ad => ad.Show());
     }
 
     public virtual void HandleInterstitialLoaded()
@@ -337,10 +337,10 @@ public class Adscaller : MonoBehaviour
     }
 
     /// <summary>The caller tests <see cref="checkisvideo"/> first; like the interstitial, a shown video is used up.</summary>
-    public virtual void show_AdmobVideo()
+    public virtual bool show_AdmobVideo()
     {
         checkisvideo = false;
-        AdGuard.Run(Network, "rewarded video show", rewardedvideo, video => video.Show());
+        return AdGuard.Run(Network, "rewarded video show", rewardedvideo, video => video.Show());
     }
 
     public virtual void HandleVideoLoaded()

@@ -90,12 +90,14 @@ public class FBEventHandler : MonoBehaviour
         }
     }
 
-    public virtual void ShowInterstitial()
+    /// <summary>False when nothing was ready or the show failed.</summary>
+    public virtual bool ShowInterstitial()
     {
-        if (!is_Available_Interest || interstitialAd is not { } ad) return;
-        AdGuard.Run(Network, "interstitial show", () => ShowUntilClosed(ad));
+        if (!is_Available_Interest || interstitialAd is not { } ad) return false;
+        var shown = ShowUntilClosed(ad, "interstitial show");
         is_Available_Interest = false;
         LoadInterstitial();
+        return shown;
     }
 
     public virtual void LoadRewardedVideo() => AdGuard.Run(Network, "video load", LoadRewardedVideoAd);
@@ -136,21 +138,27 @@ public class FBEventHandler : MonoBehaviour
     public virtual void ShowRewardedVideo()
     {
         if (!is_Available_RewardVideo || rewardedVideoAd is not { } ad) return;
-        AdGuard.Run(Network, "video show", () => ShowUntilClosed(ad));
+        ShowUntilClosed(ad, "video show");
         is_Available_RewardVideo = false;
         LoadRewardedVideo();
     }
 
-    // The next load replaces a shown ad while it is still on screen: it goes when the player closes it.
-    private void ShowUntilClosed(IInterstitialAd ad)
+    // The next load replaces a shown ad while it is still on screen: it goes when the player closes it. An ad that
+    // did not show never closes, so the next load releases it.
+    private bool ShowUntilClosed(IInterstitialAd ad, string step)
     {
         shown.Add(ad);
-        ad.Closed += AdGuard.Callback(Network, "ad closed", () =>
+        var ok = AdGuard.Ask(Network, step, () =>
         {
-            shown.Remove(ad);
-            ad.Dispose();
-        });
-        ad.Show();
+            ad.Closed += AdGuard.Callback(Network, "ad closed", () =>
+            {
+                shown.Remove(ad);
+                ad.Dispose();
+            });
+            return ad.Show();
+        }, false);
+        if (!ok) shown.Remove(ad);
+        return ok;
     }
 
     /// <summary>A replaced ad that is not on screen is of no further use.</summary>

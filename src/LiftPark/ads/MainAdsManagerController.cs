@@ -17,7 +17,10 @@ public class MainAdsManagerController : MonoBehaviour
 
     // ---- interstitials
 
-    public virtual void show_AD_Inster_NOW(int AdOrder)
+    public virtual void show_AD_Inster_NOW(int AdOrder) =>
+        FullScreenAdHold.RunOrWait($"interstitial of ad order {AdOrder}", () => WalkInterstitials(AdOrder));
+
+    private void WalkInterstitials(int AdOrder)
     {
         var n = 0;
         for (var token = get_NetworkName(AdOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(AdOrder, ++n))
@@ -49,7 +52,7 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_Admob_Inster()
     {
         if (Adscaller.instance is not { } ads) return false;
-        if (ads.checkisinterstitial) { ads.show_AdmobInsterstitial(); return true; }
+        if (ads.checkisinterstitial) return ads.show_AdmobInsterstitial();
         ads.RequestInterstitial();
         return false;
     }
@@ -57,22 +60,18 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_FB_Inster()
     {
         if (FBEventHandler.instance is not { } fb) return false;
-        if (fb.is_Available_Interest) { fb.ShowInterstitial(); return true; }
+        if (fb.is_Available_Interest) return fb.ShowInterstitial();
         fb.LoadInterstitial();
         return false;
     }
 
-    public virtual bool show_Unity_Inster()
-    {
-        if (UnityAdsEventHandler.instance is not { } unity || !unity.is_interestitialAD_Available) return false;
-        unity.show_Interst_Ad();
-        return true;
-    }
+    public virtual bool show_Unity_Inster() =>
+        UnityAdsEventHandler.instance is { is_interestitialAD_Available: true } unity && unity.show_Interst_Ad();
 
     public virtual bool show_Adcolony_Inster()
     {
         if (AdColonyAdsEventHandler.instance is not { } adcolony) return false;
-        if (adcolony.is_Available_interst) { adcolony.PlayAd(); return true; }
+        if (adcolony.is_Available_interst) return adcolony.PlayAd();
         adcolony.RequestAd();
         return false;
     }
@@ -80,7 +79,7 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_Applovin_Inster()
     {
         if (AdsApplovinEventHandler.instance is not { } applovin) return false;
-        if (applovin.is_AvailableInstertitial) { applovin.ShowInterstitial(); return true; }
+        if (applovin.is_AvailableInstertitial) return applovin.ShowInterstitial();
         applovin.requestInterstitial();
         return false;
     }
@@ -88,7 +87,7 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_Startapp_Inster()
     {
         if (StartAppEventHandler.instance is not { } startapp) return false;
-        if (startapp.is_Available_Interest) { startapp.show_Interestad(); return true; }
+        if (startapp.is_Available_Interest) return startapp.show_Interestad();
         startapp.request_interest();
         return false;
     }
@@ -98,7 +97,7 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_IrnS_Inster()
     {
         if (Ads_IrnSHandler.instance is not { } irns) return false;
-        if (irns.is_InterstitialReady) { irns.show_instertitial(); return true; }
+        if (irns.is_InterstitialReady) return irns.show_instertitial();
         irns.load_instertital();
         return false;
     }
@@ -106,16 +105,16 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_CB_Inster()
     {
         if (AdsChartboostController.instance is not { } cb) return false;
-        if (cb.is_AvailableInstertitial) { cb.show_instertitial(); return true; }
+        if (cb.is_AvailableInstertitial) return cb.show_instertitial();
         cb.load_instertital();
         return false;
     }
 
-    /// <summary>After the list ran out: a ready Startapp interstitial, else the house interstitial. The order is not used.</summary>
+    /// <summary>After the list ran out: a ready Startapp interstitial, else (or when its show fails) the house interstitial. The order is not used.</summary>
     public virtual void last_insterAd(int adorder)
     {
-        if (StartAppEventHandler.instance is { is_Available_Interest: true } startapp) startapp.show_Interestad();
-        else totalAddnetwork_traverse();
+        if (StartAppEventHandler.instance is { is_Available_Interest: true } startapp && startapp.show_Interestad()) return;
+        totalAddnetwork_traverse();
     }
 
     public virtual void totalAddnetwork_traverse() => OpenHouseInterstitial();
@@ -135,8 +134,10 @@ public class MainAdsManagerController : MonoBehaviour
 
     // ---- rewarded videos
 
+    public virtual void show_AD_Video() => FullScreenAdHold.RunOrWait("rewarded video", WalkVideos);
+
     /// <summary>When the list runs out nothing is shown: Startapp is only asked to load a video for next time.</summary>
-    public virtual void show_AD_Video()
+    private void WalkVideos()
     {
         var n = 0;
         for (var token = get_NetworkName(VideoOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(VideoOrder, ++n))
@@ -162,22 +163,18 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_Admob_Video()
     {
         if (Adscaller.instance is not { } ads) return false;
-        if (ads.checkisvideo) { ads.show_AdmobVideo(); return true; }
+        if (ads.checkisvideo) return ads.show_AdmobVideo();
         ads.RequestVideo();
         return false;
     }
 
-    public virtual bool show_Unity_Video()
-    {
-        if (UnityAdsEventHandler.instance is not { } unity || !unity.is_VideoAD_Available) return false;
-        unity.show_RewardVideo_Ad();
-        return true;
-    }
+    public virtual bool show_Unity_Video() =>
+        UnityAdsEventHandler.instance is { is_VideoAD_Available: true } unity && unity.show_RewardVideo_Ad();
 
     public virtual bool show_Adcolony_Video()
     {
         if (AdColonyAdsEventHandler.instance is not { } adcolony) return false;
-        if (adcolony.is_Available_video) { adcolony.Play_VideoAd(); return true; }
+        if (adcolony.is_Available_video) return adcolony.Play_VideoAd();
         adcolony.Adcolony_Videoads();
         return false;
     }
@@ -185,7 +182,7 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_Irns_Video()
     {
         if (Ads_IrnSHandler.instance is not { } irns) return false;
-        if (irns.is_RewardedVideoAvailable) { irns.show_rewardedvideo(); return true; }
+        if (irns.is_RewardedVideoAvailable) return irns.show_rewardedvideo();
         irns.load_rewardedvideo();
         return false;
     }
@@ -193,7 +190,7 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_Applovin_Video()
     {
         if (AdsApplovinEventHandler.instance is not { } applovin) return false;
-        if (applovin.is_AvailablerewardedVideo) { applovin.ShowRewardedInterstitial(); return true; }
+        if (applovin.is_AvailablerewardedVideo) return applovin.ShowRewardedInterstitial();
         applovin.requestRewardedInsterstitial();
         return false;
     }
@@ -201,7 +198,7 @@ public class MainAdsManagerController : MonoBehaviour
     public virtual bool show_CB_Video()
     {
         if (AdsChartboostController.instance is not { } cb) return false;
-        if (cb.is_Chartboost_VideoAvailable) { cb.show_rewardedvideo(); return true; }
+        if (cb.is_Chartboost_VideoAvailable) return cb.show_rewardedvideo();
         cb.load_rewardedvideo();
         return false;
     }

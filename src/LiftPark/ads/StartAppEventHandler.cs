@@ -48,14 +48,16 @@ public class StartAppEventHandler : MonoBehaviour
         if (adEventListener is not null) AdGuard.Run(Network, "video load", client, c => c.LoadAd(StartappAdMode.Video, null));
     }
 
-    public virtual void show_Interestad()
+    /// <summary>False when there was nothing to show with or the show failed.</summary>
+    public virtual bool show_Interestad()
     {
-        if (client is null || adDisplayListener is not { } listener) return;
+        if (client is null || adDisplayListener is not { } listener) return false;
         // The shown ad is used up; the next load's answer sets the flag again.
         is_Available_Interest = false;
-        AdGuard.Run(Network, "interstitial show", client, c => c.ShowAd(StartappAdMode.Automatic, listener));
+        var shown = AdGuard.Run(Network, "interstitial show", client, c => c.ShowAd(StartappAdMode.Automatic, listener));
         count_InterestAttempt = 0;
         request_interest();
+        return shown;
     }
 
     public virtual void show_InterestVideoad() => request_rewardvideo();

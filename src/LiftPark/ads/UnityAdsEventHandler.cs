@@ -37,17 +37,11 @@ public class UnityAdsEventHandler : MonoBehaviour
         });
     }
 
-    public virtual void show_Interst_Ad() => AdGuard.Run(Network, "interstitial show", client, c =>
-    {
-        if (c.IsReady(InterstitialPlacement))
-            c.Show(InterstitialPlacement, interstitialResult ??= AdGuard.Callback<UnityAdsShowResult>(Network, "interstitial result", OnInterstitialResult));
-    });
+    public virtual bool show_Interst_Ad() => AdGuard.ShowIfReady(Network, "interstitial show", client, c => c.IsReady(InterstitialPlacement),
+        c => c.Show(InterstitialPlacement, interstitialResult ??= AdGuard.Callback<UnityAdsShowResult>(Network, "interstitial result", OnInterstitialResult)));
 
-    public virtual void show_RewardVideo_Ad() => AdGuard.Run(Network, "video show", client, c =>
-    {
-        if (c.IsReady(RewardedPlacement))
-            c.Show(RewardedPlacement, rewardedResult ??= AdGuard.Callback<UnityAdsShowResult>(Network, "video result", OnRewardedResult));
-    });
+    public virtual bool show_RewardVideo_Ad() => AdGuard.ShowIfReady(Network, "video show", client, c => c.IsReady(RewardedPlacement),
+        c => c.Show(RewardedPlacement, rewardedResult ??= AdGuard.Callback<UnityAdsShowResult>(Network, "video result", OnRewardedResult)));
 
     private static void OnInterstitialResult(UnityAdsShowResult result) => Debug.Log(result switch
     {

@@ -17,18 +17,32 @@ public sealed class ConsentDialog : MonoBehaviour
         if (!AdConsent.Answered) Open();
     }
 
-    public void Open() => panel?.SetActive(true);
+    /// <summary>No full-screen ad covers the dialog: one asked for meanwhile waits until the dialog is gone.</summary>
+    public void Open()
+    {
+        if (panel is null) return;
+        panel.SetActive(true);
+        FullScreenAdHold.Hold();
+    }
 
     public void Accept() => Answer(true);
 
     public void Decline() => Answer(false);
 
     /// <summary>No answer yet: nothing is stored, nothing is claimed, and the next start asks again.</summary>
-    public void Later() => panel?.SetActive(false);
+    public void Later() => Close();
 
     private void Answer(bool given)
     {
         AdConsent.Record(given);
-        panel?.SetActive(false);
+        Close();
     }
+
+    private void Close()
+    {
+        panel?.SetActive(false);
+        FullScreenAdHold.Release();
+    }
+
+    protected override void OnDestroy() => FullScreenAdHold.Release();
 }

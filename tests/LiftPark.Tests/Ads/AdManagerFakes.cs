@@ -6,6 +6,13 @@ namespace LiftPark.Tests.Ads;
 public interface IScripted
 {
     List<string> Calls { get; set; }
+
+    /// <summary>A scripted show: recorded, and always taken.</summary>
+    static bool Shown(List<string> calls, string call)
+    {
+        calls.Add(call);
+        return true;
+    }
 }
 
 // Adapters that only record what the dispatcher and the manager ask of them ("adapter:what"), with ready answers a
@@ -38,7 +45,7 @@ public sealed class ScriptedFacebook : FBEventHandler, IScripted
         Calls.Add("fb:load");
         if (Broken) throw new InvalidOperationException("placement id rejected");
     }
-    public override void ShowInterstitial() => Calls.Add("fb:show");
+    public override bool ShowInterstitial() => IScripted.Shown(Calls, "fb:show");
 }
 
 public sealed class ScriptedUnity : UnityAdsEventHandler, IScripted
@@ -50,8 +57,8 @@ public sealed class ScriptedUnity : UnityAdsEventHandler, IScripted
     protected override void Start() { }
     public override bool is_interestitialAD_Available => InterReady;
     public override bool is_VideoAD_Available => VideoReady;
-    public override void show_Interst_Ad() => Calls.Add("unityad:show");
-    public override void show_RewardVideo_Ad() => Calls.Add("unityad:video:show");
+    public override bool show_Interst_Ad() => IScripted.Shown(Calls, "unityad:show");
+    public override bool show_RewardVideo_Ad() => IScripted.Shown(Calls, "unityad:video:show");
 }
 
 public sealed class ScriptedAdColony : AdColonyAdsEventHandler, IScripted
@@ -60,9 +67,9 @@ public sealed class ScriptedAdColony : AdColonyAdsEventHandler, IScripted
     protected override void Awake() => instance = this;
     protected override void Start() { }
     public override void RequestAd() => Calls.Add("adcolony:load");
-    public override void PlayAd() => Calls.Add("adcolony:show");
+    public override bool PlayAd() => IScripted.Shown(Calls, "adcolony:show");
     public override void Adcolony_Videoads() => Calls.Add("adcolony:video:load");
-    public override void Play_VideoAd() => Calls.Add("adcolony:video:show");
+    public override bool Play_VideoAd() => IScripted.Shown(Calls, "adcolony:video:show");
 }
 
 public sealed class ScriptedAppLovin : AdsApplovinEventHandler, IScripted
@@ -75,9 +82,9 @@ public sealed class ScriptedAppLovin : AdsApplovinEventHandler, IScripted
     public override bool is_AvailableInstertitial => InterReady;
     public override bool is_AvailablerewardedVideo => VideoReady;
     public override void requestInterstitial() => Calls.Add("applovin:load");
-    public override void ShowInterstitial() => Calls.Add("applovin:show");
+    public override bool ShowInterstitial() => IScripted.Shown(Calls, "applovin:show");
     public override void requestRewardedInsterstitial() => Calls.Add("applovin:video:load");
-    public override void ShowRewardedInterstitial() => Calls.Add("applovin:video:show");
+    public override bool ShowRewardedInterstitial() => IScripted.Shown(Calls, "applovin:video:show");
     public override void hidebanner() => Calls.Add("applovin:banner:hide");
     public override void showBanner() => Calls.Add("applovin:banner:show");
 }
@@ -92,9 +99,9 @@ public sealed class ScriptedChartboost : AdsChartboostController, IScripted
     public override bool is_AvailableInstertitial => InterReady;
     public override bool is_Chartboost_VideoAvailable => VideoReady;
     public override void load_instertital() => Calls.Add("cb:load");
-    public override void show_instertitial() => Calls.Add("cb:show");
+    public override bool show_instertitial() => IScripted.Shown(Calls, "cb:show");
     public override void load_rewardedvideo() => Calls.Add("cb:video:load");
-    public override void show_rewardedvideo() => Calls.Add("cb:video:show");
+    public override bool show_rewardedvideo() => IScripted.Shown(Calls, "cb:video:show");
 }
 
 public sealed class ScriptedIronSource : Ads_IrnSHandler, IScripted
@@ -107,9 +114,9 @@ public sealed class ScriptedIronSource : Ads_IrnSHandler, IScripted
     public override bool is_InterstitialReady => InterReady;
     public override bool is_RewardedVideoAvailable => VideoReady;
     public override void load_instertital() => Calls.Add("irns:load");
-    public override void show_instertitial() => Calls.Add("irns:show");
+    public override bool show_instertitial() => IScripted.Shown(Calls, "irns:show");
     public override void load_rewardedvideo() => Calls.Add("irns:video:load");
-    public override void show_rewardedvideo() => Calls.Add("irns:video:show");
+    public override bool show_rewardedvideo() => IScripted.Shown(Calls, "irns:video:show");
     public override void loadbanner() => Calls.Add("irns:banner:load");
     public override void hidebanner() => Calls.Add("irns:banner:hide");
 }
@@ -120,7 +127,9 @@ public sealed class ScriptedStartapp : StartAppEventHandler, IScripted
     protected override void Awake() => instance = this;
     protected override void Start() { }
     public override void request_interest() => Calls.Add("startapp:load");
-    public override void show_Interestad() => Calls.Add("startapp:show");
+    /// <summary>A show the client refused: recorded, and not taken.</summary>
+    public bool ShowFails { get; set; }
+    public override bool show_Interestad() => IScripted.Shown(Calls, "startapp:show") && !ShowFails;
     public override void request_rewardvideo() => Calls.Add("startapp:video:load");
 }
 

@@ -167,11 +167,14 @@ public sealed class AdManagerTests : AdManagerTestHost
         Assert.Equal(["fb:load", "irns:load", "fb:load"], Take());
     }
 
-    public enum Fallback { StartappReady, HouseAdReady, Neither }
+    public enum Fallback { StartappReady, StartappShowFails, HouseAdReady, Neither }
+
+    private static readonly string[] HouseOpens = ["fbbanner:destroy", "applovin:banner:hide", "irns:banner:hide"];
 
     [Theory]
     [InlineData(null, Fallback.StartappReady)]
     [InlineData("", Fallback.StartappReady)]
+    [InlineData("", Fallback.StartappShowFails)]
     [InlineData(null, Fallback.HouseAdReady)]
     [InlineData("", Fallback.HouseAdReady)]
     [InlineData(null, Fallback.Neither)]
@@ -179,7 +182,8 @@ public sealed class AdManagerTests : AdManagerTestHost
     public void A_list_that_runs_out_falls_back_to_startapp_then_the_house_interstitial(string? tokens, Fallback state)
     {
         if (tokens is not null) SetOrder(0, tokens);
-        Startapp.is_Available_Interest = state == Fallback.StartappReady;
+        Startapp.is_Available_Interest = state is Fallback.StartappReady or Fallback.StartappShowFails;
+        Startapp.ShowFails = state == Fallback.StartappShowFails;
         // A ready Startapp interstitial comes before a ready house ad.
         HouseAdReady(state != Fallback.Neither);
         var current = SceneManager.GetActiveScene();
@@ -190,11 +194,12 @@ public sealed class AdManagerTests : AdManagerTestHost
         string[] expected = state switch
         {
             Fallback.StartappReady => ["startapp:show"],
-            Fallback.HouseAdReady => ["fbbanner:destroy", "applovin:banner:hide", "irns:banner:hide"],
+            Fallback.StartappShowFails => ["startapp:show", .. HouseOpens],
+            Fallback.HouseAdReady => HouseOpens,
             _ => [],
         };
         Assert.Equal(expected, Take());
-        Assert.Equal(state == Fallback.HouseAdReady, HouseSceneLoaded);
+        Assert.Equal(state is Fallback.HouseAdReady or Fallback.StartappShowFails, HouseSceneLoaded);
         Assert.Same(current, SceneManager.GetActiveScene());
     }
 

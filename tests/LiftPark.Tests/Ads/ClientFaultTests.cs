@@ -7,7 +7,8 @@ namespace LiftPark.Tests.Ads;
 
 /// <summary>
 /// One network's client library throws at every call, at each entry point of the ad layer: nothing reaches the
-/// frame loop or the caller, each fault is one log line, and the waterfall asks the next network.
+/// frame loop or the caller, each fault is one log line, and the waterfall asks the next network, also past a client
+/// that said its ad was ready and then threw when asked to show it.
 /// </summary>
 public sealed class ClientFaultTests : AdManagerTestHost
 {
@@ -25,6 +26,8 @@ public sealed class ClientFaultTests : AdManagerTestHost
     }
 
     private bool broken;
+    // A client that says its ad is ready and then throws when asked to show it.
+    private bool showsOnly;
     private GameObject? adsObject;
 
     public ClientFaultTests()
@@ -71,11 +74,14 @@ public sealed class ClientFaultTests : AdManagerTestHost
 
     [Theory]
     [MemberData(nameof(WalkCases))]
-    public void A_waterfall_walks_on_past_a_throwing_client(string network)
+    public void A_waterfall_walks_on_past_a_throwing_client(string network, bool ready)
     {
         Install(network);
         adsObject = Objects.Instantiate(LoaderTemplates.AdsObject);
         Host.RunFrame(Frame);
+        Host.RunFrame(Frame);
+        if (ready) Prepare(network);
+        showsOnly = ready;
         broken = true;
         var next = network == "applovin" ? "cb" : "applovin";
         Fakes.AppLovin.InterstitialReady = Fakes.AppLovin.IncentReady = true;
@@ -85,18 +91,33 @@ public sealed class ClientFaultTests : AdManagerTestHost
         SetOrder(1, $"{network},{next}");
         MainAdsManagerController.instance!.show_AD_Inster_NOW(1);
         Assert.Contains(next == "cb" ? "cb:inter:show:Default" : "applovin:inter:show", Take());
+        if (ready) Assert.Contains(Log.Lines, l => l.Contains("show failed: InvalidOperationException: client fault", StringComparison.Ordinal));
 
-        if (!VideoNetworks.Contains(network)) return;
-        SetOrder(3, $"{network},{next}");
-        MainAdsManagerController.instance!.show_AD_Video();
-        Assert.Contains(next == "cb" ? "cb:video:show:Default" : "applovin:video:show", Take());
+        if (VideoNetworks.Contains(network))
+        {
+            SetOrder(3, $"{network},{next}");
+            MainAdsManagerController.instance!.show_AD_Video();
+            Assert.Contains(next == "cb" ? "cb:video:show:Default" : "applovin:video:show", Take());
+        }
+        Assert.Equal(0, Host.UnhandledExceptions);
     }
 
-    public static TheoryData<string> WalkCases() => new(Networks);
+    public static TheoryData<string, bool> WalkCases()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var network in Networks)
+        {
+            data.Add(network, false);
+            data.Add(network, true);
+        }
+        return data;
+    }
+
+    private bool Breaks(string method) => broken && (!showsOnly || method.StartsWith("Show", StringComparison.Ordinal));
 
     private void Install(string network)
     {
-        T Maybe<T>(T fake, string name) where T : class => name == network ? BreakableClient<T>.Wrap(fake, () => broken) : fake;
+        T Maybe<T>(T fake, string name) where T : class => name == network ? BreakableClient<T>.Wrap(fake, Breaks) : fake;
         PlatformClients.Admob = Maybe<IAdmobClient>(Fakes.Admob, "admob");
         var facebook = Maybe<IInterstitialNetwork>(Fakes.Facebook, "fb");
         PlatformClients.Facebook = facebook;

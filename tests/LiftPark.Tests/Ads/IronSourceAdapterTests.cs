@@ -131,9 +131,9 @@ public sealed class IronSourceAdapterTests : NetworksTest
         Action run = operation switch
         {
             "load_instertital" => adapter.load_instertital,
-            "show_instertitial" => adapter.show_instertitial,
+            "show_instertitial" => () => adapter.show_instertitial(),
             "load_rewardedvideo" => adapter.load_rewardedvideo,
-            _ => adapter.show_rewardedvideo,
+            _ => () => adapter.show_rewardedvideo(),
         };
         run();
 

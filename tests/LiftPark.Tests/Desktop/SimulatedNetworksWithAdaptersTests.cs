@@ -24,7 +24,7 @@ public sealed class SimulatedNetworksWithAdaptersTests : NetworksTest
     [MemberData(nameof(Videos))]
     public void A_rewarded_video_pays_the_game_only_when_watched_to_the_end(string network, bool watched)
     {
-        Action show = network switch
+        Func<bool> show = network switch
         {
             "adcolony" => Adapter<AdColonyAdsEventHandler>().Play_VideoAd,
             "applovin" => Adapter<AdsApplovinEventHandler>().ShowRewardedInterstitial,
@@ -33,7 +33,7 @@ public sealed class SimulatedNetworksWithAdaptersTests : NetworksTest
             _ => Adapter<UnityAdsEventHandler>().show_RewardVideo_Ad,
         };
         host.Seconds(0.3f);
-        show();
+        Assert.True(show());
         host.RunFrame(1f / 60);
         Assert.Contains(host.VisibleTexts(), t => t.EndsWith(" rewarded video", StringComparison.Ordinal));
         if (watched) host.Seconds(2.1f);
