@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 
 if (args.Length > 0 && args[0] == "speed") return LiftPark.Bench.SpeedReport.Run(args[1..]);
+if (args.Length > 0 && args[0] == "soak") return LiftPark.Bench.SoakReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "render") return LiftPark.Bench.RenderBench.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -161,16 +161,38 @@ public static class ConfigCommand
     private static int WithInput(ParseResult parse, Argument<string> file, TextReader stdin, Func<string, int> action)
     {
         var path = parse.GetValue(file) ?? "-";
-        string text;
+        string? text;
         try
         {
-            text = path == "-" ? stdin.ReadToEnd() : File.ReadAllText(path);
+            if (path == "-") text = ReadBounded(stdin);
+            else
+            {
+                using var reader = new StreamReader(path);
+                text = ReadBounded(reader);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Fail(parse, $"Cannot read {path}: {e.Message}");
         }
-        return action(text);
+        return text is null ? Fail(parse, $"Cannot read {path}: it is longer than {MaxInput} characters") : action(text);
+    }
+
+    // The game reads documents of up to 1 Mi characters; enciphered, one is a little over twice as long.
+    private const int MaxInput = 4 << 20;
+
+    /// <summary>The whole text, or null past the cap: a device such as /dev/zero never ends.</summary>
+    private static string? ReadBounded(TextReader reader)
+    {
+        var buffer = new char[16 * 1024];
+        var text = new System.Text.StringBuilder();
+        int read;
+        while ((read = reader.ReadBlock(buffer, 0, buffer.Length)) > 0)
+        {
+            if (text.Length + read > MaxInput) return null;
+            text.Append(buffer, 0, read);
+        }
+        return text.ToString();
     }
 
     private static bool LooksLikeXml(string text) => text.AsSpan().TrimStart().StartsWith("<");

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
+using Engine.Storage;
 
 namespace LiftPark.Desktop;
 
@@ -46,46 +47,69 @@ public sealed class DesktopSettings
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Reads the settings; never throws. <paramref name="message"/> says what went wrong, if anything.</summary>
-    public static DesktopSettings Load(string folder, out string? message, bool writeDefaults = true)
+    /// <summary>Larger than any settings file a person writes; a bigger one is refused unread.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    /// <summary>Reads the settings; never throws. <paramref name="messages"/> says, a line each, what was refused, clamped or ignored.</summary>
+    public static DesktopSettings Load(string folder, out List<string> messages, bool writeDefaults = true)
     {
-        message = null;
+        messages = [];
         var path = Path.Combine(folder, FileName);
+        var outcome = RegularFile.TryRead(path, MaxFileBytes, out var file, out var reason);
+        if (outcome == FileReadOutcome.Missing) return WriteDefaults(folder, path, writeDefaults, messages);
+        if (outcome != FileReadOutcome.Read)
+        {
+            messages.Add(Unread(path, reason));
+            return new DesktopSettings();
+        }
         try
         {
-            if (!File.Exists(path))
-            {
-                var fresh = new DesktopSettings();
-                if (!writeDefaults) return fresh;
-                Directory.CreateDirectory(folder);
-                File.WriteAllText(path, JsonSerializer.Serialize(fresh, Json));
-                message = $"settings: wrote defaults to {path}";
-                return fresh;
-            }
-            var loaded = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), Json);
+            var loaded = JsonSerializer.Deserialize<DesktopSettings>(SettingsKeys.Check(file, messages), Json);
             if (loaded is null)
             {
-                message = $"settings: {path} is empty; using defaults";
+                messages.Add($"settings: {path} is empty; using defaults");
                 return new DesktopSettings();
             }
             if (!Enum.TryParse<RuntimePlatform>(loaded.Platform, true, out _))
-                message = $"settings: unknown platform '{loaded.Platform}'; using Android";
+                messages.Add($"settings: unknown platform '{loaded.Platform}'; using Android");
             if (loaded.ConfigPort is < 1 or > 65535)
             {
-                message = $"settings: configPort {loaded.ConfigPort} is out of range; using 8765";
+                messages.Add($"settings: configPort {loaded.ConfigPort} is out of range; using 8765");
                 loaded.ConfigPort = 8765;
             }
             loaded.InstalledApps ??= [];
             loaded.AdUserId ??= "";
             loaded.SimulatedAds ??= new();
+            loaded.SimulatedAds.ReportClamped(messages);
             return loaded;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            message = $"settings: {path} could not be read ({FirstLine(e.Message)}); using defaults and leaving the file as it is";
+            messages.Clear();
+            messages.Add(Unread(path, FirstLine(e.Message)));
             return new DesktopSettings();
         }
     }
+
+    private static DesktopSettings WriteDefaults(string folder, string path, bool write, List<string> messages)
+    {
+        var fresh = new DesktopSettings();
+        if (!write) return fresh;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(path, JsonSerializer.Serialize(fresh, Json));
+            messages.Add($"settings: wrote defaults to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            messages.Add($"settings: could not write defaults to {path} ({FirstLine(e.Message)}); using defaults");
+        }
+        return fresh;
+    }
+
+    private static string Unread(string path, string reason) =>
+        $"settings: {path} could not be read ({reason}); using defaults and leaving the file as it is";
 
     private static string FirstLine(string s)
     {

@@ -10,11 +10,14 @@ public static class GameRunner
 {
     public static int Run(RunOptions run)
     {
+        using var folderLock = DataFolderLock.TryTake(run.DataFolder, out var lockFailure);
+        if (folderLock is null) return DataFolderLock.Refuse(lockFailure, run.SmokeSeconds);
         using var log = new FileLog(run.DataFolder, run.Verbose);
+        if (folderLock.Warning.Length > 0) Debug.LogWarning(folderLock.Warning);
         var firstRun = !File.Exists(Path.Combine(run.DataFolder, DesktopSettings.FileName));
-        var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessage);
+        var settings = DesktopSettings.Load(run.DataFolder, out var settingsMessages);
         // Writing the defaults on a first run is news, not a fault.
-        if (settingsMessage is not null) Debug.Write(firstRun ? LogLevel.Info : LogLevel.Warning, settingsMessage);
+        foreach (var message in settingsMessages) Debug.Write(firstRun ? LogLevel.Info : LogLevel.Warning, message);
         Apply(settings);
         if (LevelRefusal(run) is { } refusal)
         {

@@ -17,4 +17,6 @@ public interface IAudioDevice : IDisposable
     bool IsPlaying(int voice);
     /// <summary>Once per frame, on real time: ends finished voices and restarts looping ones.</summary>
     void Update(float unscaledDelta);
+    /// <summary>Sounds the device keeps loaded (clips and their extra voices), for resource counts.</summary>
+    int LoadedSounds { get; }
 }

@@ -17,6 +17,8 @@ public sealed class NullAudioDevice : IAudioDevice
     }
 
     private readonly List<Voice> voices = [];
+    // A real device keeps a sound per clip it has played until it closes; counting them the same way keeps headless counts honest.
+    private readonly HashSet<AudioClip> played = [];
     private int nextId;
 
     public bool IsAudible => false;
@@ -25,6 +27,7 @@ public sealed class NullAudioDevice : IAudioDevice
     public int Play(AudioClip clip, float volume, bool loop)
     {
         if (clip is null) return 0;
+        played.Add(clip);
         var id = ++nextId;
         voices.Add(new Voice { Id = id, Length = clip.Length, Volume = volume, Loop = loop });
         return id;
@@ -63,7 +66,13 @@ public sealed class NullAudioDevice : IAudioDevice
         }
     }
 
-    public void Dispose() => voices.Clear();
+    public int LoadedSounds => played.Count;
+
+    public void Dispose()
+    {
+        voices.Clear();
+        played.Clear();
+    }
 
     private Voice? Find(int voice)
     {

@@ -229,6 +229,16 @@ public sealed class EngineHost : IDisposable
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
+    /// <summary>Textures, meshes and sounds held right now by the backend and the audio device.</summary>
+    public LiveResources Resources
+    {
+        get
+        {
+            var (textures, meshes) = Backend.HeldForDrawing;
+            return new LiveResources(textures, meshes, GetSystem<AudioSystem>()?.Device.LoadedSounds ?? 0);
+        }
+    }
+
     private enum SystemHook { FixedStep, BeforeUpdate, AfterUpdate, AfterLateUpdate }
 
     private void RunSystems(SystemHook hook)

@@ -15,4 +15,6 @@ public interface IBackend : IDisposable
     void Render(EngineHost host);
     /// <summary>Saves the last drawn frame as PNG; false when there is nothing to save.</summary>
     bool TakeScreenshot(string path);
+    /// <summary>Textures and meshes the backend keeps copies of for drawing.</summary>
+    (int Textures, int Meshes) HeldForDrawing { get; }
 }

@@ -38,26 +38,28 @@ public sealed class KeyValueStore
 
     public bool HasKey(string key) => key is not null && (ints.ContainsKey(key) || texts.ContainsKey(key));
 
-    public void SetInt(string key, int value)
-    {
-        if (IsMissing(key) || (!saveFailing && ints.TryGetValue(key, out var old) && old == value)) return;
-        ints[key] = value;
-        Save();
-    }
+    public void SetInt(string key, int value) => Put(ints, key, value);
 
-    public void SetString(string key, string value)
+    public void SetString(string key, string value) => Put(texts, key, value ?? "");
+
+    /// <summary>A write that would take the file past its limit is refused whole, so the saved file stays readable.</summary>
+    private void Put<T>(Dictionary<string, T> values, string key, T value)
     {
-        value ??= "";
-        if (IsMissing(key) || (!saveFailing && texts.TryGetValue(key, out var old) && old == value)) return;
-        texts[key] = value;
-        Save();
+        if (IsMissing(key)) return;
+        var had = values.TryGetValue(key, out var old);
+        if (!saveFailing && had && EqualityComparer<T>.Default.Equals(old, value)) return;
+        values[key] = value;
+        if (Save()) return;
+        if (had) values[key] = old!;
+        else values.Remove(key);
+        Debug.LogWarning($"Store refused to write \"{key}\" to {path}: the store would pass its {StoreFile.MaxFileSize} byte limit; the saved values stay as they were");
     }
 
     public void DeleteAll()
     {
         ints.Clear();
         texts.Clear();
-        Save();
+        Save(); // an empty store always fits
     }
 
     private static bool IsMissing(string key)
@@ -69,25 +71,21 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        byte[]? file = null;
-        try
+        switch (RegularFile.TryRead(path, StoreFile.MaxFileSize, out var file, out var reason))
         {
-            if (!File.Exists(path)) return;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-            if (stream.Length <= StoreFile.MaxFileSize)
-            {
-                file = new byte[stream.Length];
-                stream.ReadExactly(file);
-            }
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.Unreadable:
+                saving = false;
+                Debug.LogWarning($"Store could not read {path} ({reason}); starting empty and not saving this session");
+                return;
+            case FileReadOutcome.Read:
+                if (!StoreFile.TryDecode(file, ints, texts, out reason)) MoveAside(reason);
+                return;
+            default:
+                MoveAside(reason);
+                return;
         }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            saving = false;
-            Debug.LogWarning($"Store could not read {path} ({e.Message}); starting empty and not saving this session");
-            return;
-        }
-        if (file is null) MoveAside("larger than any store file");
-        else if (!StoreFile.TryDecode(file, ints, texts, out var reason)) MoveAside(reason);
     }
 
     private void MoveAside(string reason)
@@ -117,10 +115,12 @@ public sealed class KeyValueStore
         }
     }
 
-    private void Save()
+    /// <summary>False, with nothing written, when the whole store would pass the file size limit.</summary>
+    private bool Save()
     {
-        if (!saving) return;
+        if (!saving) return true;
         StoreFile.Encode(buffer, writer, ints, texts);
+        if (buffer.Length > StoreFile.MaxFileSize) return false;
         try
         {
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
@@ -140,6 +140,7 @@ public sealed class KeyValueStore
             try { File.Delete(tempPath); }
             catch (Exception cleanup) when (IsIoFailure(cleanup)) { /* already reported above */ }
         }
+        return true;
     }
 
     private static bool IsIoFailure(Exception e) =>

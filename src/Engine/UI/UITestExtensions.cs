@@ -42,6 +42,19 @@ public static class UITestExtensions
         throw new InvalidOperationException(problem ?? $"no active button named '{objectName}' on a canvas");
     }
 
+    /// <summary>The names and centres, in window pixels, of every button a click would reach now.</summary>
+    public static void ReachableButtons(this EngineHost host, List<(string Name, Vector2 Centre)> buttons)
+    {
+        buttons.Clear();
+        var ui = host.UI();
+        ui.LayOut(host.Backend.ScreenSize);
+        var nodes = ui.Layout.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].Button is { Interactable: true } && ui.IsReachable(i)) buttons.Add((nodes[i].Object.Name, nodes[i].Center * ui.ScaleFactor));
+        }
+    }
+
     /// <summary>The label on the active object of that name, or null.</summary>
     public static Text? FindText(this EngineHost host, string objectName) => GameObject.Find(objectName)?.GetComponent<Text>();
 

@@ -40,6 +40,8 @@ internal static class WebFetch
         FileStream file;
         try
         {
+            // Opening a FIFO blocks until someone writes to it, past any deadline.
+            if (File.Exists(path) && Storage.RegularFile.KindOf(path) is { } kind) throw new WebFailure($"not a regular file ({kind})");
             file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize, useAsync: true);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

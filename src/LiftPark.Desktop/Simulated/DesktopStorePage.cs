@@ -95,8 +95,6 @@ public static class DesktopStorePage
     public static void Close()
     {
         if (GameObject.Find(ObjectName) is not { } page) return;
-        // The page's pictures were made for it alone; released, the painter frees them.
-        foreach (var picture in page.GetComponentsInChildren<RawImage>(includeInactive: true)) picture.Texture?.Release();
         Objects.Destroy(page);
     }
 

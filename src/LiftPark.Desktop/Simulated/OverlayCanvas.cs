@@ -75,6 +75,8 @@ internal static class OverlayCanvas
     public static RawImage AddPicture(Transform parent, string name, Texture2D? texture, Vector2 offset, Vector2 size, Vector2? anchor = null)
     {
         var image = Element(name, parent, offset, size, anchor: anchor).AddComponent<RawImage>();
+        // Overlay pictures are made for their overlay and go with it.
+        image.OwnsTexture = true;
         image.Texture = texture;
         image.RaycastTarget = false;
         return image;

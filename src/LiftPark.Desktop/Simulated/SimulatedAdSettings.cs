@@ -71,9 +71,26 @@ public sealed class SimulatedAdSettings
         return dice.NextDouble() < Clamp01(Fill) ? null : "No Fill";
     }
 
-    internal float Latency => double.IsFinite(LatencySeconds) ? (float)Math.Clamp(LatencySeconds, 0, 30) : 0.8f;
+    /// <summary>Adds a line for each value that is out of its range and will be clamped.</summary>
+    internal void ReportClamped(List<string> messages)
+    {
+        Check(messages, "fill", Fill, 0, 1);
+        Check(messages, "failure", Failure, 0, 1);
+        Check(messages, "latencySeconds", LatencySeconds, 0, MaxLatency);
+        Check(messages, "rewardedSeconds", RewardedSeconds, 1, MaxRewarded);
+    }
 
-    internal float RewardedDuration => double.IsFinite(RewardedSeconds) ? (float)Math.Clamp(RewardedSeconds, 1, 60) : 5f;
+    private static void Check(List<string> messages, string key, double value, double min, double max)
+    {
+        if (value >= min && value <= max) return;
+        messages.Add($"settings: simulatedAds.{key} {value} is outside {min} to {max}; using {Math.Clamp(value, min, max)}");
+    }
+
+    private const double MaxLatency = 30, MaxRewarded = 60;
+
+    internal float Latency => double.IsFinite(LatencySeconds) ? (float)Math.Clamp(LatencySeconds, 0, MaxLatency) : 0.8f;
+
+    internal float RewardedDuration => double.IsFinite(RewardedSeconds) ? (float)Math.Clamp(RewardedSeconds, 1, MaxRewarded) : 5f;
 
     private static double Clamp01(double value) => double.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
 }

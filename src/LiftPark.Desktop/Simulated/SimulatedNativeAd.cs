@@ -58,8 +58,7 @@ internal sealed class SimulatedNativeAd(SimulatedAdDice dice, string placementId
             return;
         }
         copy = SimulatedAdCopy.Draw(dice.Random);
-        Icon = null;
-        Cover = null;
+        ReleasePictures();
         impressed = false;
         Loaded?.Invoke();
         var delivered = copy;
@@ -114,9 +113,19 @@ internal sealed class SimulatedNativeAd(SimulatedAdDice dice, string placementId
         registered.Clear();
     }
 
+    // The pictures belong to the ad, as a network's media does: they go when it is replaced or destroyed.
+    private void ReleasePictures()
+    {
+        Icon?.Release();
+        Cover?.Release();
+        Icon = null;
+        Cover = null;
+    }
+
     public void Dispose()
     {
         released = true;
+        ReleasePictures();
         Unhook();
     }
 }

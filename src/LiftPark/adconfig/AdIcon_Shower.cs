@@ -14,6 +14,7 @@ public sealed class AdIcon_Shower : MonoBehaviour
     public const float SwapSeconds = 1.8f;
     public const float RestartSeconds = 1f;
     public const float CrossSeconds = 10f;
+    private const string NotFound = "icon not find";
     private const int MaxDraws = 5;
 
     // Real-time waits, so the rotation runs on while the game is paused.
@@ -164,14 +165,14 @@ public sealed class AdIcon_Shower : MonoBehaviour
             yield break;
         }
         var limits = loader.ImageLimits;
-        var image = ReadCached(path, limits);
+        var image = ImageCache.ReadCached(path, limits);
         byte[]? downloaded = null;
         if (image is null)
         {
             link = LinkOf(loader, package, link);
             if (!ReaderXMLController.IsWebAddress(link))
             {
-                Debug.Log("icon not find");
+                LogText.ImageNotFound(NotFound, link, LogText.NotWebAddress);
                 Fail(overlay);
                 yield break;
             }
@@ -179,7 +180,7 @@ public sealed class AdIcon_Shower : MonoBehaviour
             yield return download;
             if (download.Error is not null || download.Image is null)
             {
-                Debug.Log("icon not find");
+                LogText.ImageNotFound(NotFound, link, download.Error ?? "no image");
                 Fail(overlay);
                 yield break;
             }
@@ -200,21 +201,6 @@ public sealed class AdIcon_Shower : MonoBehaviour
         foreach (var candidate in loader.Iconlist)
             if (loader.Get_package(candidate, ".") == package) return candidate;
         return "";
-    }
-
-    private static ImageData? ReadCached(string path, WebLimits limits)
-    {
-        if (!File.Exists(path)) return null;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e)
-        {
-            Debug.LogWarning($"Cached icon {Path.GetFileName(path)} unreadable ({e.Message}); fetching it again");
-            return null;
-        }
-        if (ImageData.TryDecode(bytes, limits, out var image, out var error)) return image;
-        Debug.LogWarning($"Cached icon {Path.GetFileName(path)} is damaged ({error}); fetching it again");
-        return null;
     }
 
     private void Show(Texture2D texture, bool overlay)

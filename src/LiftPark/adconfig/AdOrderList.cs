@@ -6,6 +6,9 @@ public sealed class AdOrderList
     /// <summary>What a lookup yields when no entry matches; it names no network.</summary>
     public const string NoNetwork = "null";
 
+    /// <summary>Most tokens one order list may hold; there are nine networks, so this leaves room for repeats.</summary>
+    public const int MaxTokens = 32;
+
     public List<AdOrderData> ad_list { get; } = [];
 
     public void add_Addata(int set_AdOrder, string set_AdOrderName, int set_AdNumber) =>

@@ -58,24 +58,26 @@ public sealed class FullScreen_IntersController : MonoBehaviour
         var limits = record?.ImageLimits ?? WebLimits.Default;
         if (!ImageCache.TryGetPath(temp_addpackage, record?.fullinters_linkKey ?? "%fulladd", out var path))
         {
-            NotFound();
+            // The refusal has said why.
+            Debug.Log(NotFoundLine);
+            on_CloseButton();
             yield break;
         }
-        if (ReadCached(path, limits) is { } cached)
+        if (ImageCache.ReadCached(path, limits) is { } cached)
         {
             Show(cached);
             yield break;
         }
         if (!ReaderXMLController.IsWebAddress(temp_iconurl))
         {
-            NotFound();
+            NotFound(LogText.NotWebAddress);
             yield break;
         }
         var download = WebDownload.Texture(temp_iconurl, limits);
         yield return download;
         if (download.Error is not null || download.Image is null || download.Bytes is null)
         {
-            NotFound();
+            NotFound(download.Error ?? "no image");
             yield break;
         }
         Show(download.Image);
@@ -101,31 +103,17 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     private void Show(ImageData image)
     {
         if (AdImage is null) return;
+        AdImage.OwnsTexture = true;
         AdImage.Texture = Texture2D.FromImage(image, temp_addpackage);
         AdImage.Enabled = true;
     }
 
     // An image that cannot be had leaves nothing to show: close, so the banner comes back and the scene goes.
-    private void NotFound()
+    private void NotFound(string reason)
     {
-        Debug.Log("icon not find");
+        LogText.ImageNotFound(NotFoundLine, temp_iconurl, reason);
         on_CloseButton();
     }
 
-    private static ImageData? ReadCached(string path, WebLimits limits)
-    {
-        try
-        {
-            var file = new FileInfo(path);
-            if (!file.Exists) return null;
-            var error = "too large";
-            if (file.Length <= limits.MaxBytes && ImageData.TryDecode(File.ReadAllBytes(path), limits, out var image, out error)) return image;
-            Debug.LogWarning($"Cached house-ad image {file.Name} is unusable ({error}); fetching it again");
-        }
-        catch (Exception e)
-        {
-            Debug.LogWarning($"Cached house-ad image unreadable: {e.Message}");
-        }
-        return null;
-    }
+    private const string NotFoundLine = "icon not find";
 }

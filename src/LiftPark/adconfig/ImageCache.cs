@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Storage;
 
 namespace LiftPark.adconfig;
 
@@ -18,18 +19,35 @@ public static class ImageCache
         path = "";
         if (!PackageNames.IsValid(package))
         {
-            Debug.LogWarning($"House-ad link refused: \"{Printable(package)}\" is not a package name");
+            Debug.LogWarning($"House-ad link refused: \"{LogText.Printable(package)}\" is not a package name");
             return false;
         }
         var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Application.PersistentDataPath));
         var candidate = Path.GetFullPath(Path.Combine(folder, package + key + Extension));
         if (Path.GetDirectoryName(candidate) != folder)
         {
-            Debug.LogWarning($"House-ad link refused: \"{Printable(package)}\" leaves the cache folder");
+            Debug.LogWarning($"House-ad link refused: \"{LogText.Printable(package)}\" leaves the cache folder");
             return false;
         }
         path = candidate;
         return true;
+    }
+
+    /// <summary>
+    /// The decoded image of a cached file, or null (logged when the file is there but unusable: not a plain file,
+    /// too large, or not an image within the limits), so the caller fetches it again.
+    /// </summary>
+    public static ImageData? ReadCached(string path, WebLimits limits)
+    {
+        var outcome = RegularFile.TryRead(path, limits.MaxBytes, out var bytes, out var reason);
+        if (outcome == FileReadOutcome.Missing) return null;
+        if (outcome == FileReadOutcome.Read)
+        {
+            if (ImageData.TryDecode(bytes, limits, out var image, out var error)) return image;
+            reason = error;
+        }
+        Debug.LogWarning($"Cached house-ad image {Path.GetFileName(path)} is damaged ({reason}); fetching it again");
+        return null;
     }
 
     /// <summary>Writes through a temporary file and a rename, so a crash never leaves a half-written image under the real name.</summary>
@@ -61,22 +79,14 @@ public static class ImageCache
         catch (Exception) { /* it was never there, or the next write replaces it */ }
     }
 
-    private static string Printable(string? text)
-    {
-        if (text is null) return "";
-        var shown = text.Length > 60 ? text[..60] + "…" : text;
-        return string.Create(shown.Length, shown, static (span, s) =>
-        {
-            for (var i = 0; i < s.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
-        });
-    }
-
     /// <summary>
     /// Makes sure one link's image is in the cache: a cached file that decodes is used as it is; a damaged one is
     /// deleted and fetched again. Only http(s) links are fetched, and only images that decode within the limits are kept.
     /// </summary>
     public sealed class Fetch(string link, string? package, string key, WebLimits limits)
     {
+        private const string NotFound = "Icon not find.";
+
         public bool Cached { get; private set; }
 
         public IEnumerator Run()
@@ -96,14 +106,14 @@ public static class ImageCache
             }
             if (!ReaderXMLController.IsWebAddress(link))
             {
-                Debug.Log("Icon not find.");
+                LogText.ImageNotFound(NotFound, link, LogText.NotWebAddress);
                 yield break;
             }
             var download = WebDownload.Texture(link, limits);
             yield return download;
             if (download.Error is not null || download.Bytes is null)
             {
-                Debug.Log("Icon not find.");
+                LogText.ImageNotFound(NotFound, link, download.Error ?? "no body");
                 yield break;
             }
             Cached = TryWrite(path, download.Bytes);

@@ -1,6 +1,8 @@
 using System.Collections;
 using EncryptStringSample;
+using System.Text;
 using Engine;
+using Engine.Storage;
 using LiftPark.platform;
 
 namespace LiftPark.adconfig;
@@ -81,43 +83,38 @@ public partial class ReaderXMLController
         }
         if (type_xml != XMLType.local && !IsWebAddress(xmlpath))
         {
-            Debug.Log("filenotfound");
-            ChainEnded();
+            NotFetched(LogText.NotWebAddress);
             yield break;
         }
         var download = WebDownload.Text(xmlpath, DocumentLimits);
         yield return download;
         if (download.Error is not null)
         {
-            Debug.Log("filenotfound");
-            ChainEnded();
+            NotFetched(download.Error);
             yield break;
         }
         Parsing_Xml(StringCipher.Decrypt(download.Text ?? "", encryption_password));
     }
 
+    private void NotFetched(string reason)
+    {
+        Debug.Log("filenotfound");
+        Debug.LogWarning($"Configuration document {LogText.Printable(xmlpath)} failed: {reason}");
+        ChainEnded();
+    }
+
     /// <summary>Reads the packaged document from the file system; when it cannot be read the record keeps its initial values.</summary>
     public void get_localXmlPath(string xml_path)
     {
-        string text;
-        try
+        var outcome = RegularFile.TryRead(xml_path, DocumentLimits.MaxBytes, out var bytes, out var reason);
+        if (outcome != FileReadOutcome.Read)
         {
-            var file = new FileInfo(xml_path);
-            if (file.Exists && file.Length > DocumentLimits.MaxBytes)
-            {
-                Debug.LogError($"Ad configuration: {xml_path} is larger than {DocumentLimits.MaxBytes} bytes");
-                ChainEnded();
-                return;
-            }
-            text = File.ReadAllText(xml_path);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"Ad configuration: cannot read {xml_path}: {e.Message}");
+            Debug.LogError($"Ad configuration: cannot read {xml_path}: {(outcome == FileReadOutcome.Missing ? "no such file" : reason)}");
             ChainEnded();
             return;
         }
-        Parsing_Xml(StringCipher.Decrypt(text, encryption_password));
+        using var text = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        Parsing_Xml(StringCipher.Decrypt(text.ReadToEnd(), encryption_password));
     }
 
     /// <summary>Completion step after each successful parse: continues or ends the document chain.</summary>

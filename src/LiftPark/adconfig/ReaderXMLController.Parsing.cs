@@ -28,6 +28,7 @@ public partial class ReaderXMLController
     private bool TryLoadRoot(string xmldata, out string error)
     {
         var root = SafeXml.TryLoadRoot(xmldata, out error);
+        if (root is not null && !OrderListsFit(root, out error)) root = null;
         if (root is null)
         {
             error = "Ad configuration parse error: " + error;
@@ -53,6 +54,23 @@ public partial class ReaderXMLController
             Debug.LogError(error);
             return false;
         }
+    }
+
+    /// <summary>An order list past the cap would make every ad walk slow; such a document is refused whole.</summary>
+    private static bool OrderListsFit(XElement root, out string error)
+    {
+        error = "";
+        foreach (var element in root.Elements(SettingsElement))
+        {
+            foreach (var list in RecordFields.OrderLists)
+            {
+                if (element.Attribute(list.Attribute) is not { } attribute) continue;
+                if (attribute.Value.AsSpan().Count(',') < AdOrderList.MaxTokens) continue;
+                error = $"{list.Attribute} holds more than {AdOrderList.MaxTokens} tokens";
+                return false;
+            }
+        }
+        return true;
     }
 
     private void ApplyElement(XElement element, XMLType kind)

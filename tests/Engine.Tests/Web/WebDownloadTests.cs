@@ -180,7 +180,7 @@ public sealed class WebDownloadTests : IDisposable
     [InlineData("plain-path", null)]
     [InlineData("missing", "not found")]
     [InlineData("over-limit", "too large")]
-    [InlineData("device", "too large")] // reports length 0 and never ends: only counting stops it
+    [InlineData("device", "not a regular file (a device)")] // never ends; a FIFO would never start: neither is opened
     public void File_addresses_are_read_from_disk_within_the_limit(string which, string? error)
     {
         string small = Path.Combine(folder, "Data.xml");

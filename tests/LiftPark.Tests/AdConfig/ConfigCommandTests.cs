@@ -56,6 +56,20 @@ public class ConfigCommandTests : AdConfigTest
         Assert.Equal((0, "", ""), Run(encrypted, "decrypt", "-"));
     }
 
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("-")]
+    public void Input_that_never_ends_fails_with_a_message_instead_of_filling_memory(string file)
+    {
+        if (!File.Exists("/dev/zero")) return;
+        using var endless = new StreamReader("/dev/zero");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = ConfigCommand.Run(["config", "check", file], endless, output, error);
+        Assert.Equal(1, code);
+        Assert.Contains("longer than", error.ToString());
+    }
+
     [Fact]
     public void Missing_file_fails_with_a_message()
     {

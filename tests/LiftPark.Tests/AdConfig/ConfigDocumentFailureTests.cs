@@ -23,7 +23,19 @@ public class ConfigDocumentFailureTests : AdConfigTest
         { "entity expansion", BillionLaughs },
         { "external entity", ExternalEntity },
         { "larger than the limit", "<r><ADDIDs AdmbInter_ID=\"x\"/>" + new string(' ', SafeXml.MaxCharacters) + "</r>" },
+        { "nested one level too deep", Nested(SafeXml.MaxDepth + 1) },
+        { "nested far too deep, under the size limit", Nested(100_000) },
+        { "an order list one token too long", WithStartOrder(AdOrderList.MaxTokens + 1) },
+        { "an order list of a hundred thousand empty tokens", "<r><ADDIDs Video_AdOrder=\"" + new string(',', 100_000) + "\"/></r>" },
     };
+
+    /// <summary>A valid settings element, then a chain of elements so the document is <paramref name="levels"/> deep.</summary>
+    private static string Nested(int levels) =>
+        "<r><ADDIDs AdmbInter_ID=\"x\" Inster_StartAdOrder=\"admob\"/>"
+        + string.Concat(Enumerable.Repeat("<n>", levels - 1)) + string.Concat(Enumerable.Repeat("</n>", levels - 1)) + "</r>";
+
+    private static string WithStartOrder(int tokens) =>
+        "<r><ADDIDs AdmbInter_ID=\"x\" Inster_StartAdOrder=\"" + string.Join(",", Enumerable.Repeat("fb", tokens)) + "\"/></r>";
 
     [Theory]
     [MemberData(nameof(BadDocuments))]
@@ -53,6 +65,16 @@ public class ConfigDocumentFailureTests : AdConfigTest
         record.Parsing_Xml(BillionLaughs);
         record.Parsing_Xml(null!);
         Assert.Equal("", record.AdmobInter);
+    }
+
+    [Fact]
+    public void Documents_at_the_depth_and_token_limits_are_read()
+    {
+        var record = new ReaderXMLController { type_xml = XMLType.local };
+        Assert.True(record.TryApplyDocument(Nested(SafeXml.MaxDepth), out var deep), deep);
+        Assert.Equal("x", record.AdmobInter);
+        Assert.True(record.TryApplyDocument(WithStartOrder(AdOrderList.MaxTokens), out var longest), longest);
+        Assert.Equal(AdOrderList.MaxTokens, ReaderXMLController.adorderhandler.instance.CountOf(0));
     }
 
     [Fact]

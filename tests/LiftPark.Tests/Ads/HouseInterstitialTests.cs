@@ -140,6 +140,8 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
         Take();
         Assert.True(RunUntil(() => !Open));
         Assert.Contains("icon not find", Log.Lines);
+        var reason = path.Contains("gone", StringComparison.Ordinal) ? "HTTP 404" : "not an image: unknown format";
+        Assert.Contains($"House-ad image {server.Url(path)} failed: {reason}", Log.Lines);
         Assert.Equal(["fbbanner:load"], Take());
         Assert.Empty(Directory.Exists(CacheFolder) ? Directory.GetFiles(CacheFolder, "*%fulladd*") : []);
     }

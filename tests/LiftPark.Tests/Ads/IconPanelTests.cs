@@ -320,7 +320,11 @@ public sealed class IconPanelTests : IconTest
         Assert.Equal(good, panel.GameObject.ActiveSelf);
         Assert.Equal(good ? ["com.house.bus#icon.png"] : [], CachedFiles());
         if (good) Assert.Equal(Png, File.ReadAllBytes(CachePath(Packages[0], "#icon")));
-        else Assert.Contains("icon not find", Log.Lines);
+        else
+        {
+            Assert.Contains("icon not find", Log.Lines);
+            Assert.Single(Log.Lines, l => l.StartsWith("House-ad image ", StringComparison.Ordinal) && l.Contains(" failed: ", StringComparison.Ordinal));
+        }
     }
 
     [Fact]

@@ -10,10 +10,10 @@ public sealed class DesktopSettingsTests
     public void First_run_writes_defaults_without_the_pass_phrase()
     {
         var folder = NewFolder();
-        var s = DesktopSettings.Load(folder, out var message);
+        var s = DesktopSettings.Load(folder, out var messages);
         Assert.Equal(Engine.RuntimePlatform.Android, s.RuntimePlatform);
         Assert.Equal(DesktopSettings.DefaultPassPhrase, s.PassPhrase);
-        Assert.Contains("wrote defaults", message);
+        Assert.Contains("wrote defaults", Assert.Single(messages));
         var text = File.ReadAllText(Path.Combine(folder, DesktopSettings.FileName));
         Assert.DoesNotContain(DesktopSettings.DefaultPassPhrase, text);
         Assert.DoesNotContain("encryption_password", text);
@@ -21,7 +21,7 @@ public sealed class DesktopSettingsTests
         Assert.True(s.AdTestMode);
         Assert.Equal("", s.AdUserId);
         var again = DesktopSettings.Load(folder, out var second);
-        Assert.Null(second);
+        Assert.Empty(second);
         Assert.Equal(s.ConfigPort, again.ConfigPort);
     }
 
@@ -37,8 +37,8 @@ public sealed class DesktopSettingsTests
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, DesktopSettings.FileName);
         File.WriteAllText(path, content);
-        var s = DesktopSettings.Load(folder, out var message);
-        Assert.Contains(expected, message);
+        var s = DesktopSettings.Load(folder, out var messages);
+        Assert.Contains(expected, Assert.Single(messages));
         Assert.Equal(Engine.RuntimePlatform.Android, s.RuntimePlatform);
         Assert.Equal(8765, s.ConfigPort);
         Assert.Equal(content, File.ReadAllText(path));
@@ -50,8 +50,8 @@ public sealed class DesktopSettingsTests
         var folder = NewFolder();
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, DesktopSettings.FileName), "{\"adTestMode\": false, \"adUserId\": null}");
-        var s = DesktopSettings.Load(folder, out var message);
-        Assert.Null(message);
+        var s = DesktopSettings.Load(folder, out var messages);
+        Assert.Empty(messages);
         Assert.False(s.AdTestMode);
         Assert.Equal("", s.AdUserId);
     }

@@ -12,8 +12,8 @@ public sealed class SimulatedAdSettingsTests : LoaderTest
     private DesktopSettings LoadSettings(string simulatedAds)
     {
         File.WriteAllText(Path.Combine(DataFolder, DesktopSettings.FileName), $"{{\"configPort\": 9001, \"simulatedAds\": {simulatedAds}}}");
-        var settings = DesktopSettings.Load(DataFolder, out var message);
-        Assert.Null(message);
+        var settings = DesktopSettings.Load(DataFolder, out var messages);
+        Assert.Empty(messages);
         Assert.Equal(9001, settings.ConfigPort);
         return settings;
     }

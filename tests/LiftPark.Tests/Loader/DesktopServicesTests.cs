@@ -126,11 +126,12 @@ public sealed class DesktopServicesTests : LoaderTest
         var first = GameObject.Find(DesktopStorePage.ObjectName)!.GetComponentsInChildren<RawImage>().Select(r => r.Texture!).ToArray();
         Assert.NotEmpty(first);
         services.OpenUrl("market://details?id=com.example.liftpark.citybus");
+        Host.RunFrame(Frame); // the old page, and its pictures with it, go at the end of the frame
         Assert.All(first, t => Assert.True(t.IsReleased));
-        Host.RunFrame(Frame); // the old page goes at the end of the frame
         var second = GameObject.Find(DesktopStorePage.ObjectName)!.GetComponentsInChildren<RawImage>().Select(r => r.Texture!).ToArray();
         Assert.All(second, t => Assert.False(t.IsReleased));
         DesktopStorePage.Close();
+        Host.RunFrame(Frame);
         Assert.All(second, t => Assert.True(t.IsReleased));
     }
 

@@ -15,25 +15,26 @@ public sealed class DocumentFailureTests : LoaderTest
     private static readonly string AccountDocument = Document(("Inster_StartAdOrder", "admob"), ("AdmbInter_ID", "account-inter"));
     private static readonly string GameDocument = Document(("CheckAdmb", "T"), ("AdmbInter_ID", "game-inter"), ("Inster_StartAdOrder", "fb"));
 
-    public static TheoryData<string, string, string> Failures()
+    public static TheoryData<string, string, string, string> Failures()
     {
-        var data = new TheoryData<string, string, string>();
+        var data = new TheoryData<string, string, string, string>();
         foreach (var document in new[] { "account", "game" })
         {
-            foreach (var (failure, expected) in new[]
+            foreach (var (failure, expected, reason) in new[]
             {
-                ("404", FileNotFound), ("500", FileNotFound), ("refused", FileNotFound), ("hang", FileNotFound),
-                ("truncated", FileNotFound), ("redirect to a file", FileNotFound), ("too large", FileNotFound), ("file address", FileNotFound),
-                ("undecipherable", ParseError), ("wrong pass phrase", ParseError), ("not XML", ParseError),
+                ("404", FileNotFound, "HTTP 404"), ("500", FileNotFound, "HTTP 500"), ("refused", FileNotFound, "refused"),
+                ("hang", FileNotFound, "timeout"), ("truncated", FileNotFound, "truncated"), ("redirect to a file", FileNotFound, "bad redirect"),
+                ("too large", FileNotFound, "too large"), ("file address", FileNotFound, "not an http(s) address"),
+                ("undecipherable", ParseError, ""), ("wrong pass phrase", ParseError, ""), ("not XML", ParseError, ""),
             })
-                data.Add(document, failure, expected);
+                data.Add(document, failure, expected, reason);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failing_document_ends_the_chain_and_keeps_what_earlier_documents_set(string document, string failure, string expected)
+    public void A_failing_document_ends_the_chain_and_keeps_what_earlier_documents_set(string document, string failure, string expected, string reason)
     {
         var failingPath = "/" + document + ".xml";
         var failingUrl = Arrange(failingPath, failure);
@@ -49,6 +50,10 @@ public sealed class DocumentFailureTests : LoaderTest
         Settle(1f);
 
         Assert.Single(Log.Lines, l => l.StartsWith(expected, StringComparison.Ordinal));
+        // A failed download also says why, in one line naming the document.
+        var why = Log.Lines.Where(l => l.StartsWith("Configuration document ", StringComparison.Ordinal)).ToArray();
+        if (expected == FileNotFound) Assert.EndsWith($" failed: {reason}", Assert.Single(why));
+        else Assert.Empty(why);
         Assert.Contains("localcomplete", Log.Lines);
         Assert.Equal(document == "game", Log.Contains("Accountcomplete"));
         Assert.DoesNotContain("globalcomplete", Log.Lines);

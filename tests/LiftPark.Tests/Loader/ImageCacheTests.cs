@@ -1,6 +1,7 @@
 using System.Text;
 using LiftPark.adconfig;
 using LiftPark.Desktop.HouseAds;
+using LiftPark.Testing;
 
 namespace LiftPark.Tests.Loader;
 
@@ -67,6 +68,7 @@ public sealed class ImageCacheTests : LoaderTest
         RunUntilLogged("Icon not find.");
         Settle();
 
+        Assert.Equal("House-ad image " + server.Url("/img/com.b.png") + " failed: HTTP 404", Assert.Single(Log.Lines, l => l.StartsWith("House-ad image ")));
         Assert.Equal((true, false), Flags(loader, chain));
         Assert.Equal(["/img/com.a.png", "/img/com.b.png"], server.Requests);
         Assert.Equal(["com.a" + Key(chain) + ".png"], CachedFiles());
@@ -131,6 +133,29 @@ public sealed class ImageCacheTests : LoaderTest
         Assert.True(ImageCache.TryGetPath(package, "%fulladd", out var path));
         Assert.Equal(Path.Combine(Path.GetFullPath(CacheFolder), package + "%fulladd.png"), path);
         Assert.True(ImageCache.TryGetPath(new string('a', 200), "#icon", out _));
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.Fifo)]
+    [InlineData("link to /dev/zero")]
+    public void A_cache_entry_that_is_not_a_plain_file_is_not_read_but_fetched_again(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var loader = LoaderWith(Chain.Icons, Serve("com.a"));
+        Directory.CreateDirectory(CacheFolder);
+        var cached = CachePath("com.a", "#icon");
+        SpecialFiles.Make(kind, cached);
+        try
+        {
+            loader.save_Adicon();
+            Assert.True(RunUntil(() => loader.icon_iterate), "the chain hung on the cache entry");
+            Assert.Contains(Log.Lines, l => l.Contains("is damaged (not a regular file", StringComparison.Ordinal));
+            Assert.Equal(Png, File.ReadAllBytes(cached));
+        }
+        finally
+        {
+            SpecialFiles.ReleaseFifo(cached);
+        }
     }
 
     [Fact]
@@ -199,6 +224,8 @@ public sealed class ImageCacheTests : LoaderTest
         loader.save_Adicon();
         RunUntilLogged("Icon not find.");
         Assert.True(CachedFiles().Length == 0, what);
+        var reason = what.StartsWith("too", StringComparison.Ordinal) ? " failed: too large: " : " failed: not an image: ";
+        Assert.Contains(Log.Lines, l => l.StartsWith("House-ad image ") && l.Contains(reason, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -210,6 +237,7 @@ public sealed class ImageCacheTests : LoaderTest
         loader.save_Adicon();
         RunUntilLogged("Icon not find.");
         Assert.Empty(CachedFiles());
+        Assert.Contains(Log.Lines, l => l.StartsWith("House-ad image ") && l.EndsWith(" failed: not an http(s) address"));
     }
 
     protected override void Cleanup() => server.Dispose();

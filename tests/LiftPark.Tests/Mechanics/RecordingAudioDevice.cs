@@ -22,5 +22,6 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public void SetLoop(int voice, bool loop) { }
     public bool IsPlaying(int voice) => voice > 0;
     public void Update(float unscaledDelta) { }
+    public int LoadedSounds => Played.Select(p => p.Clip).Distinct().Count();
     public void Dispose() { }
 }

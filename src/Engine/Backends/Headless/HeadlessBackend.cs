@@ -84,5 +84,6 @@ public sealed class HeadlessBackend : IBackend
         OnRender?.Invoke(host);
     }
     public bool TakeScreenshot(string path) => false;
+    public (int Textures, int Meshes) HeldForDrawing => (Painter.HeldTextures, 0);
     public void Dispose() { }
 }

@@ -14,12 +14,17 @@ public readonly record struct PaintOp(PaintKind Kind, Vector2 Position, Vector2 
 public sealed class HeadlessPainter2D : IPainter2D
 {
     private readonly List<Vector4> clips = [];
+    // Holds textures exactly as the window's painter holds its GPU copies.
+    private readonly TextureUploads<Texture2D> textures = new(static t => t, static (_, _) => { }, static _ => { });
+
+    public int HeldTextures => textures.Count;
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public List<PaintOp> Ops { get; } = [];
 
     public void Clear()
     {
+        textures.FreeReleased();
         Ops.Clear();
         clips.Clear();
     }
@@ -33,8 +38,12 @@ public sealed class HeadlessPainter2D : IPainter2D
     public void FillCircle(Vector2 center, float radius, Color color) => Add(PaintKind.Circle, center, new Vector2(radius), color);
     public void Line(Vector2 from, Vector2 to, float thickness, Color color) => Add(PaintKind.Line, from, to - from, color);
 
-    public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint) =>
+    public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
+    {
+        if (texture.IsReleased) return;
+        textures.Get(texture);
         Add(PaintKind.Texture, position, size, tint, texture.Name);
+    }
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false) =>
         Add(PaintKind.Text, position, MeasureText(text, fontSize, bold), color, text);

@@ -46,6 +46,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public bool IsAudible => silent is null && !disposed;
 
+    public int LoadedSounds
+    {
+        get
+        {
+            if (silent is not null) return silent.LoadedSounds;
+            var count = 0;
+            foreach (var cs in loaded) count += 1 + cs.AllAliases.Count;
+            return count;
+        }
+    }
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
         if (silent is not null) return silent.Play(clip, volume, loop);

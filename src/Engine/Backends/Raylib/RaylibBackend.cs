@@ -47,6 +47,9 @@ public sealed class RaylibBackend : IBackend
 
     internal RaylibGpuCache Gpu { get; }
 
+    public (int Textures, int Meshes) HeldForDrawing =>
+        (Gpu.Textures + ((Painter as RaylibPainter2D)?.UploadedTextures ?? 0), Gpu.Meshes);
+
     /// <summary>Follows the host's quality level from now on.</summary>
     public void Attach(EngineHost engineHost)
     {
@@ -75,6 +78,8 @@ public sealed class RaylibBackend : IBackend
         {
             scene.Draw(engineHost, GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f);
             if (Painter is not null) engineHost.Draw2D(Painter);
+            (Painter as RaylibPainter2D)?.EndFrame();
+            Gpu.FreeUnused();
             if (options.ShowFps) DrawFPS(10, 10);
             if (capturePath is not null) Capture(capturePath);
         }

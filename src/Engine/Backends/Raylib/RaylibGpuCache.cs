@@ -8,29 +8,41 @@ namespace Engine;
 internal sealed class GpuMesh(Raylib_cs.Mesh[] parts)
 {
     public readonly Raylib_cs.Mesh[] Parts = parts;
+    public long LastUsed;
 }
 
 internal sealed class GpuTexture(Raylib_cs.Texture2D texture)
 {
     public Raylib_cs.Texture2D Texture = texture;
+    public long LastUsed;
 }
 
 /// <summary>
-/// Uploads meshes once and textures once per version, keeping the handle on the engine object, and frees them all
-/// when the window closes. The UI painter draws textures through <see cref="Texture"/> too, so both share one upload.
+/// Uploads meshes once and textures once per version, keeping the handle on the engine object. Copies that no live
+/// renderer has used for a while (their scene is gone) are freed, the rest when the window closes.
 /// </summary>
 internal sealed class RaylibGpuCache : IDisposable
 {
     private const int MaxPartVertices = ushort.MaxValue;
+    // Two seconds at 60 fps; a scene's objects are touched every frame whether in view or not.
+    private const int UnusedFrames = 120;
+    private long frame;
 
     // The engine objects, so closing the window also clears their handles for a later window.
     private readonly List<Engine.Mesh> meshes = [];
     private readonly List<Engine.Texture2D> textures = [];
 
+    public int Meshes => meshes.Count;
+    public int Textures => textures.Count;
+
     public GpuMesh Mesh(Engine.Mesh mesh)
     {
-        if (mesh.NativeHandle is GpuMesh gpu) return gpu;
-        gpu = new GpuMesh(Upload(mesh));
+        if (mesh.NativeHandle is GpuMesh gpu)
+        {
+            gpu.LastUsed = frame;
+            return gpu;
+        }
+        gpu = new GpuMesh(Upload(mesh)) { LastUsed = frame };
         mesh.NativeHandle = gpu;
         meshes.Add(mesh);
         return gpu;
@@ -40,6 +52,7 @@ internal sealed class RaylibGpuCache : IDisposable
     {
         if (texture.NativeHandle is GpuTexture gpu)
         {
+            gpu.LastUsed = frame;
             if (texture.NativeVersion != texture.Version)
             {
                 UpdateTexture(gpu.Texture, texture.Pixels);
@@ -48,7 +61,7 @@ internal sealed class RaylibGpuCache : IDisposable
             }
             return gpu.Texture;
         }
-        gpu = new GpuTexture(Load(texture));
+        gpu = new GpuTexture(Load(texture)) { LastUsed = frame };
         texture.NativeHandle = gpu;
         texture.NativeVersion = texture.Version;
         textures.Add(texture);
@@ -128,6 +141,38 @@ internal sealed class RaylibGpuCache : IDisposable
         for (var i = 0; i < indices.Count; i++) part.Indices[i] = indices[i];
         UploadMesh(ref part, false);
         return part;
+    }
+
+    /// <summary>Marks a live renderer's copies as in use, drawn this frame or not.</summary>
+    public void Touch(Engine.Mesh mesh, Engine.Texture2D? texture)
+    {
+        if (mesh.NativeHandle is GpuMesh m) m.LastUsed = frame;
+        if (texture?.NativeHandle is GpuTexture t) t.LastUsed = frame;
+    }
+
+    /// <summary>Called once a frame, after drawing; now and then frees the copies nothing has used lately.</summary>
+    public void FreeUnused()
+    {
+        frame++;
+        if (frame % UnusedFrames != 0) return;
+        var before = frame - UnusedFrames;
+        for (var i = meshes.Count - 1; i >= 0; i--)
+        {
+            if (meshes[i].NativeHandle is GpuMesh gpu && gpu.LastUsed >= before) continue;
+            Release(meshes[i]);
+        }
+        for (var i = textures.Count - 1; i >= 0; i--)
+        {
+            var t = textures[i];
+            if (t.NativeHandle is GpuTexture gpu)
+            {
+                if (gpu.LastUsed >= before) continue;
+                UnloadTexture(gpu.Texture);
+            }
+            t.NativeHandle = null;
+            t.NativeVersion = -1;
+            textures.RemoveAt(i);
+        }
     }
 
     /// <summary>Frees one mesh's GPU copy early, for meshes the renderer itself replaces (the sky).</summary>

@@ -18,7 +18,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     private readonly Font?[] regular = new Font?[Sizes.Length];
     private readonly Font?[] bold = new Font?[Sizes.Length];
-    private readonly Dictionary<Texture2D, (RTexture Native, int Version)> textures = [];
+    private readonly TextureUploads<RTexture> textures = new(Upload, static (native, t) => Raylib.UpdateTexture(native, t.Pixels), Raylib.UnloadTexture);
     private readonly List<(int X, int Y, int W, int H)> clips = [];
     private string? regularFile, boldFile;
     private bool filesLooked, usingDefault;
@@ -53,7 +53,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
     {
         if (texture.IsReleased) return;
-        var native = Native(texture);
+        var native = textures.Get(texture);
         var source = new Rectangle(sourceUv.X * texture.Width, sourceUv.Y * texture.Height, sourceUv.Z * texture.Width, sourceUv.W * texture.Height);
         Raylib.DrawTexturePro(native, source, new Rectangle(position, size), Vector2.Zero, 0f, C(tint));
     }
@@ -112,8 +112,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
             if (bold[i] is { } b) Raylib.UnloadFont(b);
             regular[i] = bold[i] = null;
         }
-        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Native);
-        textures.Clear();
+        textures.FreeAll();
     }
 
     private static RColor C(Color c) => new(c.R, c.G, c.B, c.A);
@@ -129,37 +128,18 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     private float Spacing(float fontSize) => usingDefault ? fontSize / 10f : 0f;
 
     // Kept here rather than on the texture's native handle, which the 3D renderer owns.
-    private RTexture Native(Texture2D texture)
+    private static RTexture Upload(Texture2D texture)
     {
-        if (textures.TryGetValue(texture, out var entry))
-        {
-            if (entry.Version != texture.Version)
-            {
-                Raylib.UpdateTexture(entry.Native, texture.Pixels);
-                textures[texture] = (entry.Native, texture.Version);
-            }
-            return entry.Native;
-        }
-        FreeReleased();
         var image = Raylib.GenImageColor(texture.Width, texture.Height, new RColor(0, 0, 0, 0));
         var native = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.UpdateTexture(native, texture.Pixels);
         Raylib.SetTextureFilter(native, TextureFilter.Bilinear);
-        textures[texture] = (native, texture.Version);
         return native;
     }
 
-    /// <summary>Textures are released only when replaced, so sweeping at each new upload keeps the count bounded.</summary>
-    private void FreeReleased()
-    {
-        foreach (var (texture, entry) in textures)
-        {
-            if (!texture.IsReleased) continue;
-            Raylib.UnloadTexture(entry.Native);
-            textures.Remove(texture);
-        }
-    }
+    /// <summary>Frees the copies of textures released during the frame; the backend calls it after drawing.</summary>
+    public void EndFrame() => textures.FreeReleased();
 
     internal int UploadedTextures => textures.Count;
 

@@ -117,6 +117,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
                 switch (components[c])
                 {
                     case MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r:
+                        gpu.Touch(r.Mesh, r.Material.Texture);
                         if (r.Material.Transparent) transparent.Add((r, 0f));
                         else opaque.Add(r);
                         break;

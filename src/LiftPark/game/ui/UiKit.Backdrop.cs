@@ -13,6 +13,7 @@ public static partial class UiKit
     {
         var root = Stretch("Backdrop", parent);
         var sky = root.AddComponent<RawImage>();
+        sky.OwnsTexture = true;
         sky.Texture = VerticalGradient(Palette.SkyTop, Palette.SkyBottom);
         sky.RaycastTarget = false;
         if (dim) sky.Color = new Color(120, 120, 140);
