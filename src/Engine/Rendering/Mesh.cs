@@ -46,4 +46,6 @@ public sealed class Material
     public Color Emission { get; set; } = Color.Black;
     public bool Unlit { get; set; }
     public bool Transparent { get; set; }
+    /// <summary>Drawn last and without the depth test, so it shows through whatever stands in front (way markers).</summary>
+    public bool DrawOnTop { get; set; }
 }

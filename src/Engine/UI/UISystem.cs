@@ -24,6 +24,11 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     /// <summary>Canvas size in canvas units in the last layout (1280×720 or wider/taller to fit the window).</summary>
     public Vector2 CanvasSize => layout.CanvasSize;
     public Button? SelectedButton => selected;
+    /// <summary>
+    /// Whether the left button's current press began on an interface element that takes clicks (a button, a slider,
+    /// a panel), so controls that read the raw mouse leave that press to the interface.
+    /// </summary>
+    public bool PressOnInterface { get; private set; }
 
     /// <summary>Drops the keyboard highlight, for a screen that takes over from the one the player navigated.</summary>
     public void ClearSelection() => Select(null);
@@ -122,6 +127,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
 
         SetHovered(over);
 
+        if (down) PressOnInterface = Raycast(point) >= 0;
+        else if (!held) PressOnInterface = false;
         if (down)
         {
             pressed = over;

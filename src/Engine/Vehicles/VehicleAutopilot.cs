@@ -7,7 +7,8 @@ namespace Engine.Vehicles;
 /// the next point, slows for sharp turns and for the stop, backs up to a last point that ended up behind it, shunts
 /// back and forth when a point lies inside its turning circle, and tries the other way when it is stuck against
 /// something. It waits while the car is frozen. While it drives, the player's <see cref="VehicleInput"/> is switched
-/// off. Used by tests and benchmarks to prove a route can be driven.
+/// off, unless it only advises: then it leaves the car to the player's input and publishes what it would do, for a
+/// driver on the keys to follow. Used by tests and benchmarks to prove a route can be driven.
 /// </summary>
 public sealed class VehicleAutopilot : MonoBehaviour
 {
@@ -15,6 +16,8 @@ public sealed class VehicleAutopilot : MonoBehaviour
     private const float StuckTime = 1.2f;
     private const float ManoeuvreTime = 2.5f;
     private const float ShuntSpeed = 2.5f;
+    private const float EscapeProgress = 3f;
+    private const float MaxEscapeTime = 5f;
 
     private readonly List<Vector3> route = [];
     private VehicleController? car;
@@ -24,6 +27,8 @@ public sealed class VehicleAutopilot : MonoBehaviour
     private float shuntMinimum;
     private bool shuntBackward;
     private float shuntSteer;
+    private int escapes;
+    private float escapeFrom;
 
     /// <summary>Cruising speed in m/s between waypoints.</summary>
     public float CruiseSpeed { get; set; } = 8f;
@@ -33,6 +38,11 @@ public sealed class VehicleAutopilot : MonoBehaviour
     public float PassRadius { get; set; } = 2.5f;
     /// <summary>Braking the autopilot plans with, in m/s².</summary>
     public float Deceleration { get; set; } = 3.5f;
+
+    /// <summary>Set before enabling: work out the controls (<see cref="Advice"/>) but leave the car to its input.</summary>
+    public bool AdviseOnly { get; set; }
+    /// <summary>What the pilot would do this step: steer −1..1, pedal −1 (brake, reverse) to 1 (throttle), and whether it brakes to a stop.</summary>
+    public (float Steer, float Pedal, bool Halt) Advice { get; private set; }
 
     public bool Arrived { get; private set; }
     public int NextWaypoint => next;
@@ -47,11 +57,12 @@ public sealed class VehicleAutopilot : MonoBehaviour
         Arrived = route.Count == 0;
         stuckFor = 0f;
         manoeuvre = 0f;
+        escapes = 0;
     }
 
     protected override void OnEnable()
     {
-        if (GetComponent<VehicleInput>() is { } input) input.Enabled = false;
+        if (GetComponent<VehicleInput>() is { } input) input.Enabled = AdviseOnly;
     }
 
     protected override void OnDisable()
@@ -64,11 +75,20 @@ public sealed class VehicleAutopilot : MonoBehaviour
 
     protected override void FixedUpdate()
     {
-        if (Car is not { } c || c.IsFrozen) return;
+        if (Car is not { } c) return;
+        if (c.IsFrozen)
+        {
+            Advice = default;
+            return;
+        }
         if (Arrived || route.Count == 0) { Halt(c); return; }
         var dt = Time.FixedDeltaTime;
         var position = Transform.Position;
-        while (next < route.Count - 1 && Passed(route[next], position)) next++;
+        while (next < route.Count - 1 && Passed(route[next], position))
+        {
+            next++;
+            escapes = 0;
+        }
 
         var last = next == route.Count - 1;
         var toPoint = Flat(route[next] - position);
@@ -105,11 +125,28 @@ public sealed class VehicleAutopilot : MonoBehaviour
         var maxSteer = MathF.Max(1f, c.Tuning.MaxSteerAngle);
         // Backing up, the rear follows the wheels' side, so the same sign of steering points the rear at the point.
         var angle = reverse ? MathF.Atan2(side, -ahead) : MathF.Atan2(side, ahead);
-        c.Steer = Math.Clamp(angle * MathUtil.Rad2Deg / maxSteer, -1f, 1f);
+        var steer = Math.Clamp(angle * MathUtil.Rad2Deg / maxSteer, -1f, 1f);
         var wanted = DesiredSpeed(last, distance, MathF.Abs(angle * MathUtil.Rad2Deg), c);
         if (reverse) wanted = -MathF.Min(wanted, ShuntSpeed);
-        Pedal(c, wanted, speed);
-        if (WatchStuck(c, speed, dt)) StartManoeuvre(!c.Reverse, -c.Steer, ManoeuvreTime);
+        Drive(c, steer, wanted, speed);
+        if (WatchStuck(c, speed, dt)) Escape(!c.Reverse, -steer, distance);
+    }
+
+    /// <summary>
+    /// Stuck on the way to a point: back off and come again. Stuck again short of the same point, it backs off longer
+    /// each time and turns the other way every second try, so it works round a post or corner it keeps meeting.
+    /// </summary>
+    private void Escape(bool backward, float steer, float distance)
+    {
+        if (escapes == 0 || distance < escapeFrom - EscapeProgress)
+        {
+            escapes = 0;
+            escapeFrom = distance;
+        }
+        escapes++;
+        var side = escapes % 2 == 0 ? -steer : steer;
+        StartManoeuvre(backward, side, MathF.Min(ManoeuvreTime * escapes, MaxEscapeTime));
+        if (escapes > 1) manoeuvre = shuntMinimum + ManoeuvreTime;
     }
 
     /// <summary>Shunts for up to <see cref="ManoeuvreTime"/>, at least <paramref name="minimum"/> seconds.</summary>
@@ -125,14 +162,17 @@ public sealed class VehicleAutopilot : MonoBehaviour
     /// <summary>Drives slowly in the manoeuvre's gear on full lock; blocked that way too, it tries the other way.</summary>
     private void Shunt(VehicleController c, float speed, float dt)
     {
-        c.Steer = shuntSteer;
-        Pedal(c, shuntBackward ? -ShuntSpeed : ShuntSpeed, speed);
+        Drive(c, shuntSteer, shuntBackward ? -ShuntSpeed : ShuntSpeed, speed);
         if (WatchStuck(c, speed, dt)) StartManoeuvre(!shuntBackward, -shuntSteer, ManoeuvreTime);
     }
 
-    private static void Pedal(VehicleController c, float wanted, float speed)
+    private void Drive(VehicleController c, float steer, float wanted, float speed)
     {
-        c.SetPedal(Math.Clamp((wanted - speed) * 0.6f, -1f, 1f));
+        var pedal = Math.Clamp((wanted - speed) * 0.6f, -1f, 1f);
+        Advice = (steer, pedal, false);
+        if (AdviseOnly) return;
+        c.Steer = steer;
+        c.SetPedal(pedal);
         c.Handbrake = 0f;
     }
 
@@ -178,14 +218,18 @@ public sealed class VehicleAutopilot : MonoBehaviour
     /// <summary>True once the car has pushed without moving for a while.</summary>
     private bool WatchStuck(VehicleController c, float speed, float dt)
     {
-        stuckFor = c.Throttle > 0.5f && MathF.Abs(speed) < StuckSpeed ? stuckFor + dt : 0f;
+        // A driver on the keys answers late, so judge by what the pilot asks for, not by the pedal yet.
+        var pushing = AdviseOnly ? MathF.Abs(Advice.Pedal) > 0.5f : c.Throttle > 0.5f;
+        stuckFor = pushing && MathF.Abs(speed) < StuckSpeed ? stuckFor + dt : 0f;
         if (stuckFor < StuckTime) return false;
         stuckFor = 0f;
         return true;
     }
 
-    private static void Halt(VehicleController c)
+    private void Halt(VehicleController c)
     {
+        Advice = (0f, 0f, true);
+        if (AdviseOnly) return;
         c.Throttle = 0f;
         c.Brake = 1f;
         c.Steer = 0f;

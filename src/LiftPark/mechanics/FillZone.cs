@@ -20,6 +20,8 @@ public abstract class FillZone : MonoBehaviour
 
     /// <summary>Progress 0..1, as the bar shows it.</summary>
     public float Fill => fill;
+    /// <summary>The named object is inside and the bar is filling: what the bay's outline shows the player.</summary>
+    public bool Filling { get; private set; }
 
     protected abstract string ColliderName { get; }
     protected abstract float FillStep { get; }
@@ -27,11 +29,14 @@ public abstract class FillZone : MonoBehaviour
 
     protected override void OnEnable() => done = false;
 
+    protected override void OnDisable() => Filling = false;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Name != ColliderName || done) return;
         ShowBar(true);
         SetFill(0f);
+        Filling = true;
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -41,6 +46,7 @@ public abstract class FillZone : MonoBehaviour
         SetFill(fill + FillStep);
         if (fill < 1f) return;
         done = true;
+        Filling = false;
         ShowBar(false);
         if (audioSource is not null && carParkedAudio is not null) audioSource.PlayOneShot(carParkedAudio, CompletionVolume);
         Completed();
@@ -51,6 +57,7 @@ public abstract class FillZone : MonoBehaviour
         if (other.Name != ColliderName || done) return;
         SetFill(0f);
         ShowBar(false);
+        Filling = false;
     }
 
     private void SetFill(float value)

@@ -13,8 +13,12 @@ public static class MissionHud
 {
     public const string TaxiOkButton = "TaxiOkButton";
     public const string PetrolOkButton = "PetrolOkButton";
+    public const string TaxiText = "A passenger is waiting. Drive to the taxi stop, let them board and take them to the parking point.";
+    public const string PetrolText = "You are low on fuel. Drive into the petrol station and wait until the tank is full.";
     /// <summary>Under the main interface, so the pause and outcome panels cover an open extra-activity panel.</summary>
     public const int PanelSortOrder = -1;
+    /// <summary>The driving display, controls, mission counters and crane buttons: under the extra-activity panels.</summary>
+    public const int HudSortOrder = PanelSortOrder - 1;
 
     public sealed record Parts(FillBarParts ParkingBar, FillBarParts FuelBar, AudioSource ZoneSounds, MinimapRadar Radar);
 
@@ -45,10 +49,10 @@ public static class MissionHud
         var parts = new Parts(Bar(ui, "ParkingBar", "PARKING", Palette.Confirm, 150), Bar(ui, "FuelBar", "FUELING", Palette.Play, 150), sounds, radar);
 
         handler.TaxiCanvas = Panel("TaxiCanvas", "TAXI SERVICE",
-            "A passenger is waiting. Drive to the taxi stop, let them board and take them to the parking point.",
+            TaxiText,
             Palette.Header, TaxiOkButton, handler);
         handler.PetrolStationCanvas = Panel("PetrolStationCanvas", "PETROL STATION",
-            "You are low on fuel. Drive into the petrol station and wait until the tank is full.",
+            PetrolText,
             Palette.Play, PetrolOkButton, handler);
         return parts;
     }
@@ -72,23 +76,32 @@ public static class MissionHud
         return new FillBarParts(track, image.GameObject);
     }
 
-    // The panel's first child is the box that the handler punches when it shows.
+    // The panel's first child is what the handler punches: the dimmed screen and the box. The OK button is a sibling
+    // drawn over it, so it stays where it is under the pointer while the box swells.
     private static GameObject Panel(string name, string title, string text, Color header, string okName, ObjectivesHandler handler)
     {
         var root = UiKit.Canvas(name, PanelSortOrder);
-        var box = UiKit.Panel("Box", root.Transform, new Vector2(0, -30), new Vector2(620, 330));
+        var swell = UiKit.Stretch("Swell", root.Transform);
+        // A modal screen: a press anywhere else neither drives nor reaches the controls underneath.
+        swell.AddComponent<Image>().Color = Palette.Dimmer;
+        var box = UiKit.Panel("Box", swell.Transform, BoxOffset, BoxSize);
         var band = UiKit.Box("Header", box.Transform, new Vector2(0, -26), new Vector2(420, 60), header, 20f, UiKit.Top);
         band.Outline = Palette.Shade(header);
         UiKit.Label("Title", band.Transform, title, FontSizes.Title - 10, Vector2.Zero, new Vector2(400, 56), Palette.TextDark, bold: true);
-        UiKit.Label("Text", box.Transform, text, FontSizes.Body, new Vector2(0, -30), new Vector2(560, 90));
-        var ok = UiKit.Button(okName, box.Transform, "OK", new Vector2(0, -28), UiKit.ButtonSize, Palette.Confirm, anchor: UiKit.Bottom);
+        var message = UiKit.Label("Text", box.Transform, text, FontSizes.Body, new Vector2(0, -30), new Vector2(560, 90));
+        var still = UiKit.Node("Buttons", root.Transform, BoxOffset, BoxSize);
+        var ok = UiKit.Button(okName, still.Transform, "OK", new Vector2(0, -28), UiKit.ButtonSize, Palette.Confirm, anchor: UiKit.Bottom);
         ok.OnClick.AddListener(() =>
         {
             handler.Ok();
             // Behind the pause or an outcome the vehicle stays frozen, and so does the panel.
             if (!handler.PlayerFrozen) root.SetActive(false);
         });
+        root.AddComponent<ExtraActivityPanel>().Label = message;
         root.SetActive(false);
         return root;
     }
+
+    private static readonly Vector2 BoxOffset = new(0, -30);
+    private static readonly Vector2 BoxSize = new(620, 330);
 }

@@ -186,7 +186,8 @@ public sealed class ObjectivesHandler : MonoBehaviour
         if (panel is not null)
         {
             panel.SetActive(true);
-            if (panel.Transform.ChildCount > 0) Tween.PunchScale(panel.Transform.GetChild(0), PanelPunch, 1f);
+            // The panel stops the clock, so its swell runs on real time.
+            if (panel.Transform.ChildCount > 0) Tween.PunchScale(panel.Transform.GetChild(0), PanelPunch, 1f).SetIgnoreTimeScale();
         }
         VehicleBody.SetFrozen(Player, true);
     }
@@ -246,7 +247,8 @@ public sealed class ObjectivesHandler : MonoBehaviour
 
     public static string CounterText(int done, int total) => done + " / " + total;
 
-    private static bool RunInPlay()
+    /// <summary>The run is being played: no briefing, pause or outcome is up.</summary>
+    internal static bool RunInPlay()
     {
         var controller = GameManager.instance;
         if (controller is null) return true;

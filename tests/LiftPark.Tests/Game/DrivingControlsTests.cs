@@ -113,6 +113,22 @@ public sealed class DrivingControlsTests : GameTest
         for (var i = 0; i < dots.Length; i++) Assert.Equal(straight[i], dots[i].LocalPosition);
     }
 
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(118f)]
+    [InlineData(126f)]
+    public void A_drag_that_starts_anywhere_on_the_wheel_rim_included_turns_it(float grabbedAt)
+    {
+        OpenWith(MobileSteering.Wheel);
+        var centre = CentreOf("SteeringWheel");
+        Mouse.MoveMouse(centre + new Vector2(0, -grabbedAt));
+        Mouse.MouseDown();
+        host.Frames(1);
+        Mouse.MoveMouse(centre + new Vector2(grabbedAt, 0));
+        host.Frames(1);
+        Assert.Equal(90f / 135f, MobileControls.Steer, 0.01f);
+    }
+
     [Fact]
     public void A_press_outside_the_wheel_does_not_turn_it()
     {
@@ -192,6 +208,45 @@ public sealed class DrivingControlsTests : GameTest
         Mouse.MouseDown(1);
         host.Frames(1);
         Assert.Equal((0f, 0f, 1f), Asked);
+    }
+
+    [Fact]
+    public void In_tilt_mode_a_press_that_starts_on_a_button_clicks_it_and_gives_no_gas()
+    {
+        var clicks = 0;
+        VehicleInputSettings.MobileInput = MobileSteering.Tilt;
+        host.SetBuildList(new SceneDefinition("Drive", () =>
+        {
+            var canvas = UiKit.Canvas().Transform;
+            controls = UiKit.DrivingControls(canvas);
+            UiKit.Button("OkButton", canvas, "OK", new Vector2(0, -100), UiKit.ButtonSize, Palette.Confirm).OnClick.AddListener(() => clicks++);
+        }));
+        Open("Drive");
+        Mouse.MoveMouse(host.ButtonCentre("OkButton"));
+        Mouse.MouseDown();
+        host.Frames(3);
+        Assert.Equal(0f, MobileControls.Throttle);
+        // Sliding off the button onto open screen while still held is still the button's press.
+        Mouse.MoveMouse(new Vector2(640, 650));
+        host.Frames(2);
+        Assert.Equal(0f, MobileControls.Throttle);
+        Mouse.MoveMouse(host.ButtonCentre("OkButton"));
+        host.Frames(1);
+        Mouse.MouseUp();
+        host.Frames(1);
+        Assert.Equal(1, clicks);
+
+        // A press on open screen is gas, and clicks nothing.
+        Mouse.MoveMouse(new Vector2(640, 650));
+        Mouse.MouseDown();
+        host.Frames(2);
+        Assert.Equal(1f, MobileControls.Throttle);
+        Mouse.MoveMouse(host.ButtonCentre("OkButton"));
+        host.Frames(1);
+        Mouse.MouseUp();
+        host.Frames(1);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0f, MobileControls.Throttle);
     }
 
     [Fact]

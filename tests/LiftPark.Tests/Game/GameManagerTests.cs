@@ -341,6 +341,12 @@ public sealed class GameManagerTests : GameTest
         host.Seconds(20f);
         Assert.Equal(paused, clock.timeToCompleteLevel);
         host.ClickButton("ResumeButton");
+        // The taxi panel 15 s in stops the clock until it is confirmed.
+        host.Seconds(16f, 0.1f);
+        var held = clock.timeToCompleteLevel;
+        host.Seconds(5f, 0.1f);
+        Assert.Equal(held, clock.timeToCompleteLevel);
+        host.ClickButton(LiftPark.mechanics.MissionHud.TaxiOkButton);
 
         host.Seconds(full + 1f, 0.1f);
         Assert.True(Shown("TimeUpPanel"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using LiftPark.game;
+using LiftPark.game.content;
 using LiftPark.game.levels;
 using LiftPark.mechanics;
 
@@ -9,7 +10,7 @@ namespace LiftPark.Tests.Levels;
 /// <summary>The crane's lift zone counts only once the crane was worked; the guide arrow leads to the open goal.</summary>
 public sealed class LevelCraneTests
 {
-    private static void Put(GameObject car, Vector3 at, float yaw)
+    internal static void Put(GameObject car, Vector3 at, float yaw)
     {
         var body = car.GetComponent<Rigidbody>()!;
         car.Transform.Position = at + new Vector3(0f, LevelCatalog.SpawnLift, 0f);
@@ -76,6 +77,28 @@ public sealed class LevelCraneTests
         Assert.False(parts.Handler.PlayerFrozen);
     }
 
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("mouse")]
+    public void A_click_on_next_by_keyboard_or_mouse_turns_the_crane_one_lift(string how)
+    {
+        using var run = new LevelRun(0);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        var crane = parts.Crane!.Crane;
+        run.Host.ClickButton("StartButton");
+        parts.Handler.Progressed();
+        Put(parts.Handler.Player!, crane.Entry.Transform.Position with { Y = 0f }, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(2.5f, 0.02f);
+        var before = crane.Manager.curr_lift;
+        // Enter on the selected button raises its click alone; the mouse presses, releases and clicks.
+        if (how == "keyboard") GameObject.Find("NextButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        else run.Host.ClickButton("NextButton");
+        run.Host.Seconds(CraneBuilder.SecondsPerTurn / LevelCrane.Lifts + 2f, 0.02f);
+        Assert.NotSame(before, crane.Manager.curr_lift);
+        Assert.Same(crane.Lifts[1].GameObject, crane.Manager.curr_lift);
+        Assert.False(crane.Rotor.Coasting);
+    }
+
     private static int CounterDone(LevelParts parts) => int.Parse(parts.Handler.enemycount!.Value.Split(" / ")[0]);
 
     [Fact]
@@ -86,13 +109,14 @@ public sealed class LevelCraneTests
         var arrow = Component.FindObjectOfType<GuideArrow>()!;
         run.Host.ClickButton("StartButton");
         run.Host.Frames(2, 0.02f);
-        var bay = parts.Goals["bay1"].Transform;
+        // Level 1 opens with the petrol station.
+        var bay = parts.Goals["fuel1"].Transform;
         Assert.Same(bay, arrow.Current);
         var to = bay.Position - parts.Handler.Player!.Transform.Position;
         Assert.Equal(LevelMath.YawOf(to with { Y = 0f }), arrow.Transform.EulerAngles.Y, 1);
         Assert.True(arrow.GetComponentInChildren<MeshRenderer>()!.Enabled);
 
-        Put(parts.Handler.Player, bay.Position with { Y = 0f } - new Vector3(3f, 0f, 0f), 90f);
+        Put(parts.Handler.Player, bay.Position with { Y = 0f } - new Vector3(0f, 0f, 3f), 0f);
         run.Host.Frames(2, 0.02f);
         Assert.False(arrow.GetComponentInChildren<MeshRenderer>()!.Enabled);
 

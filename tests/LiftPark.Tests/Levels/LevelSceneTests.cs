@@ -47,17 +47,19 @@ public sealed class LevelSceneTests
         foreach (var (id, goal) in parts.Goals)
             Assert.True(goal.ActiveSelf == (Array.IndexOf(first, id) >= 0), $"'{id}' should {(goal.ActiveSelf ? "not " : "")}be on at the start");
 
-        var solids = new List<(string, Vector3, Vector3)>();
+        var solids = new List<(GameObject, Vector3, Vector3)>();
         foreach (var go in run.Host.AllObjects)
             foreach (var c in go.GetComponents<BoxCollider>())
                 if (!c.IsTrigger && go.ActiveInHierarchy && c.AttachedRigidbody is null && go.Name != "Floor")
-                    solids.Add((go.Name, c.Bounds.Min, c.Bounds.Max));
+                    solids.Add((go, c.Bounds.Min, c.Bounds.Max));
         foreach (var (id, goal) in parts.Goals)
         {
             if (goal.GetComponent<FillZone>() is null && goal.GetComponent<PicknDropController>() is null) continue;
             var (min, max) = Box(goal);
-            foreach (var (name, sMin, sMax) in solids)
-                Assert.False(Overlap(min, max, sMin, sMax), $"'{name}' stands in zone '{id}'");
+            // A stop's own boom stands inside its reach on purpose: it lifts once the passenger is aboard.
+            foreach (var (solid, sMin, sMax) in solids)
+                if (solid.Transform.Parent != goal.Transform)
+                    Assert.False(Overlap(min, max, sMin, sMax), $"'{solid.Name}' stands in zone '{id}'");
         }
     }
 

@@ -73,9 +73,10 @@ public sealed class ExtraActivityPanelTests
         rig.Host.ClickButton(MissionHud.TaxiOkButton);
         Assert.False(rig.Handler.TaxiCanvas.ActiveSelf);
         Assert.False(Frozen(rig));
-        rig.Host.Seconds(3.8f);
+        // The clock stood still under the first panel, so the second comes 5 s of play after it.
+        rig.Host.Seconds(4.8f);
         Assert.False(rig.Handler.TaxiCanvas.ActiveSelf);
-        rig.Host.Seconds(0.2f);
+        rig.Host.Seconds(0.4f);
         Assert.True(rig.Handler.TaxiCanvas.ActiveSelf);
         Assert.True(Frozen(rig));
     }

@@ -72,12 +72,12 @@ public sealed class MissionFlowTests
 
         DriveTo(rig, c.Pump);
         rig.Host.Seconds(15.2f, Time.FixedDeltaTime);
-        // The petrol-station panel holds the car at the pump; fuelling goes on.
+        // The petrol-station panel holds the car at the pump and stops the clock; fuelling waits with it.
         Assert.True(rig.Handler.PetrolStationCanvas!.ActiveSelf);
         rig.Host.Seconds(1f, Time.FixedDeltaTime);
         rig.Host.ClickButton(MissionHud.PetrolOkButton);
         Assert.False(rig.Handler.PlayerFrozen);
-        rig.Host.Seconds(5f, Time.FixedDeltaTime);
+        rig.Host.Seconds(6f, Time.FixedDeltaTime);
         Assert.True(c.Pump.IsDestroyed);
         Assert.True(c.Bay1.GameObject.ActiveSelf);
 

@@ -27,7 +27,9 @@ public sealed class SnagTests(ITestOutputHelper output)
         },
         ["crane column"] = _ =>
         {
-            CraneBuilder.Build("Crane", Vector3.Zero, 0f, new CraneBuilder.SceneRefs(null, null, null));
+            var crane = CraneBuilder.Build("Crane", Vector3.Zero, 0f, new CraneBuilder.SceneRefs(null, null, null));
+            // The entry's trigger reaches under the crane and would hold the car for the crane view before the column.
+            crane.Entry.GameObject.SetActive(false);
             return (new Vector3(-CraneBuilder.HalfWidth, 0f, -CraneBuilder.HalfDepth), -Vector3.UnitZ);
         },
         ["parked car"] = b => { LevelProps.ParkedCar(b, Vector3.Zero, 90f, 1); return (new Vector3(0f, 0f, -0.9f), -Vector3.UnitZ); },

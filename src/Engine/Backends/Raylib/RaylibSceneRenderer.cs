@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// The 3D pass: picks the camera, draws the opaque renderers in view, the sky behind them, blob shadows, then
-/// transparent renderers back to front. It only reads the scene; the lists are kept between frames so a steady
+/// transparent renderers back to front, and last the markers drawn on top of everything. It only reads the scene; the lists are kept between frames so a steady
 /// frame allocates nothing.
 /// </summary>
 internal sealed class RaylibSceneRenderer : IDisposable
@@ -20,6 +20,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D white;
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
+    private readonly List<MeshRenderer> onTop = [];
     private readonly Engine.Texture2D spot = ProceduralTextures.SoftSpot();
     private Engine.Mesh? sky;
     private Vector3 sun = DefaultSun;
@@ -81,6 +82,14 @@ internal sealed class RaylibSceneRenderer : IDisposable
             if (Quality.Shadows) DrawBlobs();
             SortTransparent(eye);
             foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum);
+            if (onTop.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                foreach (var r in onTop) drawn += DrawIfVisible(r, frustum);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+            }
             LastDrawCount = drawn;
         }
         finally
@@ -104,6 +113,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
+        onTop.Clear();
         Camera? camera = null;
         light = null;
         var all = host.AllObjects;
@@ -118,7 +128,8 @@ internal sealed class RaylibSceneRenderer : IDisposable
                 {
                     case MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r:
                         gpu.Touch(r.Mesh, r.Material.Texture);
-                        if (r.Material.Transparent) transparent.Add((r, 0f));
+                        if (r.Material.DrawOnTop) onTop.Add(r);
+                        else if (r.Material.Transparent) transparent.Add((r, 0f));
                         else opaque.Add(r);
                         break;
                     case Camera { Enabled: true, IsDestroyed: false } cam when camera is null || cam.Depth > camera.Depth:

@@ -23,12 +23,14 @@ public static class CraneBuilder
     public const float Height = 13.6f;
     public const float SecondsPerTurn = 15f;
     public static readonly Vector2 Deck = new(2.7f, 5.4f);
+    /// <summary>The marked entry bay in front of the crane: as wide as a lane, a car's length and more deep.</summary>
+    public static readonly Vector2 EntryBay = new(9f, 5.6f);
 
     /// <summary>What the level already has and the crane switches: driving controls, main camera, pause button.</summary>
     public sealed record SceneRefs(GameObject? ControllerButtons, GameObject? MainCam, GameObject? PauseBtn);
 
-    /// <summary>The crane view draws under the level's own canvas, so pause and outcome panels cover its buttons.</summary>
-    public const int ViewSortOrder = -1;
+    /// <summary>The crane view is part of the driving display: pause, outcome and extra-activity panels cover its buttons.</summary>
+    public const int ViewSortOrder = MissionHud.HudSortOrder;
 
     /// <summary>A built crane and the handles a level needs to set it up.</summary>
     public sealed class Crane
@@ -133,8 +135,7 @@ public static class CraneBuilder
         crane.liftcanvas = view.Root;
         crane.finishpoint = finish;
 
-        var entry = Collider(root.Transform, "CraneEntry", new Vector3(0f, 1f, -HalfDepth - 3.2f), new Vector3(3.2f, 2f, 1.2f), trigger: true)
-            .AddComponent<LiftWalaManager>();
+        var entry = Entry(root.Transform).AddComponent<LiftWalaManager>();
         entry.Lift = beacon;
         entry.ControllerButtons = scene.ControllerButtons;
         entry.mainCam = scene.MainCam;
@@ -148,6 +149,44 @@ public static class CraneBuilder
             Root = root, Manager = crane, Entry = entry, Detector = detector, Rotor = rotor, Lifts = pallets,
             WorkingPosition = working, Exit = exit, View = view.Root, FinishPoint = finish,
         };
+    }
+
+    /// <summary>
+    /// The crane entry: a painted bay with CRANE on its floor and a CRANE board hung over it. Its trigger reaches from
+    /// the bay's near end over the whole floor under the crane, lift pad included, so a car arriving by any way it can
+    /// (straight in, from the side between the columns, onto the pad) opens the crane view, and a car driving on from
+    /// the bay onto the lift stays inside it and does not open the view again.
+    /// </summary>
+    private static GameObject Entry(Transform root)
+    {
+        var bayCentre = -HalfDepth - EntryBay.Y / 2f;
+        var entry = new GameObject("CraneEntry", new Vector3(0f, 1f, bayCentre), root);
+        var near = bayCentre - EntryBay.Y / 2f;
+        var far = HalfDepth + 0.6f;
+        var box = entry.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f * HalfWidth - 0.5f, 2f, far - near);
+        box.Center = new Vector3(0f, 0f, (near + far) / 2f - bayCentre);
+
+        var paint = new GameObject("EntryBay", new Vector3(0f, -1f + 0.06f, 0f), entry.Transform);
+        var yellow = CraneParts.Safety;
+        var floor = paint.AddComponent<MeshRenderer>();
+        floor.Mesh = MeshBuilder.Merge(
+            (MeshBuilder.BayOutline(EntryBay.X, EntryBay.Y, 0.3f, yellow), Matrix4x4.Identity),
+            (BlockText.Word("CRANE", 1.6f, 0.02f, Color.White), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.01f, -0.6f)));
+        floor.Material = new Material { Unlit = true };
+        floor.CastShadows = false;
+
+        // The board hangs from the lowest cross beam, facing the approach, high enough for any vehicle to pass under.
+        var board = new GameObject("CraneSign", new Vector3(0f, Height / 3f - 1.8f, -HalfDepth - 0.3f - bayCentre), entry.Transform);
+        var sign = board.AddComponent<MeshRenderer>();
+        sign.Mesh = MeshBuilder.Merge(
+            (MeshBuilder.Box(new Vector3(5.2f, 1.4f, 0.12f), new Color(24, 60, 140)), Matrix4x4.Identity),
+            (MeshBuilder.Box(new Vector3(5.4f, 0.12f, 0.14f), yellow), Matrix4x4.CreateTranslation(0f, 0.72f, 0f)),
+            (MeshBuilder.Box(new Vector3(5.4f, 0.12f, 0.14f), yellow), Matrix4x4.CreateTranslation(0f, -0.72f, 0f)),
+            (BlockText.Word("CRANE", 0.9f, 0.06f, Color.White), Matrix4x4.CreateTranslation(0f, 0f, -0.09f)));
+        sign.Material = new Material { Unlit = true };
+        return entry;
     }
 
     /// <summary>"next" turns the wheel so the following lift comes down; "previous" the other way. Releasing stops the turn.</summary>
@@ -230,7 +269,7 @@ public static class CraneBuilder
     /// <summary>A bobbing, turning arrow over the crane entry that shows where to drive; hidden once the car is parked.</summary>
     private static GameObject FinishMarker(Transform root)
     {
-        var marker = new GameObject("FinishPoint", new Vector3(0f, 3.2f, -HalfDepth - 3.2f), root);
+        var marker = new GameObject("FinishPoint", new Vector3(0f, 3.2f, -HalfDepth - EntryBay.Y / 2f), root);
         var spin = new GameObject("Arrow", marker.Transform);
         var mesh = spin.AddComponent<MeshRenderer>();
         var green = new Color(80, 230, 110);
@@ -238,7 +277,8 @@ public static class CraneBuilder
             (MeshBuilder.Cone(0.55f, 0.9f, 20, green), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.9f, 0)),
             (MeshBuilder.Cylinder(0.2f, 0.9f, 12, green), Matrix4x4.CreateTranslation(0, 0.9f, 0)),
             (MeshBuilder.Ring(1.3f, 1.55f, 32, green), Matrix4x4.CreateTranslation(0, -3.05f, 0)));
-        mesh.Material = new Material { Unlit = true, Emission = green };
+        // Seen through the crane's frame and the buildings, so the entry is found from anywhere.
+        mesh.Material = new Material { Unlit = true, Emission = green, DrawOnTop = true };
         spin.AddComponent<Rotator>().speed = 90f;
         var bob = spin.AddComponent<VerticalMovement>();
         bob.axis = "y";

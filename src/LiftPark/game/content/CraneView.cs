@@ -41,5 +41,47 @@ internal static class CraneView
     {
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
+        button.GameObject.AddComponent<KeyTurn>().Set(button, press, release);
+    }
+
+    /// <summary>
+    /// A turn button pressed with Enter (selected with the arrows) gets a click but no hold, and a quick tap of the
+    /// mouse holds it for a frame or two: either way the wheel turns for a moment and coasts on to the next lift, so a
+    /// tap steps the crane lift by lift.
+    /// </summary>
+    private sealed class KeyTurn : MonoBehaviour
+    {
+        // Long enough for the wheel to be seen turning, so it coasts on rather than settling back.
+        private const float Nudge = 0.25f;
+        private Action? release;
+        private bool pressing;
+        private float pressedFor;
+        private float turning;
+
+        public void Set(Button button, Action press, Action release)
+        {
+            this.release = release;
+            button.OnPress.AddListener(() =>
+            {
+                if (!pressing) pressedFor = 0f;
+                pressing = true;
+            });
+            button.OnRelease.AddListener(() => pressing = false);
+            button.OnClick.AddListener(() =>
+            {
+                var tap = pressedFor < Nudge;
+                pressedFor = 0f;
+                if (!tap) return;
+                press();
+                turning = Nudge;
+            });
+        }
+
+        protected override void LateUpdate()
+        {
+            if (pressing) pressedFor += Time.UnscaledDeltaTime;
+            if (turning <= 0f || (turning -= Time.UnscaledDeltaTime) > 0f) return;
+            release?.Invoke();
+        }
     }
 }

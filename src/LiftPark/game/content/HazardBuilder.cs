@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Minimap;
 using LiftPark.mechanics;
 
 namespace LiftPark.game.content;
@@ -67,9 +68,11 @@ public static class HazardBuilder
         var arrow = new GameObject("RivalMarker", new Vector3(0f, 3f, 0f), car.Transform);
         var mesh = arrow.AddComponent<MeshRenderer>();
         mesh.Mesh = MeshBuilder.Cone(0.45f, 0.8f, 16, Stripe);
-        mesh.Material = new Material { Unlit = true, Emission = Stripe };
+        // A goal like a bay: seen through buildings and shown on the radar.
+        mesh.Material = new Material { Unlit = true, Emission = Stripe, DrawOnTop = true };
         arrow.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
         arrow.AddComponent<Rotator>().speed = 120f;
+        car.AddComponent<MinimapMarker>().Kind = MarkerKind.Rival;
         if (patrol > 0f)
         {
             car.Transform.LocalPosition = new Vector3(0f, 0f, -patrol / 2f);

@@ -12,7 +12,7 @@ public sealed record LevelParts(LevelData Data, ObjectivesHandler Handler, IRead
 /// <summary>
 /// Builds level <c>levelIndex</c> into the "Gameplay" scene around its level controller: the world from the level's
 /// file, the five vehicles and the follow camera, the missions handler with its interface and the ten start
-/// positions, the zones, crane and hazards the mission uses, and the guide arrow.
+/// positions, the zones, crane and hazards the mission uses, and the guide arrow with its badge on the screen's edge.
 /// </summary>
 public static class LevelAssembly
 {
@@ -36,8 +36,10 @@ public static class LevelAssembly
         handler.Player = vehicles[0];
         handler.player_pos = catalog.StartPositions(world.Transform);
         handler.missiontext = FindText(controller.Missionpanel, "MissionText");
-        // Under the main interface, so the briefing, pause and outcome panels cover the mission's own display.
-        var hud = MissionHud.Build(UiKit.Canvas("MissionCanvas", MissionHud.PanelSortOrder - 1).Transform, handler);
+        if (FindText(controller.Missionpanel, "MissionBrief") is { } brief) brief.Value = data.Brief;
+        // Under the main interface and the extra-activity panels, which cover the mission's own display.
+        var missionCanvas = UiKit.Canvas("MissionCanvas", MissionHud.HudSortOrder).Transform;
+        var hud = MissionHud.Build(missionCanvas, handler);
 
         var goals = LevelZones.Build(data, hud, controller.gamecontrol);
         foreach (var h in LevelHazards.Build(data, world.Transform)) goals[h.Key] = h.Value;
@@ -50,9 +52,11 @@ public static class LevelAssembly
             hud.Radar.vehicles = handler.vehicles;
         }
         handler.AllMissions = catalog.Missions(levelIndex, Mission(data, goals, crane));
+        crane?.Crane.Entry.GameObject.SetActive(false);
+        PanelMessages.Wire(handler, goals);
         handler.totalenemies = new int[LevelLoader.LevelCount];
 
-        Arrow(data, goals);
+        GoalEdgeArrow.Build(missionCanvas, Arrow(data, goals), camera.GetComponentInChildren<Camera>(includeInactive: true)!);
         var parts = new LevelParts(data, handler, goals, crane);
         world.AddComponent<LevelContent>().Parts = parts;
         return parts;
@@ -70,6 +74,8 @@ public static class LevelAssembly
                 entries.Add(new AssociateObject(goals[id], deActivateAfterCompletion: !id.StartsWith(LevelFileCheck.HandedOutCarId, StringComparison.Ordinal)));
                 // The crane hid its finish marker at the first park; the second visit shows it again.
                 if (id == LevelFileCheck.SecondCraneId && crane is not null) entries.Add(new AssociateObject(crane.Crane.FinishPoint, false));
+                // The entry wakes with the first visit and stays: before it, driving past the crane opens no crane view.
+                if (id == LevelFileCheck.CraneId && crane is not null) entries.Add(new AssociateObject(crane.Crane.Entry.GameObject, false));
             }
             objectives[i] = new Objective(ObjectiveTypes.secure, [.. entries]);
         }
@@ -77,7 +83,7 @@ public static class LevelAssembly
     }
 
     /// <summary>The arrow points at the goals in the order a driver meets them: the route's order.</summary>
-    private static void Arrow(LevelData d, Dictionary<string, GameObject> goals)
+    private static GuideArrow Arrow(LevelData d, Dictionary<string, GameObject> goals)
     {
         var arrow = new GameObject("GuideArrow");
         var look = new GameObject("Look", arrow.Transform).AddComponent<MeshRenderer>();
@@ -90,6 +96,7 @@ public static class LevelAssembly
             if (added.Add(leg.Goal) && goals.TryGetValue(leg.Goal, out var goal)) guide.AddGoal(goal.Transform);
         foreach (var (id, goal) in goals)
             if (added.Add(id)) guide.AddGoal(goal.Transform);
+        return guide;
     }
 
     private static Text? FindText(GameObject? root, string name)

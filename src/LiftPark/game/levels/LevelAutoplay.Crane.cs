@@ -32,16 +32,14 @@ public sealed partial class LevelAutoplay
         {
             if (!TurnTo(crane.Lifts[c.StoredLifts[visit]].GameObject)) return Fail("the stored car's lift never reached the working position");
             var storedBefore = StoredCarsShown();
-            Click("ParkButton");
-            if (StoredCarsShown() != storedBefore - 1) return Fail("parking at the stored car's lift took no car out");
+            if (!ClickUntil("ParkButton", () => StoredCarsShown() == storedBefore - 1)) return Fail("parking at the stored car's lift took no car out");
             Note($"took out car {visit}");
         }
         // Driving on, the car may cross the entry again, which opens the crane view again: park once more, as a player would.
         for (var attempt = 0; attempt < 3; attempt++)
         {
             if (!TurnTo(null)) return Fail("no empty lift reached the working position");
-            Click("ParkButton");
-            if (view.ActiveInHierarchy) return Fail("park at an empty lift did not close the crane view");
+            if (!ClickUntil("ParkButton", () => !view.ActiveInHierarchy)) return Fail("park at an empty lift did not close the crane view");
             Note("parked at an empty lift");
             Drive([liftZone.Transform.Position]);
             if (!RunUntil(() => !liftZone.ActiveInHierarchy || view.ActiveInHierarchy, LegLimit))
@@ -58,10 +56,25 @@ public sealed partial class LevelAutoplay
         return Fail("the crane view kept opening on the way onto the lift");
     }
 
+    /// <summary>
+    /// Clicks until <paramref name="done"/> holds, a few times at most: a panel that pops up between the press and the
+    /// release swallows the click, and a player simply clicks again.
+    /// </summary>
+    private bool ClickUntil(string button, Func<bool> done)
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Click(button);
+            if (done()) return true;
+        }
+        return false;
+    }
+
     /// <summary>Takes the autopilot off the car, which then stands still as a car with no throttle does.</summary>
     private void Stop()
     {
         foreach (var pilot in pilots) pilot.Enabled = false;
+        hands?.Release();
     }
 
     /// <summary>Holds NEXT, one lift at a time, until <paramref name="target"/> (or, when null, a lift that takes a car) stands at the working position.</summary>

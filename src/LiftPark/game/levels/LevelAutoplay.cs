@@ -25,7 +25,23 @@ public sealed partial class LevelAutoplay
     private LevelParts parts = null!;
     private GameManager controller = null!;
 
+    private KeyboardHands? hands;
+
     public LevelAutoplay(EngineHost host) => this.host = host;
+
+    /// <summary>
+    /// Drive as a person on the keyboard would (headless only): the autopilot only advises, and the keys follow it
+    /// late, on or off, misjudged, after a pause at each goal. Unset, the autopilot drives the car itself.
+    /// </summary>
+    public HumanDriving? Human
+    {
+        get;
+        init
+        {
+            field = value;
+            hands = value is not null && host.Backend is HeadlessBackend keys ? new KeyboardHands(value, keys) : null;
+        }
+    }
 
     /// <summary>What happened, leg by leg, with the game time at which it did.</summary>
     public IReadOnlyList<string> Events => events;
@@ -33,6 +49,17 @@ public sealed partial class LevelAutoplay
     public Action<string>? OnMoment { get; set; }
     /// <summary>Called after every frame the autoplayer runs.</summary>
     public Action? OnFrame { get; set; }
+    /// <summary>
+    /// The longest a leg kept the car driving towards its goal, in game seconds: time spent standing in a zone,
+    /// frozen, or working the crane does not count, so a long drive means a driver who could not get there.
+    /// </summary>
+    public float LongestDriveSeconds { get; private set; }
+    /// <summary>The longest the car kept driving without getting <see cref="WedgeRadius"/> metres from where it was: wedged.</summary>
+    public float LongestWedgedSeconds { get; private set; }
+    public const float WedgeRadius = 3f;
+    private float legDrive;
+    private Vector3? wedgeAnchor;
+    private float wedgeSince;
     /// <summary>Game seconds played since the start button.</summary>
     public float PlayedSeconds { get; private set; }
     public int Frames { get; private set; }
@@ -47,7 +74,12 @@ public sealed partial class LevelAutoplay
         Click("StartButton");
         Note("started");
         for (var i = 0; i < parts.Data.Route.Length; i++)
+        {
+            legDrive = 0f;
+            wedgeAnchor = null;
             if (!DriveLeg(parts.Data.Route[i])) return false;
+            LongestDriveSeconds = MathF.Max(LongestDriveSeconds, legDrive);
+        }
         if (!RunUntil(() => controller.Sucesspanel?.ActiveInHierarchy == true, 3f)) return Fail("no success panel after the last leg");
         Note("success");
         return true;
@@ -57,6 +89,7 @@ public sealed partial class LevelAutoplay
     {
         if (!parts.Goals.TryGetValue(leg.Goal, out var goal)) return Fail($"goal '{leg.Goal}' was not built");
         if (!RunUntil(() => goal.ActiveInHierarchy || goal.IsDestroyed, 10f)) return Fail($"goal '{leg.Goal}' never opened");
+        Hesitate();
         if (leg.Goal is LevelFileCheck.CraneId or LevelFileCheck.SecondCraneId) return CraneVisit(leg, goal);
         var route = new List<Vector3>();
         foreach (var v in leg.Via) route.Add(LevelMath.Ground(v));
@@ -81,9 +114,36 @@ public sealed partial class LevelAutoplay
             autopilot = player.AddComponent<VehicleAutopilot>();
             pilots.Add(autopilot);
         }
+        autopilot.AdviseOnly = hands is not null;
         autopilot.Enabled = true;
+        // On the keys the player's own input drives; the pilot only says what to do.
+        if (player.GetComponent<VehicleInput>() is { } input) input.Enabled = hands is not null;
         autopilot.CruiseSpeed = speed > 0f ? speed : CruiseSpeed;
         autopilot.SetRoute(route);
+    }
+
+    private void Driving(Vector3 at)
+    {
+        legDrive += Time.DeltaTime;
+        if (wedgeAnchor is not { } anchor || Vector3.Distance(anchor, at) > WedgeRadius)
+        {
+            wedgeAnchor = at;
+            wedgeSince = legDrive;
+        }
+        LongestWedgedSeconds = MathF.Max(LongestWedgedSeconds, legDrive - wedgeSince);
+    }
+
+    /// <summary>A person takes a moment before setting off to the next goal or pressing the next button.</summary>
+    private void Hesitate()
+    {
+        if (hands is not null) RunUntil(() => false, hands.Hesitation());
+    }
+
+    private VehicleAutopilot? ActivePilot()
+    {
+        foreach (var pilot in pilots)
+            if (pilot.Enabled) return pilot;
+        return null;
     }
 
     private GameObject? Player() => parts.Handler.Player;
@@ -103,7 +163,10 @@ public sealed partial class LevelAutoplay
 
     private void Frame()
     {
+        var pilot = ActivePilot();
+        hands?.Frame(pilot, Step);
         host.RunFrame(Step);
+        if (pilot is { Arrived: false } && pilot.GetComponent<VehicleController>() is { IsFrozen: false }) Driving(pilot.Transform.Position);
         Frames++;
         PlayedSeconds += Time.DeltaTime;
         OnFrame?.Invoke();
@@ -114,7 +177,7 @@ public sealed partial class LevelAutoplay
     private void ConfirmPanel(GameObject? panel, string okButton)
     {
         // Over an outcome the panel cannot be confirmed (and the outcome covers it): the run is over anyway.
-        if (panel?.ActiveInHierarchy != true || controller.RunEnded || Frames < nextConfirm) return;
+        if (panel?.ActiveInHierarchy != true || controller.RunEnded || Frames < nextConfirm || reacting) return;
         // A missed click is tried again a little later, as a player would.
         nextConfirm = Frames + ConfirmRetryFrames;
         OnMoment?.Invoke("showing " + panel.Name);
@@ -130,6 +193,7 @@ public sealed partial class LevelAutoplay
     private void Click(string button)
     {
         // An open taxi or petrol panel covers the controls: confirm it first, as a player must.
+        React();
         for (var i = 0; i < 200 && button != MissionHud.TaxiOkButton && button != MissionHud.PetrolOkButton && PanelOpen(); i++) Frame();
         if (host.Backend is HeadlessBackend)
         {
@@ -147,6 +211,8 @@ public sealed partial class LevelAutoplay
 
     private void Hold(string button, bool down)
     {
+        React();
+        for (var i = 0; i < 200 && down && PanelOpen(); i++) Frame();
         if (host.Backend is HeadlessBackend headless)
         {
             if (down) headless.MoveMouse(host.ButtonCentre(button));
@@ -158,6 +224,18 @@ public sealed partial class LevelAutoplay
         if (down) b?.OnPress.Invoke();
         else b?.OnRelease.Invoke();
     }
+
+    /// <summary>A person's hand reaches the mouse a reaction time after deciding.</summary>
+    private void React()
+    {
+        if (Human is null || hands is null || reacting) return;
+        // The hand is on its way to this button: a panel that opens meanwhile waits for the next click.
+        reacting = true;
+        for (var i = 0; i < (int)MathF.Round(Human.ReactionSeconds / Step); i++) Frame();
+        reacting = false;
+    }
+
+    private bool reacting;
 
     private bool PanelOpen() =>
         !controller.RunEnded && (parts.Handler.TaxiCanvas?.ActiveInHierarchy == true || parts.Handler.PetrolStationCanvas?.ActiveInHierarchy == true);

@@ -55,11 +55,17 @@ public static class LevelCrane
         return new LevelCraneParts(crane, stored, handedOut);
     }
 
+    /// <summary>
+    /// The lift zone's trigger: the car's park sensor reaches it while the car's middle is anywhere over the deck, so
+    /// a car standing on the lift a little off centre still fills the bar (and the deck's outline shows green).
+    /// </summary>
+    public static readonly Vector3 LiftTrigger = new(CraneBuilder.Deck.X - 0.6f, 2f * LevelZones.Lift, CraneBuilder.Deck.Y - 1.4f);
+
     /// <summary>The parking zone on the lift deck at the working position; it counts only once a permitted park closed the crane view.</summary>
     private static GameObject LiftZone(string id, CraneBuilder.Crane crane, MissionHud.Parts hud)
     {
         var at = crane.WorkingPosition.Position + new Vector3(0f, LevelZones.Lift, 0f);
-        var zone = ZoneKit.Parking(id, at, crane.Root.Transform.EulerAngles.Y, LevelZones.Trigger(CraneBuilder.Deck), hud);
+        var zone = ZoneKit.Parking(id, at, crane.Root.Transform.EulerAngles.Y, LiftTrigger, hud);
         ZoneLook.Dress(zone.Transform, CraneBuilder.Deck, LevelZones.Lift - CraneBuilder.DeckTop, ZoneLook.CraneGlow, "P");
         zone.GameObject.AddComponent<CraneParkGate>().Crane = crane;
         zone.GameObject.SetActive(false);

@@ -9,6 +9,8 @@ namespace LiftPark.game.levels;
 public sealed class LevelData
 {
     public string Name { get; set; } = "";
+    /// <summary>The level's own tasks in a line, shown under the mission text of the briefing.</summary>
+    public string Brief { get; set; } = "";
     public Placement? Start { get; set; }
     /// <summary>Paved areas; the first one also sizes the surrounding grass and the outer fence.</summary>
     public Area[] Lots { get; set; } = [];

@@ -44,12 +44,13 @@ public static class LevelZones
             {
                 var fuel = ZoneKit.Fuel(z.Id, at, z.Yaw, Trigger(size), hud);
                 ZoneLook.Dress(fuel.Transform, size, Lift, ZoneLook.FuelGlow, "F");
-                Pump(fuel.Transform, size);
+                Station(fuel.Transform, size);
                 return fuel.GameObject;
             }
             case "pickup":
             {
-                var stop = ZoneKit.PickupStop(z.Id, at, z.Yaw, new Vector3(size.X, 2f * Lift, size.Y));
+                // The stop reaches past its boom at both ends, so a car that meets the boom from outside is at the stop.
+                var stop = ZoneKit.PickupStop(z.Id, at, z.Yaw, new Vector3(size.X, 2f * Lift, size.Y + 2f * BoomReach));
                 ZoneLook.Dress(stop.Transform, size, Lift, ZoneLook.PickupGlow, "T");
                 stop.Controls = controls;
                 stop.Passenger = Passenger(stop.Transform, size);
@@ -65,19 +66,40 @@ public static class LevelZones
         }
     }
 
+    private const float BoomReach = 1.5f;
+
     public static Vector3 Trigger(Vector2 bay) =>
         new(MathF.Max(0.4f, bay.X - SideAllowance), 2f * Lift, MathF.Max(0.6f, bay.Y - EndAllowance));
 
-    /// <summary>A petrol pump beside the bay.</summary>
-    private static void Pump(Transform zone, Vector2 size)
+    /// <summary>
+    /// A petrol pump beside the bay under an open canopy whose two slim columns stand on the pump's island. Like the
+    /// pump they have no collider: nothing solid stands round the bay, so a car that comes in at an angle or from the
+    /// pump's side cannot wedge itself against the station.
+    /// </summary>
+    private static void Station(Transform zone, Vector2 size)
     {
-        var pump = new GameObject("Pump", new Vector3(size.X / 2 + 0.7f, -Lift, 0f), zone);
+        var side = size.X / 2 + 0.7f;
+        // Scenery of its own, so the station stands before its objective opens and after the tank is full.
+        var pump = new GameObject("PetrolStation", zone.TransformPoint(new Vector3(side, -Lift, 0f)));
+        pump.Transform.Rotation = zone.Rotation;
         var r = pump.AddComponent<MeshRenderer>();
-        r.Mesh = MeshBuilder.Merge(
-            (MeshBuilder.Box(new Vector3(0.7f, 1.7f, 0.9f), new Color(220, 40, 40)), Matrix4x4.CreateTranslation(0f, 0.85f, 0f)),
+        var roof = new Color(240, 240, 236);
+        var stripe = new Color(220, 40, 40);
+        var posts = new[] { -size.Y / 2 + 0.6f, size.Y / 2 - 0.6f };
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            (MeshBuilder.Box(new Vector3(0.7f, 1.7f, 0.9f), stripe), Matrix4x4.CreateTranslation(0f, 0.85f, 0f)),
             (MeshBuilder.Box(new Vector3(0.72f, 0.5f, 0.6f), new Color(240, 240, 240)), Matrix4x4.CreateTranslation(0f, 1.3f, 0f)),
-            (MeshBuilder.Box(new Vector3(0.9f, 0.15f, 1.1f), new Color(90, 90, 96)), Matrix4x4.CreateTranslation(0f, 0.07f, 0f)));
+            (MeshBuilder.Box(new Vector3(0.9f, 0.15f, 1.1f), new Color(90, 90, 96)), Matrix4x4.CreateTranslation(0f, 0.07f, 0f)),
+            (MeshBuilder.Box(new Vector3(size.X + 2.2f, 0.35f, size.Y + 1.2f), roof), Matrix4x4.CreateTranslation(-side + 0.4f, CanopyHeight, 0f)),
+            (MeshBuilder.Box(new Vector3(size.X + 2.25f, 0.2f, size.Y + 1.25f), stripe), Matrix4x4.CreateTranslation(-side + 0.4f, CanopyHeight - 0.2f, 0f)),
+        };
+        foreach (var z in posts)
+            parts.Add((MeshBuilder.Cylinder(0.15f, CanopyHeight, 12, roof), Matrix4x4.CreateTranslation(0f, CanopyHeight / 2f, z)));
+        r.Mesh = MeshBuilder.Merge([.. parts]);
     }
+
+    private const float CanopyHeight = 4.2f;
 
     /// <summary>The waiting passenger: a simple figure at the kerb, shown while boarding.</summary>
     private static GameObject Passenger(Transform zone, Vector2 size)

@@ -5,12 +5,13 @@ using LiftPark.mechanics;
 namespace LiftPark.game.levels;
 
 /// <summary>
-/// How a zone shows on the lot: a glowing bay (a lit floor sheet inside a bright frame that pulses) and a beacon
-/// hovering above it that bobs and turns. Parts are children of the zone, so they come and go with it.
+/// How a zone shows on the lot: a glowing bay (a lit floor sheet inside a bright frame) whose frame turns green while
+/// the car is inside its fill bar's reach, and a beacon hovering above it that bobs and turns and shows through
+/// buildings. Parts are children of the zone, so they come and go with it.
 /// </summary>
 public static class ZoneLook
 {
-    public static readonly Color ParkGlow = new(40, 230, 120);
+    public static readonly Color ParkGlow = new(60, 150, 255);
     public static readonly Color FuelGlow = new(255, 150, 30);
     public static readonly Color PickupGlow = new(255, 214, 40);
     public static readonly Color CraneGlow = new(60, 200, 255);
@@ -22,18 +23,23 @@ public static class ZoneLook
         var sheet = new GameObject("Sheet", floor.Transform);
         Unlit(sheet, MeshBuilder.Plane(size.X - 0.3f, size.Y - 0.3f, 1, 1f, glow.WithAlpha(0.42f)), transparent: true);
         var frame = new GameObject("Frame", floor.Transform);
-        Unlit(frame, Frame(size, glow));
+        var edge = Unlit(frame, Frame(size));
+        edge.Material.Color = Color.Lerp(glow, Color.White, 0.35f);
         // The sheet breathes slowly; the frame stays put so the bay's edges read clearly.
         sheet.AddComponent<bubbleEffect>();
+        if (zone.GetComponent<FillZone>() is not null) zone.GameObject.AddComponent<BayOutline>().Frame = edge;
 
-        Beacon(zone, 2.6f - lift, glow, sign);
+        Beacon(zone, BeaconHeight - lift, glow, sign);
     }
+
+    /// <summary>Above a parked van's roof, so the beacon reads as floating over the bay.</summary>
+    public const float BeaconHeight = 3.4f;
 
     /// <summary>A sign hovering <paramref name="height"/> above the object that bobs and turns, marking it from afar.</summary>
     private static void Beacon(Transform owner, float height, Color glow, string sign)
     {
         var beacon = new GameObject("Beacon", new Vector3(0f, height, 0f), owner);
-        Unlit(beacon, BeaconMesh(glow, sign));
+        Unlit(beacon, BeaconMesh(glow, sign)).Material.DrawOnTop = true;
         var bob = beacon.AddComponent<VerticalMovement>();
         bob.axis = "y";
         bob.value = height + 0.5f;
@@ -42,10 +48,11 @@ public static class ZoneLook
         beacon.AddComponent<Rotator>().speed = 70f;
     }
 
-    private static Mesh Frame(Vector2 size, Color glow)
+    /// <summary>A white frame; its material gives the colour, so the outline can change it.</summary>
+    private static Mesh Frame(Vector2 size)
     {
         float w = size.X, d = size.Y, t = 0.18f;
-        var bright = Color.Lerp(glow, Color.White, 0.35f);
+        var bright = Color.White;
         return MeshBuilder.Merge(
             (MeshBuilder.Box(new Vector3(w, 0.03f, t), bright), Matrix4x4.CreateTranslation(0f, 0f, d / 2 - t / 2)),
             (MeshBuilder.Box(new Vector3(w, 0.03f, t), bright), Matrix4x4.CreateTranslation(0f, 0f, -d / 2 + t / 2)),
@@ -81,11 +88,12 @@ public static class ZoneLook
                 yield return (MeshBuilder.Box(new Vector3(w, h, 0.04f), color), Matrix4x4.CreateTranslation(side > 0 ? x : -x, 1.55f + y, side));
     }
 
-    private static void Unlit(GameObject go, Mesh mesh, bool transparent = false)
+    private static MeshRenderer Unlit(GameObject go, Mesh mesh, bool transparent = false)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = new Material { Unlit = true, Transparent = transparent };
         r.CastShadows = false;
+        return r;
     }
 }

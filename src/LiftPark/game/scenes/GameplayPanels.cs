@@ -55,10 +55,12 @@ public static class GameplayPanels
         Badge(dialog.Body, "P", Palette.Info);
         UiKit.Label("MissionHeading", dialog.Body, "YOUR MISSION", FontSizes.Small, new Vector2(0, -52), new Vector2(640, 30), Palette.TextDim, bold: true);
         UiKit.Label("MissionText", dialog.Body, "Drive to the marked bay and park before the clock runs out.", FontSizes.Body,
-            new Vector2(0, 0), new Vector2(640, 60));
-        UiKit.Button("MissionMenuButton", dialog.Body, "MENU", new Vector2(-140, 100), UiKit.ButtonSize, Palette.Neutral)
+            new Vector2(0, -12), new Vector2(640, 60));
+        // What this level asks, in order; the level fills it in.
+        UiKit.Label("MissionBrief", dialog.Body, "", FontSizes.Small, new Vector2(0, 36), new Vector2(640, 44), Palette.Gold);
+        UiKit.Button("MissionMenuButton", dialog.Body, "MENU", new Vector2(-140, 112), UiKit.ButtonSize, Palette.Neutral)
             .OnClick.AddListener(controller.OnMainMenu);
-        UiKit.Button("StartButton", dialog.Body, "START", new Vector2(140, 100), UiKit.ButtonSize, Palette.Play)
+        UiKit.Button("StartButton", dialog.Body, "START", new Vector2(140, 112), UiKit.ButtonSize, Palette.Play)
             .OnClick.AddListener(controller.OnMissionStart);
         return dialog.Root;
     }

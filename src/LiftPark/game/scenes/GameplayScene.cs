@@ -31,9 +31,9 @@ public static class GameplayScene
 
         controller.AnimCamera = IntroCamera();
 
-        var canvas = UiKit.Canvas();
-        var ui = canvas.Transform;
-        countdown.timeTM = GameplayPanels.InRun(ui, controller, level);
+        var ui = UiKit.Canvas().Transform;
+        // The driving display sits under the taxi and petrol panels, which sit under the controller's own panels.
+        countdown.timeTM = GameplayPanels.InRun(UiKit.Canvas("HudCanvas", MissionHud.HudSortOrder).Transform, controller, level);
         controller.Missionpanel = GameplayPanels.Mission(ui, controller, level);
         controller.Pausedpanel = GameplayPanels.Paused(ui, controller);
         controller.Timeuppanel = GameplayPanels.TimeUp(ui, controller);

@@ -12,6 +12,9 @@ public static class CanvasPointer
 
     public static Vector2 CanvasSize => UI?.CanvasSize ?? Canvas.ReferenceResolution;
 
+    /// <summary>The left button's press began on a button or panel: it belongs to the interface, not to driving.</summary>
+    public static bool PressOnInterface => UI?.PressOnInterface == true;
+
     /// <summary>The centre of an element in canvas units, as the layout places it (element scales left out).</summary>
     public static Vector2 CentreOf(Transform element)
     {

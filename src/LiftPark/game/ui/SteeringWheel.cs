@@ -14,6 +14,8 @@ public sealed class SteeringWheel : MonoBehaviour
     private const float ReturnDegreesPerSecond = 420f;
 
     public float Radius { get; set; } = 115f;
+    /// <summary>Width of the rim drawn outside <see cref="Radius"/>; a grab there turns the wheel too.</summary>
+    public float RimWidth { get; set; }
     public Transform? Marker { get; set; }
 
     private readonly record struct SpokeDot(Transform Dot, float Distance, float Degrees);
@@ -38,7 +40,7 @@ public sealed class SteeringWheel : MonoBehaviour
     {
         var centre = CanvasPointer.CentreOf(Transform);
         var pointer = CanvasPointer.Position;
-        if (Input.GetMouseButtonDown(0) && Vector2.Distance(pointer, centre) <= Radius)
+        if (Input.GetMouseButtonDown(0) && Vector2.Distance(pointer, centre) <= Radius + RimWidth)
         {
             dragging = true;
             lastAngle = AngleOf(pointer - centre);

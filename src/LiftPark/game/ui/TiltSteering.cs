@@ -6,7 +6,7 @@ namespace LiftPark.game.ui;
 
 /// <summary>
 /// Tilt as on a phone, emulated by the mouse: its distance from the middle of the screen tilts the car left or right;
-/// the left button is the gas, the right button the brake. The gamepad's stick steers through the vehicle itself.
+/// the left button is the gas (unless the press began on a button or panel), the right button the brake. The gamepad's stick steers through the vehicle itself.
 /// </summary>
 public sealed class TiltSteering : MonoBehaviour
 {
@@ -25,7 +25,8 @@ public sealed class TiltSteering : MonoBehaviour
         // The vehicle gives the tilt its own dead zone and curve.
         Value = Math.Clamp(tilt, -1f, 1f);
         MobileControls.Steer = Value;
-        MobileControls.Throttle = Input.GetMouseButton(0) ? 1f : 0f;
+        // A click on OK or pause is a click, not gas.
+        MobileControls.Throttle = Input.GetMouseButton(0) && !CanvasPointer.PressOnInterface ? 1f : 0f;
         MobileControls.Brake = Input.GetMouseButton(1) ? 1f : 0f;
         if (Marker is not null) Marker.LocalPosition = new Vector3(Value * TrackHalfWidth, 0f, 0f);
     }

@@ -55,6 +55,8 @@ public static partial class UiKit
         hub.Outline = Color.White.WithAlpha(0.5f);
         var marker = Box("Marker", ring.Transform, new Vector2(0, -(size / 2 - 18)), new Vector2(30, 30), Palette.Play, 15f);
         wheel.Radius = size / 2;
+        // The outline is stroked outside the ring's rect.
+        wheel.RimWidth = ring.OutlineWidth;
         wheel.Marker = marker.Transform;
         AddPedals(mode);
         return mode;

@@ -1,0 +1,32 @@
+using Engine;
+using LiftPark.mechanics;
+
+namespace LiftPark.game.levels;
+
+/// <summary>
+/// Shows a bay's tolerance as the player drives: its frame turns green while the car is inside the reach of the fill
+/// bar, and back to the bay's own colour when the car leaves it (and the bar empties).
+/// </summary>
+public sealed class BayOutline : MonoBehaviour
+{
+    public static readonly Color Inside = new(60, 240, 100);
+
+    private FillZone? zone;
+    private Color idle;
+
+    public MeshRenderer? Frame { get; set; }
+
+    /// <summary>Whether the frame shows the car inside.</summary>
+    public bool ShowsInside => Frame?.Material.Color == Inside;
+
+    protected override void Start()
+    {
+        zone = GetComponent<FillZone>();
+        idle = Frame?.Material.Color ?? Color.White;
+    }
+
+    protected override void Update()
+    {
+        if (Frame is not null && zone is not null) Frame.Material.Color = zone.Filling ? Inside : idle;
+    }
+}

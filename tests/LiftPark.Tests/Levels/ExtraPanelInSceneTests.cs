@@ -1,0 +1,62 @@
+using Engine;
+using LiftPark.game;
+using LiftPark.game.levels;
+using LiftPark.mechanics;
+
+namespace LiftPark.Tests.Levels;
+
+/// <summary>The taxi and petrol panels as a player meets them in a level: over the driving display, still under the pointer, clock stopped.</summary>
+public sealed class ExtraPanelInSceneTests
+{
+    [Theory]
+    [InlineData(1, "TaxiCanvas", MissionHud.TaxiOkButton)]
+    [InlineData(0, "PetrolStationCanvas", MissionHud.PetrolOkButton)]
+    public void The_panel_covers_the_driving_display_its_button_holds_still_and_a_click_in_the_swell_counts(int level, string panelName, string ok)
+    {
+        using var run = new LevelRun(level);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        run.Host.ClickButton("StartButton");
+        run.Host.Seconds(PanelShownAfter, 0.02f);
+        var panel = GameObject.Find(panelName)!;
+        Assert.True(panel.ActiveSelf);
+        var timer = Component.FindObjectOfType<TimeController>()!;
+        var clock = timer.timeToCompleteLevel;
+
+        // Drawn after the driving display: the display's labels come first, the panel's last.
+        var texts = run.Host.VisibleTexts().ToList();
+        foreach (var hud in new[] { "TASKS", $"LEVEL {level + 1}" })
+            Assert.InRange(texts.IndexOf(hud), 0, texts.IndexOf("OK") - 1);
+        // Modal: the pause button and the driving controls underneath cannot be reached.
+        Assert.Throws<InvalidOperationException>(() => run.Host.ButtonCentre("PauseButton"));
+
+        // The box swells, the button does not move; a click in the middle of the swell confirms.
+        var before = run.Host.ButtonCentre(ok);
+        run.Host.Frames(8, 0.02f);
+        Assert.True(Tween.IsTweening(panel.Transform.GetChild(0)));
+        Assert.Equal(before, run.Host.ButtonCentre(ok));
+        Assert.Equal(clock, timer.timeToCompleteLevel);
+        run.Host.ClickButton(ok);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(parts.Handler.PlayerFrozen);
+        Assert.Equal(1f, Time.TimeScale);
+        run.Host.Seconds(1f, 0.02f);
+        Assert.True(timer.timeToCompleteLevel < clock - 0.9f);
+    }
+
+    [Fact]
+    public void A_resume_from_the_pause_under_an_open_panel_keeps_the_clock_stopped()
+    {
+        using var run = new LevelRun(1);
+        run.Host.ClickButton("StartButton");
+        run.Host.Seconds(PanelShownAfter, 0.02f);
+        var timer = Component.FindObjectOfType<TimeController>()!;
+        GameManager.instance!.OnPause();
+        GameManager.instance.OnResume();
+        var clock = timer.timeToCompleteLevel;
+        run.Host.Seconds(3f, 0.02f);
+        // At most the frame of the resume runs.
+        Assert.InRange(clock - timer.timeToCompleteLevel, 0f, 0.05f);
+    }
+
+    private const float PanelShownAfter = ObjectivesHandler.PanelDelay + 0.1f;
+}
