@@ -9,8 +9,9 @@ using Xunit.Abstractions;
 namespace LiftPark.Tests.Levels;
 
 /// <summary>
-/// The follow camera at each level's hard spots (<see cref="CameraSpots"/>): the car stands still while it turns a
-/// full circle there, in each camera mode, and in every frame the camera sees the car's centre past all solid geometry
+/// The follow camera at each level's hard spots (<see cref="CameraSpots"/>): the car stands there turned to each of
+/// twelve headings round a full circle with the camera settled behind it, then spins round once with the camera
+/// swinging after it, in each camera mode, and in every frame the camera sees the car's centre past all solid geometry
 /// (see-through props count only while they are faded) and stands inside no collider. The figure is occluded frames
 /// out of all frames, and it must be 0.
 /// </summary>
@@ -59,16 +60,26 @@ public sealed class CameraViewTests(ITestOutputHelper output)
             foreach (var mode in Modes)
             {
                 follow.Mode = mode;
-                Put(car, spot.At, spot.Yaw);
-                follow.Snap();
-                for (var f = 0; f <= TurnSteps + SettleFrames; f++)
+                void Check(string moment)
                 {
-                    Put(car, spot.At, spot.Yaw + 360f * MathF.Min(f, TurnSteps) / TurnSteps);
                     run.Host.Frames(1, 0.02f);
                     frames++;
                     if (!follow.IsActiveAndEnabled) problems.Add($"{spot.Name} {mode}: the follow camera is off");
                     else if (probe.Problem(follow.Transform.Position, follow.TargetCentre) is { } p)
-                        problems.Add($"{spot.Name} {mode} frame {f} eye {follow.Transform.Position:F2}: {p}");
+                        problems.Add($"{spot.Name} {mode} {moment} eye {follow.Transform.Position:F2}: {p}");
+                }
+                // Settled behind the car at each of the headings round the circle...
+                for (var k = 0; k < TurnSteps; k++)
+                {
+                    Put(car, spot.At, spot.Yaw + 360f * k / TurnSteps);
+                    follow.Snap();
+                    Check($"settled at {360 * k / TurnSteps}°");
+                }
+                // ...and swinging after the car as it spins round faster than the camera turns.
+                for (var f = 0; f <= TurnSteps + SettleFrames; f++)
+                {
+                    Put(car, spot.At, spot.Yaw + 360f * MathF.Min(f, TurnSteps) / TurnSteps);
+                    Check($"turning, frame {f}");
                 }
             }
         }
