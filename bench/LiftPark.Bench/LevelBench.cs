@@ -19,12 +19,7 @@ namespace LiftPark.Bench;
 public class LevelBench
 {
     private EngineHost host = null!;
-    private LevelParts parts = null!;
-    private VehicleAutopilot pilot = null!;
-    private TimeController timer = null!;
-    private readonly List<Vector3> outward = [];
-    private readonly List<Vector3> back = [];
-    private bool goingOut;
+    private SteadyPlay play = null!;
 
     [Params(0, 4, 9)]
     public int Level;
@@ -47,14 +42,7 @@ public class LevelBench
     public void SetupFrame()
     {
         host = Open(Level);
-        parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
-        timer = Component.FindObjectOfType<TimeController>()!;
-        host.ClickButton("StartButton");
-        // The car drives forth and back between its start and the first turn of its route, for as long as the run lasts.
-        var car = parts.Handler.Player!;
-        pilot = car.AddComponent<VehicleAutopilot>();
-        outward.Add(LevelMath.Ground(parts.Data.Route[0].Via.Length > 0 ? parts.Data.Route[0].Via[0] : parts.Data.Zones[0].At));
-        back.Add(car.Transform.Position with { Y = 0f });
+        play = new SteadyPlay(host);
         host.Frames(100, LevelAutoplay.Step);
     }
 
@@ -65,21 +53,7 @@ public class LevelBench
     public void Frame()
     {
         host.RunFrame(LevelAutoplay.Step);
-        KeepPlaying();
-    }
-
-    /// <summary>What a player does between frames: turn round at the end of the way, confirm a panel, and never run out of time.</summary>
-    private void KeepPlaying()
-    {
-        if (pilot.Arrived)
-        {
-            goingOut = !goingOut;
-            pilot.SetRoute(goingOut ? outward : back);
-        }
-        var h = parts.Handler;
-        if (h.TaxiCanvas is { ActiveSelf: true } taxi) { h.Ok(); taxi.SetActive(false); }
-        if (h.PetrolStationCanvas is { ActiveSelf: true } petrol) { h.Ok(); petrol.SetActive(false); }
-        if (timer.timeToCompleteLevel < 60f) timer.timeToCompleteLevel = 400f;
+        play.Keep();
     }
 
     [IterationSetup(Target = nameof(WholeLevel))]

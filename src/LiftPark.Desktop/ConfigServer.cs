@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Sockets;
 using Engine;
 using LiftPark.Desktop.HouseAds;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -16,58 +15,89 @@ namespace LiftPark.Desktop;
 /// The local configuration server: GET only, on the loopback address, serving files from memory or from one folder.
 /// Built on Kestrel from the shared framework: a maintained, hardened HTTP/1.1 server that ships with the runtime,
 /// so it adds no package, handles keep-alive, bad requests and slow clients itself, and can bind port 0 for tests.
+/// The port is bound at once, but Kestrel (a quarter of a second of start-up) comes up on a worker thread: a request
+/// made before it is ready waits in the socket's queue instead of being refused.
 /// </summary>
 public sealed class ConfigServer : IDisposable
 {
     private const long MaxServedBytes = 16L * 1024 * 1024;
 
-    private readonly WebApplication app;
     private readonly string? folder;
+    private Task<WebApplication?> app = null!;
 
-    private ConfigServer(WebApplication app, string? folder)
+    private ConfigServer(string? folder, int port)
     {
-        this.app = app;
         this.folder = folder;
+        Port = port;
     }
 
     /// <summary>Files served from memory by request path, such as "/game.xml"; they win over the folder.</summary>
     public ConcurrentDictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
 
-    public int Port { get; private set; }
+    public int Port { get; }
 
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
     public string Url(string path) => BaseUrl + path;
 
-    /// <summary>Starts listening on 127.0.0.1; port 0 picks a free port. Throws when the port cannot be bound.</summary>
-    public static ConfigServer Start(int port, string? folder = null)
+    /// <summary>
+    /// Binds 127.0.0.1 now (port 0 picks a free port; throws when the port cannot be bound) and starts serving on a
+    /// worker thread, after <paramref name="prepare"/> has filled in what is served.
+    /// </summary>
+    public static ConfigServer Start(int port, string? folder = null, Action<ConfigServer>? prepare = null)
     {
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        // The stock lifetime takes over Ctrl+C and SIGTERM; the game (or the serve command) owns those.
-        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
         {
-            options.AddServerHeader = false;
-            options.Limits.MaxRequestBodySize = 0;
-            options.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
-            options.Listen(IPAddress.Loopback, port);
-        });
-        var app = builder.Build();
-        var server = new ConfigServer(app, folder is null ? null : Path.GetFullPath(folder));
-        app.Run(server.HandleAsync);
-        app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        server.Port = new Uri(address).Port;
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            socket.Listen(512);
+        }
+        catch (SocketException e)
+        {
+            socket.Dispose();
+            throw new IOException($"Failed to bind to address http://127.0.0.1:{port}: {e.Message}", e);
+        }
+        var server = new ConfigServer(folder is null ? null : Path.GetFullPath(folder), ((IPEndPoint)socket.LocalEndPoint!).Port);
+        var handle = (ulong)socket.SafeHandle.DangerousGetHandle();
+        // Kestrel takes the descriptor over and closes it when it stops.
+        socket.SafeHandle.SetHandleAsInvalid();
+        server.app = Task.Run(() => server.Serve(handle, prepare));
         return server;
     }
 
-    /// <summary>Serves the house site: the enciphered documents pointing back at this server, and the house-ad images.</summary>
-    public static ConfigServer StartHouseSite(int port, string passPhrase)
+    private WebApplication? Serve(ulong handle, Action<ConfigServer>? prepare)
     {
-        var server = Start(port);
-        foreach (var (path, bytes) in HouseSite.Build(server.BaseUrl, passPhrase)) server.Files[path] = bytes;
-        return server;
+        try
+        {
+            prepare?.Invoke(this);
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+            // The stock lifetime takes over Ctrl+C and SIGTERM; the game (or the serve command) owns those.
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+            builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
+            {
+                options.AddServerHeader = false;
+                options.Limits.MaxRequestBodySize = 0;
+                options.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+                options.ListenHandle(handle);
+            });
+            var web = builder.Build();
+            web.Run(HandleAsync);
+            web.StartAsync().GetAwaiter().GetResult();
+            return web;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"config server: could not start serving on port {Port} ({e.Message}); the game runs without it");
+            return null;
+        }
     }
+
+    /// <summary>Serves the house site: the enciphered documents pointing back at this server, and the house-ad images.</summary>
+    public static ConfigServer StartHouseSite(int port, string passPhrase) =>
+        Start(port, prepare: server =>
+        {
+            foreach (var (path, bytes) in HouseSite.Build(server.BaseUrl, passPhrase)) server.Files[path] = bytes;
+        });
 
     private async Task HandleAsync(HttpContext context)
     {
@@ -137,11 +167,13 @@ public sealed class ConfigServer : IDisposable
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
+    /// <summary>Waits for the start to finish, then stops serving.</summary>
     public void Dispose()
     {
+        if (app.GetAwaiter().GetResult() is not { } web) return;
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        try { app.StopAsync(deadline.Token).GetAwaiter().GetResult(); }
+        try { web.StopAsync(deadline.Token).GetAwaiter().GetResult(); }
         catch (Exception e) { Debug.LogWarning($"config server: stop failed: {e.Message}"); }
-        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        web.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

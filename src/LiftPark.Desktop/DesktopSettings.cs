@@ -10,6 +10,7 @@ public sealed class DesktopSettings
 {
     public const string FileName = "settings.json";
     public const string DefaultPassPhrase = "Tqvz7ka3Lwpe4Nx";
+    public const int MaxFpsLimit = 1000;
 
     /// <summary>The platform the game reports; Android by default so the ad layer runs.</summary>
     public string Platform { get; set; } = nameof(RuntimePlatform.Android);
@@ -19,6 +20,10 @@ public sealed class DesktopSettings
     public bool ConfigServer { get; set; } = true;
     public int ConfigPort { get; set; } = 8765;
     public bool Fullscreen { get; set; }
+    /// <summary>Frame cap; 0 sets none of its own.</summary>
+    public int MaxFps { get; set; }
+    /// <summary>Wait for the display's refresh at each frame, where the display supports it.</summary>
+    public bool Vsync { get; set; } = true;
     public List<string> InstalledApps { get; set; } = [];
     /// <summary>Ask the ad networks for test ads. On by default: every network of the desktop build is simulated.</summary>
     public bool AdTestMode { get; set; } = true;
@@ -39,13 +44,6 @@ public sealed class DesktopSettings
     public RuntimePlatform RuntimePlatform =>
         Enum.TryParse<RuntimePlatform>(Platform, ignoreCase: true, out var p) ? p : Engine.RuntimePlatform.Android;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>Larger than any settings file a person writes; a bigger one is refused unread.</summary>
     public const int MaxFileBytes = 256 * 1024;
@@ -64,7 +62,7 @@ public sealed class DesktopSettings
         }
         try
         {
-            var loaded = JsonSerializer.Deserialize<DesktopSettings>(SettingsKeys.Check(file, messages), Json);
+            var loaded = JsonSerializer.Deserialize(SettingsKeys.Check(file, messages), DesktopSettingsJson.Default.DesktopSettings);
             if (loaded is null)
             {
                 messages.Add($"settings: {path} is empty; using defaults");
@@ -76,6 +74,11 @@ public sealed class DesktopSettings
             {
                 messages.Add($"settings: configPort {loaded.ConfigPort} is out of range; using 8765");
                 loaded.ConfigPort = 8765;
+            }
+            if (loaded.MaxFps is < 0 or > MaxFpsLimit)
+            {
+                messages.Add($"settings: maxFps {loaded.MaxFps} is out of range (0 to {MaxFpsLimit}); using 0");
+                loaded.MaxFps = 0;
             }
             loaded.InstalledApps ??= [];
             loaded.AdUserId ??= "";
@@ -98,7 +101,7 @@ public sealed class DesktopSettings
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(path, JsonSerializer.Serialize(fresh, Json));
+            File.WriteAllText(path, JsonSerializer.Serialize(fresh, DesktopSettingsJson.Default.DesktopSettings));
             messages.Add($"settings: wrote defaults to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -126,3 +129,9 @@ public sealed class DesktopSettings
         return Path.Combine(root, "liftpark");
     }
 }
+
+/// <summary>Serialisation worked out at build time: the first settings read is on the start-up path.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(DesktopSettings))]
+internal sealed partial class DesktopSettingsJson : JsonSerializerContext;

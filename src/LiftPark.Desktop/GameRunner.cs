@@ -24,7 +24,9 @@ public static class GameRunner
             Debug.LogError(refusal);
             return 2;
         }
-        using var services = DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds);
+        // The simulated networks and the config server come up on a worker thread while the window opens.
+        var starting = Task.Run(() => DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds));
+        DesktopServices? services = null;
 
         var options = new EngineOptions
         {
@@ -33,13 +35,34 @@ public static class GameRunner
             Platform = settings.RuntimePlatform,
             Online = settings.Online,
             Identifier = settings.PackageId,
-            OpenUrl = services.OpenUrl,
-            MapAddress = services.MapAddress,
+            OpenUrl = url => services?.OpenUrl(url) ?? false,
+            MapAddress = url => services?.MapAddress is { } map ? map(url) : url,
             QualityLevel = StoredQuality(run.DataFolder),
         };
-        using var host = RaylibHost.Create(options, new RaylibBackendOptions { Fullscreen = run.Fullscreen ?? settings.Fullscreen });
+        // Made first, so the font lookup and the sound device's opening run while the window opens.
+        var painter = new RaylibPainter2D();
+        var audio = new RaylibAudioDevice();
+        var rate = FrameRateChoice.From(settings, run.MaxFps);
+        EngineHost host;
+        try
+        {
+            host = RaylibHost.Create(options, new RaylibBackendOptions
+            {
+                Fullscreen = run.Fullscreen ?? settings.Fullscreen, TargetFps = rate.MaxFps, Vsync = rate.Vsync,
+            }, audio);
+        }
+        catch
+        {
+            audio.Dispose();
+            starting.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
+        // Disposed after the host, as the host's shutdown may still reach the platform clients.
+        using var started = services = starting.GetAwaiter().GetResult();
+        using var hostInUse = host;
         var window = host.Window();
-        window.Painter ??= new RaylibPainter2D();
+        Debug.Log(window.TargetFps > 0 ? $"frame rate: aiming at {window.TargetFps} fps{(rate.Vsync ? " with vsync" : "")}" : "frame rate: uncapped");
+        window.Painter ??= painter;
         LiftPark.platform.PlatformClients.Clipboard = new DesktopClipboard(window);
 
         host.SetBuildList(SceneTable.BuildList());
@@ -52,6 +75,9 @@ public static class GameRunner
 
         var frames = host.Run(run.SmokeSeconds);
         Debug.Log($"ran {frames} frames");
+        Debug.Log(window.FrameTimes.Summary());
+        if (window.FirstFrameShownAt is { } shown)
+            Debug.Log($"start-up: first frame shown {(shown - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
         if (run.Screenshot is not null && !window.TakeScreenshot(run.Screenshot))
         {
             Debug.LogError($"no screenshot was saved to {run.Screenshot}");

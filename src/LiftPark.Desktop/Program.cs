@@ -25,6 +25,7 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before exiting." };
         var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default unless the settings ask for fullscreen)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen." };
+        var maxFps = FrameRateChoice.MaxFpsOption();
         level.CustomParser = r =>
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -35,7 +36,7 @@ public static class Program
 
         var root = new RootCommand("LiftPark: drive, park on the crane's lifts and beat the clock.")
         {
-            dataDir, scene, level, unlockAll, verbose, smoke, screenshot, windowed, fullscreen,
+            dataDir, scene, level, unlockAll, verbose, smoke, screenshot, windowed, fullscreen, maxFps,
         };
         root.Validators.Add(r =>
         {
@@ -59,6 +60,7 @@ public static class Program
                 Level = parse.GetValue(level),
                 UnlockAll = parse.GetValue(unlockAll),
                 Verbose = parse.GetValue(verbose),
+                MaxFps = parse.GetValue(maxFps),
             };
             return run(options);
         });
@@ -85,4 +87,6 @@ public sealed record RunOptions(string DataFolder, string? Scene, double? SmokeS
     public bool UnlockAll { get; init; }
     /// <summary>Every log line on the console too, not only the quiet set.</summary>
     public bool Verbose { get; init; }
+    /// <summary>The frame cap asked for on the command line, which runs without vsync; null leaves it to the settings.</summary>
+    public int? MaxFps { get; init; }
 }

@@ -14,8 +14,8 @@ public interface IPainter2D
     void Line(Vector2 from, Vector2 to, float thickness, Color color);
     /// <summary>Draws the part <paramref name="sourceUv"/> (x, y, w, h in 0..1) of a texture into a rectangle.</summary>
     void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint);
-    void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false);
-    Vector2 MeasureText(string text, float fontSize, bool bold = false);
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, bool bold = false);
+    Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize, bool bold = false);
     /// <summary>Limits drawing to a rectangle until <see cref="PopClip"/>.</summary>
     void PushClip(Vector2 position, Vector2 size);
     void PopClip();

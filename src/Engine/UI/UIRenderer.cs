@@ -97,14 +97,14 @@ internal sealed class UIRenderer
         wrapped.Update(painter, text.Value, size.X / unit, text.FontSize, text.Bold);
 
         var lineHeight = px * LineSpacing;
-        var total = wrapped.Lines.Count * lineHeight;
+        var total = wrapped.Count * lineHeight;
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
         var y = pos.Y + (size.Y - total) * row * 0.5f + (lineHeight - px) * 0.5f;
         var shadowOffset = new Vector2(MathF.Max(1f, px * 0.06f));
-        for (var i = 0; i < wrapped.Lines.Count; i++, y += lineHeight)
+        for (var i = 0; i < wrapped.Count; i++, y += lineHeight)
         {
-            var line = wrapped.Lines[i];
+            var line = wrapped.Line(i);
             if (line.Length == 0) continue;
             var at = new Vector2(pos.X + (size.X - wrapped.Widths[i] * unit) * column * 0.5f, y);
             if (text.Shadow is { } shadow)

@@ -1,52 +1,85 @@
 namespace Engine;
 
-/// <summary>A label's lines after word wrap (none in a rect without width), kept until the text, width, size or painter changes.</summary>
+/// <summary>
+/// A label's lines after word wrap (none in a rect without width), kept until the text, width, size or painter
+/// changes. Lines are ranges of the label's own text, so wrapping a new text allocates nothing.
+/// </summary>
 internal sealed class WrappedText
 {
-    public readonly List<string> Lines = [];
+    private readonly List<(int Start, int Length)> ranges = [];
     public readonly List<float> Widths = [];
-    private string? value;
-    private float maxWidth = -1f, fontSize, lineWidth;
+    private string value = "";
+    private bool wrapped;
+    private float maxWidth = -1f, fontSize;
     private bool bold;
     private IPainter2D? painter;
-    private readonly System.Text.StringBuilder line = new();
+
+    public int Count => ranges.Count;
+
+    public ReadOnlySpan<char> Line(int i) => value.AsSpan(ranges[i].Start, ranges[i].Length);
 
     public void Update(IPainter2D p, string text, float width, float size, bool isBold)
     {
-        if (text == value && MathF.Abs(width - maxWidth) < 0.5f && size == fontSize && isBold == bold && p == painter) return;
+        if (wrapped && text == value && MathF.Abs(width - maxWidth) < 0.5f && size == fontSize && isBold == bold && p == painter) return;
+        wrapped = true;
         value = text;
         maxWidth = width;
         fontSize = size;
         bold = isBold;
         painter = p;
-        Lines.Clear();
+        ranges.Clear();
         Widths.Clear();
-        foreach (var paragraph in text.Split('\n')) Wrap(paragraph.TrimEnd('\r'));
-    }
-
-    private void Wrap(string paragraph)
-    {
-        line.Clear();
-        foreach (var word in paragraph.Split(' '))
+        for (var start = 0; ;)
         {
-            if (line.Length == 0) { line.Append(word); lineWidth = Measure(word); continue; }
-            var candidate = line + " " + word;
-            var w = Measure(candidate);
-            if (w <= maxWidth || maxWidth <= 0f) { line.Append(' ').Append(word); lineWidth = w; continue; }
-            Emit();
-            line.Append(word);
-            lineWidth = Measure(word);
+            var end = text.IndexOf('\n', start);
+            var stop = end < 0 ? text.Length : end;
+            Wrap(start, stop > start && text[stop - 1] == '\r' ? stop - 1 : stop);
+            if (end < 0) break;
+            start = end + 1;
         }
-        Emit();
     }
 
-    private void Emit()
+    /// <summary>Fills words separated by spaces into lines no wider than the width, a word too long standing alone.</summary>
+    private void Wrap(int start, int stop)
     {
-        var s = line.ToString();
-        Lines.Add(s);
-        Widths.Add(s.Length == 0 ? 0f : lineWidth);
-        line.Clear();
+        var lineStart = start;
+        var lineEnd = -1;
+        var lineWidth = 0f;
+        for (var wordStart = start; wordStart <= stop;)
+        {
+            var space = value.IndexOf(' ', wordStart, stop - wordStart);
+            var wordEnd = space < 0 ? stop : space;
+            if (lineEnd < 0)
+            {
+                lineEnd = wordEnd;
+                lineWidth = Measure(lineStart, lineEnd);
+            }
+            else
+            {
+                var w = Measure(lineStart, wordEnd);
+                if (w <= maxWidth || maxWidth <= 0f)
+                {
+                    lineEnd = wordEnd;
+                    lineWidth = w;
+                }
+                else
+                {
+                    Emit(lineStart, lineEnd, lineWidth);
+                    lineStart = wordStart;
+                    lineEnd = wordEnd;
+                    lineWidth = Measure(lineStart, lineEnd);
+                }
+            }
+            wordStart = wordEnd + 1;
+        }
+        Emit(lineStart, Math.Max(lineStart, lineEnd), lineWidth);
     }
 
-    private float Measure(string s) => s.Length == 0 ? 0f : painter!.MeasureText(s, fontSize, bold).X;
+    private void Emit(int start, int end, float width)
+    {
+        ranges.Add((start, end - start));
+        Widths.Add(end == start ? 0f : width);
+    }
+
+    private float Measure(int start, int end) => end <= start ? 0f : painter!.MeasureText(value.AsSpan(start, end - start), fontSize, bold).X;
 }

@@ -30,6 +30,7 @@ public sealed class TimeController : MonoBehaviour
             audio.Play();
         }
         timeToCompleteLevel = timeToCompleteLevels[TableIndex(GameObject.Scene.BuildIndex)];
+        PrepareLabels(timeToCompleteLevel);
         isTimeOver = false;
         isGamePaused = false;
     }
@@ -57,7 +58,21 @@ public sealed class TimeController : MonoBehaviour
     }
 
     /// <summary>The label for a time split into minutes and seconds: one leading "0" on the minutes, two-digit seconds.</summary>
-    public static string Label(int minutes, int seconds) => "0" + minutes + ":" + (seconds <= 9 ? "0" + seconds : seconds.ToString());
+    public static string Label(int minutes, int seconds) =>
+        minutes is >= 0 and < CachedMinutes && seconds is >= 0 and < 60
+            ? Labels[minutes * 60 + seconds] ??= Format(minutes, seconds)
+            : Format(minutes, seconds);
+
+    private static string Format(int minutes, int seconds) => "0" + minutes + ":" + (seconds <= 9 ? "0" + seconds : seconds.ToString());
+
+    // Each label is made once, all of a run's at its start, so a frame of play allocates nothing when the label changes.
+    private const int CachedMinutes = 60;
+    private static readonly string?[] Labels = new string?[CachedMinutes * 60];
+
+    private static void PrepareLabels(float from)
+    {
+        for (var s = Math.Min((int)from, CachedMinutes * 60 - 1); s >= 0; s--) Label(s / 60, s % 60);
+    }
 
     /// <summary>The label the timer shows for a time left of <paramref name="t"/> seconds.</summary>
     public static string Label(float t)

@@ -60,4 +60,33 @@ public sealed class UIAllocationTests : UIFixture
         }));
         Assert.Equal(lines, painter.Ops.Count);
     }
+
+    [Fact]
+    public void A_label_whose_text_changes_is_wrapped_again_without_allocating()
+    {
+        var canvas = MakeCanvas();
+        var label = Place("label", canvas, 100, 100, 200, 100).AddComponent<Text>();
+        // Texts made beforehand, as a countdown's labels are: only the wrapping is measured.
+        string[] texts = ["08:21", "08:20", "Two lines of words that cannot fit in one", "A label long enough to wrap onto a second line"];
+        var ui = host.UI();
+        var painter = new HeadlessPainter2D();
+        foreach (var t in texts)
+        {
+            label.Value = t;
+            painter.Clear();
+            ui.Draw2D(painter);
+        }
+        var frame = 0;
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            label.Value = texts[frame++ % texts.Length];
+            painter.Clear();
+            ui.Draw2D(painter);
+        }));
+        label.Value = texts[3];
+        painter.Clear();
+        ui.Draw2D(painter);
+        var lines = painter.Ops.Where(o => o.Kind == PaintKind.Text).Select(o => o.Text).Distinct().ToList();
+        Assert.Equal(["A label long", "enough to wrap", "onto a second", "line"], lines);
+    }
 }

@@ -81,6 +81,23 @@ public sealed class ConfigServerTests : AdConfigTest
     }
 
     [Fact]
+    public async Task A_request_made_while_the_server_still_starts_waits_and_is_served()
+    {
+        using var ready = new ManualResetEventSlim();
+        using var server = ConfigServer.Start(0, prepare: s =>
+        {
+            // Hold the start back until the request is already on its way.
+            ready.Wait(TimeSpan.FromSeconds(5));
+            s.Files["/late.xml"] = Encoding.UTF8.GetBytes("<late/>");
+        });
+        var request = Http.GetStringAsync(server.Url("/late.xml"));
+        await Task.Delay(200);
+        Assert.False(request.IsCompleted);
+        ready.Set();
+        Assert.Equal("<late/>", await request);
+    }
+
+    [Fact]
     public void A_port_in_use_fails_to_start()
     {
         using var first = ConfigServer.Start(0);

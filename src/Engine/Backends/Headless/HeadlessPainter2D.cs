@@ -14,6 +14,9 @@ public readonly record struct PaintOp(PaintKind Kind, Vector2 Position, Vector2 
 public sealed class HeadlessPainter2D : IPainter2D
 {
     private readonly List<Vector4> clips = [];
+    // Texts already seen, so recording a label that is drawn again allocates nothing.
+    private readonly HashSet<string> texts = new(StringComparer.Ordinal);
+    private const int MaxTexts = 4096;
     // Holds textures exactly as the window's painter holds its GPU copies.
     private readonly TextureUploads<Texture2D> textures = new(static t => t, static (_, _) => { }, static _ => { });
 
@@ -45,10 +48,19 @@ public sealed class HeadlessPainter2D : IPainter2D
         Add(PaintKind.Texture, position, size, tint, texture.Name);
     }
 
-    public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false) =>
-        Add(PaintKind.Text, position, MeasureText(text, fontSize, bold), color, text);
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, bool bold = false) =>
+        Add(PaintKind.Text, position, MeasureText(text, fontSize, bold), color, Intern(text));
 
-    public Vector2 MeasureText(string text, float fontSize, bool bold = false) =>
+    private string Intern(ReadOnlySpan<char> text)
+    {
+        if (texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var known)) return known;
+        if (texts.Count >= MaxTexts) texts.Clear();
+        var fresh = text.ToString();
+        texts.Add(fresh);
+        return fresh;
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize, bool bold = false) =>
         new(text.Length * fontSize * (bold ? 0.56f : 0.5f), fontSize);
 
     public void PushClip(Vector2 position, Vector2 size)

@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// Sound through raylib. Each clip becomes one raylib sound, kept on the clip; a second voice of a clip that is already
 /// sounding plays on an alias that shares its samples. Looping voices are started again when they run out.
-/// Without a sound card (as under Xvfb) it logs one line and behaves as the silent device.
+/// Without a sound card (as under Xvfb) it logs one line and behaves as the silent device. The device opens on a
+/// worker thread.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice
 {
@@ -29,28 +30,43 @@ public sealed class RaylibAudioDevice : IAudioDevice
         public bool Paused;
     }
 
-    private readonly NullAudioDevice? silent;
+    // Opening the device takes tens of milliseconds (longer when it has to find there is none), so it opens on a
+    // worker thread while the window comes up; the first call that needs it waits for the rest.
+    private readonly Task<bool> opening = Task.Run(() =>
+    {
+        AlsaErrors.Quiet();
+        InitAudioDevice();
+        return (bool)IsAudioDeviceReady();
+    });
+    private NullAudioDevice? silentDevice;
+    private bool opened;
     private readonly List<Voice> voices = [];
     private readonly List<ClipSound> loaded = [];
     private int nextId;
     private bool disposed;
 
-    public RaylibAudioDevice()
+    private NullAudioDevice? Silent
     {
-        AlsaErrors.Quiet();
-        InitAudioDevice();
-        if (IsAudioDeviceReady()) return;
-        Debug.Log("audio: no device, running silent");
-        silent = new NullAudioDevice();
+        get
+        {
+            if (opened) return silentDevice;
+            opened = true;
+            if (!opening.GetAwaiter().GetResult())
+            {
+                Debug.Log("audio: no device, running silent");
+                silentDevice = new NullAudioDevice();
+            }
+            return silentDevice;
+        }
     }
 
-    public bool IsAudible => silent is null && !disposed;
+    public bool IsAudible => Silent is null && !disposed;
 
     public int LoadedSounds
     {
         get
         {
-            if (silent is not null) return silent.LoadedSounds;
+            if (Silent is not null) return Silent.LoadedSounds;
             var count = 0;
             foreach (var cs in loaded) count += 1 + cs.AllAliases.Count;
             return count;
@@ -59,7 +75,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        if (silent is not null) return silent.Play(clip, volume, loop);
+        if (Silent is not null) return Silent.Play(clip, volume, loop);
         if (disposed || clip is null || clip.Samples.Length < clip.Channels) return 0;
         var owner = clip.NativeHandle as ClipSound ?? Load(clip);
         if (owner is null) return 0;
@@ -82,7 +98,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Stop(int voice)
     {
-        if (silent is not null) { silent.Stop(voice); return; }
+        if (Silent is not null) { Silent.Stop(voice); return; }
         var v = Find(voice);
         if (v is null) return;
         StopSound(v.Sound);
@@ -92,7 +108,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Pause(int voice)
     {
-        if (silent is not null) { silent.Pause(voice); return; }
+        if (Silent is not null) { Silent.Pause(voice); return; }
         if (Find(voice) is not { } v || v.Paused) return;
         v.Paused = true;
         PauseSound(v.Sound);
@@ -100,7 +116,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Resume(int voice)
     {
-        if (silent is not null) { silent.Resume(voice); return; }
+        if (Silent is not null) { Silent.Resume(voice); return; }
         if (Find(voice) is not { Paused: true } v) return;
         v.Paused = false;
         ResumeSound(v.Sound);
@@ -108,21 +124,23 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void SetVolume(int voice, float volume)
     {
-        if (silent is not null) { silent.SetVolume(voice, volume); return; }
+        if (Silent is not null) { Silent.SetVolume(voice, volume); return; }
         if (Find(voice) is { } v) SetSoundVolume(v.Sound, volume);
     }
 
     public void SetLoop(int voice, bool loop)
     {
-        if (silent is not null) { silent.SetLoop(voice, loop); return; }
+        if (Silent is not null) { Silent.SetLoop(voice, loop); return; }
         if (Find(voice) is { } v) v.Loop = loop;
     }
 
-    public bool IsPlaying(int voice) => silent?.IsPlaying(voice) ?? Find(voice) is not null;
+    public bool IsPlaying(int voice) => Silent?.IsPlaying(voice) ?? Find(voice) is not null;
 
     public void Update(float unscaledDelta)
     {
-        if (silent is not null) { silent.Update(unscaledDelta); return; }
+        // Nothing plays before the device is open, since playing waits for it.
+        if (!opened && !opening.IsCompleted) return;
+        if (Silent is not null) { Silent.Update(unscaledDelta); return; }
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
@@ -137,7 +155,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (disposed) return;
         disposed = true;
-        if (silent is not null) { silent.Dispose(); return; }
+        if (Silent is not null) { Silent.Dispose(); return; }
         foreach (var v in voices) StopSound(v.Sound);
         voices.Clear();
         foreach (var cs in loaded)

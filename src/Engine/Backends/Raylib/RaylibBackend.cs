@@ -9,6 +9,7 @@ public sealed class RaylibBackend : IBackend
 {
     private readonly RaylibBackendOptions options;
     private readonly RaylibSceneRenderer scene;
+    private readonly RaylibFrameOverlay overlay = new();
     private EngineHost? host;
     private string? capturePath;
     private bool captured;
@@ -23,13 +24,15 @@ public sealed class RaylibBackend : IBackend
         var flags = ConfigFlags.ResizableWindow;
         if (RaylibQuality.For(engineOptions.QualityLevel).Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (this.options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        if (this.options.Vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(this.options.Width, this.options.Height, this.options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         // Escape is the game's back key, not a way out.
         SetExitKey(KeyboardKey.Null);
         if (!GlfwMouseButtons.Attach(mouseEvents, out var why)) Debug.Log($"input: clicks shorter than a frame may be lost ({why})");
-        SetTargetFPS(this.options.TargetFps);
+        TargetFps = FramePacing.Target(this.options.TargetFps, this.options.Vsync, GetMonitorRefreshRate(GetCurrentMonitor()));
+        SetTargetFPS(TargetFps);
         Gpu = new RaylibGpuCache();
         scene = new RaylibSceneRenderer(Gpu, engineOptions.QualityLevel);
     }
@@ -40,12 +43,22 @@ public sealed class RaylibBackend : IBackend
     public long FramesDrawn { get; private set; }
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawCount => scene.LastDrawCount;
+
     public bool ShowFps { get => options.ShowFps; set => options.ShowFps = value; }
+    /// <summary>The frame rate the loop aims at; 0 is uncapped.</summary>
+    public int TargetFps { get; }
+    /// <summary>Every drawn frame's real time, for the overlay and the log.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+    /// <summary>When the first frame was on screen, for the start-up time.</summary>
+    public DateTime? FirstFrameShownAt { get; private set; }
+    /// <summary>Whether the F3 overlay shows.</summary>
+    public bool ShowOverlay { get => overlay.Visible; set => overlay.Visible = value; }
 
     /// <summary>Draws the UI after the 3D pass; without one the frame has no flat layer.</summary>
     public IPainter2D? Painter { get; set; }
 
     internal RaylibGpuCache Gpu { get; }
+    internal RaylibSceneRenderer Scene => scene;
 
     public (int Textures, int Meshes) HeldForDrawing =>
         (Gpu.Textures + ((Painter as RaylibPainter2D)?.UploadedTextures ?? 0), Gpu.Meshes);
@@ -77,16 +90,23 @@ public sealed class RaylibBackend : IBackend
         try
         {
             scene.Draw(engineHost, GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f);
+            var painter = Painter as RaylibPainter2D;
+            painter?.BeginFrame();
             if (Painter is not null) engineHost.Draw2D(Painter);
             (Painter as RaylibPainter2D)?.EndFrame();
             Gpu.FreeUnused();
             if (options.ShowFps) DrawFPS(10, 10);
+            if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            if (overlay.Visible)
+                overlay.Draw(FrameTimes, scene.LastDrawCalls + (painter?.Batches ?? 0), Gpu.Textures + (painter?.LiveTextures ?? 0));
             if (capturePath is not null) Capture(capturePath);
         }
         finally
         {
             EndDrawing();
             FramesDrawn++;
+            if (FramesDrawn == 1) FirstFrameShownAt = DateTime.Now;
+            if (capturePath is null) FrameTimes.Record(GetFrameTime());
         }
     }
 

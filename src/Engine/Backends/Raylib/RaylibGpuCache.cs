@@ -35,6 +35,17 @@ internal sealed class RaylibGpuCache : IDisposable
     public int Meshes => meshes.Count;
     public int Textures => textures.Count;
 
+    private TextureFilter filter = TextureFilter.Trilinear;
+
+    /// <summary>Filtering of every texture, those uploaded later included.</summary>
+    public void SetFilter(TextureFilter value)
+    {
+        if (value == filter) return;
+        filter = value;
+        foreach (var t in textures)
+            if (t.NativeHandle is GpuTexture gpu) SetTextureFilter(gpu.Texture, filter);
+    }
+
     public GpuMesh Mesh(Engine.Mesh mesh)
     {
         if (mesh.NativeHandle is GpuMesh gpu)
@@ -61,14 +72,14 @@ internal sealed class RaylibGpuCache : IDisposable
             }
             return gpu.Texture;
         }
-        gpu = new GpuTexture(Load(texture)) { LastUsed = frame };
+        gpu = new GpuTexture(Load(texture, filter)) { LastUsed = frame };
         texture.NativeHandle = gpu;
         texture.NativeVersion = texture.Version;
         textures.Add(texture);
         return gpu.Texture;
     }
 
-    private static unsafe Raylib_cs.Texture2D Load(Engine.Texture2D texture)
+    private static unsafe Raylib_cs.Texture2D Load(Engine.Texture2D texture, TextureFilter filter)
     {
         Raylib_cs.Texture2D t;
         fixed (byte* pixels = texture.Pixels)
@@ -77,7 +88,7 @@ internal sealed class RaylibGpuCache : IDisposable
             t = LoadTextureFromImage(image);
         }
         GenTextureMipmaps(ref t);
-        SetTextureFilter(t, TextureFilter.Trilinear);
+        SetTextureFilter(t, filter);
         SetTextureWrap(t, TextureWrap.Repeat);
         return t;
     }

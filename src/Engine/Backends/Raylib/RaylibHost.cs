@@ -5,13 +5,14 @@ namespace Engine;
 /// <summary>Creates a host with a native window and runs its frame loop.</summary>
 public static class RaylibHost
 {
-    public static EngineHost Create(EngineOptions options, RaylibBackendOptions? windowOptions = null)
+    /// <summary>Opens the window; an <paramref name="audio"/> device made beforehand has been opening meanwhile.</summary>
+    public static EngineHost Create(EngineOptions options, RaylibBackendOptions? windowOptions = null, RaylibAudioDevice? audio = null)
     {
         var backend = new RaylibBackend(options, windowOptions);
         var host = new EngineHost(backend, options);
         backend.Attach(host);
         EngineSetup.AddDefaultSystems(host);
-        host.GetSystem<AudioSystem>()!.Device = new RaylibAudioDevice();
+        host.GetSystem<AudioSystem>()!.Device = audio ?? new RaylibAudioDevice();
         return host;
     }
 

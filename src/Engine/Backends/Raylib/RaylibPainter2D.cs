@@ -9,7 +9,7 @@ namespace Engine;
 /// <summary>
 /// Flat drawing with raylib, inside the frame's BeginDrawing/EndDrawing. Text uses a TrueType font from fontconfig,
 /// rasterised on first use at the nearest size at or above the one asked for (then drawn scaled down, bilinear),
-/// with raylib's built-in font as the fallback. Engine textures are uploaded once per version. Dispose before closing the window.
+/// with raylib's built-in font as the fallback. The font files are looked up on a worker thread from construction on. Engine textures are uploaded once per version. Dispose before closing the window.
 /// </summary>
 public sealed class RaylibPainter2D : IPainter2D, IDisposable
 {
@@ -22,18 +22,55 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     private readonly List<(int X, int Y, int W, int H)> clips = [];
     private string? regularFile, boldFile;
     private bool filesLooked, usingDefault;
+    // fontconfig runs as child processes; asked at once, the answer is in by the first frame's text.
+    private readonly Task<(string? Regular, string? Bold)> lookup = Task.Run(LookUpFiles);
     private byte[] utf8 = new byte[256];
+    private uint lastTexture = uint.MaxValue;
+    private uint shapesTexture;
+
+    /// <summary>
+    /// Draw calls of this frame's flat layer, counted as raylib's batch flushes: a change of texture or clip
+    /// starts a new one.
+    /// </summary>
+    internal int Batches { get; private set; }
+
+    /// <summary>Textures this painter holds: uploaded pictures and rasterised font sizes.</summary>
+    internal int LiveTextures
+    {
+        get
+        {
+            var n = textures.Count;
+            for (var i = 0; i < Sizes.Length; i++) n += (regular[i] is null ? 0 : 1) + (bold[i] is null ? 0 : 1);
+            return n;
+        }
+    }
+
+    internal void BeginFrame()
+    {
+        Batches = 0;
+        lastTexture = uint.MaxValue;
+        shapesTexture = Raylib.GetShapesTexture().Id;
+    }
+
+    private void Use(uint texture)
+    {
+        if (texture == lastTexture) return;
+        lastTexture = texture;
+        Batches++;
+    }
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
+        Use(shapesTexture);
         if (cornerRadius <= 0f) Raylib.DrawRectangleV(position, size, C(color));
         else Raylib.DrawRectangleRounded(new Rectangle(position, size), Roundness(size, cornerRadius), 0, C(color));
     }
 
     public void StrokeRect(Vector2 position, Vector2 size, Color color, float thickness, float cornerRadius = 0f)
     {
+        Use(shapesTexture);
         var rect = new Rectangle(position, size);
         if (cornerRadius <= 0f) Raylib.DrawRectangleLinesEx(rect, thickness, C(color));
         else Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
@@ -43,31 +80,42 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color)
     {
         var segments = Math.Max(4, (int)MathF.Ceiling(MathF.Abs(endDegrees - startDegrees) / 360f * 72f));
+        Use(shapesTexture);
         Raylib.DrawCircleSector(center, radius, startDegrees - 90f, endDegrees - 90f, segments, C(color));
     }
 
-    public void FillCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, C(color));
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        Use(shapesTexture);
+        Raylib.DrawCircleV(center, radius, C(color));
+    }
 
-    public void Line(Vector2 from, Vector2 to, float thickness, Color color) => Raylib.DrawLineEx(from, to, thickness, C(color));
+    public void Line(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Use(shapesTexture);
+        Raylib.DrawLineEx(from, to, thickness, C(color));
+    }
 
     public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
     {
         if (texture.IsReleased) return;
         var native = textures.Get(texture);
         var source = new Rectangle(sourceUv.X * texture.Width, sourceUv.Y * texture.Height, sourceUv.Z * texture.Width, sourceUv.W * texture.Height);
+        Use(native.Id);
         Raylib.DrawTexturePro(native, source, new Rectangle(position, size), Vector2.Zero, 0f, C(tint));
     }
 
-    public unsafe void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false)
+    public unsafe void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, bool bold = false)
     {
         var font = FontFor(fontSize, bold);
         Encode(text);
         // Whole pixels keep glyph edges sharp.
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        Use(font.Texture.Id);
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, fontSize, Spacing(fontSize), C(color));
     }
 
-    public unsafe Vector2 MeasureText(string text, float fontSize, bool bold = false)
+    public unsafe Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize, bool bold = false)
     {
         if (text.Length == 0) return new Vector2(0, fontSize);
         var font = FontFor(fontSize, bold);
@@ -91,6 +139,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         }
         var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         clips.Add(clip);
+        lastTexture = uint.MaxValue;
         Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
     }
 
@@ -98,6 +147,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     {
         if (clips.Count == 0) return;
         clips.RemoveAt(clips.Count - 1);
+        lastTexture = uint.MaxValue;
         if (clips.Count == 0) { Raylib.EndScissorMode(); return; }
         var top = clips[^1];
         Raylib.BeginScissorMode(top.X, top.Y, top.W, top.H);
@@ -164,11 +214,16 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         return font;
     }
 
+    private static (string?, string?) LookUpFiles()
+    {
+        var regular = SystemFonts.Find("DejaVu Sans") ?? SystemFonts.Find("sans-serif");
+        return (regular, SystemFonts.Find("DejaVu Sans:bold") ?? SystemFonts.Find("sans-serif:bold") ?? regular);
+    }
+
     private void FindFiles()
     {
         filesLooked = true;
-        regularFile = SystemFonts.Find("DejaVu Sans") ?? SystemFonts.Find("sans-serif");
-        boldFile = SystemFonts.Find("DejaVu Sans:bold") ?? SystemFonts.Find("sans-serif:bold") ?? regularFile;
+        (regularFile, boldFile) = lookup.GetAwaiter().GetResult();
         if (regularFile is null)
         {
             usingDefault = true;
@@ -177,11 +232,11 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         else Debug.Log($"UI font: {regularFile}");
     }
 
-    private void Encode(string text)
+    private void Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
+        var n = Encoding.UTF8.GetBytes(text, utf8);
         utf8[n] = 0;
     }
 

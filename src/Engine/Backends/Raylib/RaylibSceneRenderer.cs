@@ -5,8 +5,9 @@ using static Raylib_cs.Raylib;
 namespace Engine;
 
 /// <summary>
-/// The 3D pass: picks the camera, draws the opaque renderers in view, the sky behind them, blob shadows, then
-/// transparent renderers back to front, and last the markers drawn on top of everything. It only reads the scene; the lists are kept between frames so a steady
+/// The 3D pass: picks the camera, draws the opaque renderers in view nearest first, the sky behind them, blob shadows,
+/// then transparent renderers back to front, and last the markers drawn on top of everything. It only reads the scene;
+/// the lists are kept between frames so a steady
 /// frame allocates nothing.
 /// </summary>
 internal sealed class RaylibSceneRenderer : IDisposable
@@ -15,44 +16,59 @@ internal sealed class RaylibSceneRenderer : IDisposable
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
 
     private readonly RaylibGpuCache gpu;
-    private readonly RaylibShader shader = new();
-    private readonly Raylib_cs.Material material;
+    // Each is compiled when a quality level first needs it.
+    private RaylibShader? perPixel, perVertex;
+    private RaylibShader shader = null!;
+    private readonly RaylibSky sky;
+    private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
     private readonly List<MeshRenderer> opaque = [];
-    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
+    private readonly List<(MeshRenderer Renderer, float Key)> transparent = [];
+    private readonly List<(MeshRenderer Renderer, float Key)> visibleOpaque = [];
+    private const float SceneryRadius = 20f;
     private readonly List<MeshRenderer> onTop = [];
     private readonly Engine.Texture2D spot = ProceduralTextures.SoftSpot();
-    private Engine.Mesh? sky;
     private Vector3 sun = DefaultSun;
-    private (Color Zenith, Color Horizon) skyColors;
 
     public RaylibSceneRenderer(RaylibGpuCache gpu, int qualityLevel)
     {
         this.gpu = gpu;
+        sky = new RaylibSky(gpu);
         material = LoadMaterialDefault();
-        material.Shader = shader.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SetQuality(qualityLevel);
     }
 
     public RaylibQuality Quality { get; private set; }
 
+    /// <summary>When set, the next frames are written into it as they are drawn (for the render benchmark).</summary>
+    internal RaylibFrameRecord? Recording { get; set; }
+
     /// <summary>Renderers drawn in the last frame (those in view), shadows and sky not counted.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Mesh draws of the last frame, sky and shadow batch included.</summary>
+    public int LastDrawCalls { get; private set; }
+    private int drawCalls;
 
     public void SetQuality(int level)
     {
         Quality = RaylibQuality.For(level);
         MeshBuilder.DetailSegments = Quality.Segments;
+        gpu.SetFilter(Quality.Filter);
+        // Highlights need the light per pixel; without them the cheaper shader draws the same picture.
+        shader = Quality.Specular > 0f ? perPixel ??= new RaylibShader() : perVertex ??= new RaylibShader(perVertexLight: true);
+        material.Shader = shader.Shader;
     }
 
     public void Draw(EngineHost host, float aspect)
     {
         var camera = Collect(host, out var light);
+        drawCalls = 0;
         if (camera is null)
         {
             ClearBackground(ToRaylib(Color.Black));
-            LastDrawCount = 0;
+            LastDrawCount = LastDrawCalls = 0;
             return;
         }
         var ct = camera.Transform;
@@ -74,11 +90,13 @@ internal sealed class RaylibSceneRenderer : IDisposable
             shader.SetScene(sun, sunColor, ambient, eye, Quality.Specular);
             var fog = ToVector(horizon);
             shader.SetFog(fog, far * 0.3f, far * 0.95f);
-            foreach (var r in opaque) drawn += DrawIfVisible(r, frustum);
+            if (Recording is { } record) Record(record, view, camera, far, horizon, sunColor, ambient, fog);
+            CullAndSortOpaque(eye, frustum);
+            foreach (var (r, _) in visibleOpaque) DrawRenderer(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+            drawn += visibleOpaque.Count;
 
             Rlgl.DisableDepthMask();
-            DrawSky(camera.ClearColor, horizon, eye, far);
-            shader.SetFog(fog, far * 0.3f, far * 0.95f);
+            drawCalls += sky.Draw(camera.ClearColor, horizon, eye, far);
             if (Quality.Shadows) DrawBlobs();
             SortTransparent(eye);
             foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum);
@@ -91,6 +109,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
                 Rlgl.EnableDepthTest();
             }
             LastDrawCount = drawn;
+            LastDrawCalls = drawCalls;
         }
         finally
         {
@@ -154,9 +173,32 @@ internal sealed class RaylibSceneRenderer : IDisposable
         maps[(int)MaterialMapIndex.Metalness].Color = new Raylib_cs.Color(e.R, e.G, e.B, m.Unlit ? (byte)255 : (byte)0);
         // Our transforms are row-vector (translation in the last row); raylib's matrices are the transpose.
         var transform = Matrix4x4.Transpose(world);
+        if (Recording is { } record) (m.DrawOnTop ? record.OnTop : m.Transparent ? record.Transparent : record.Opaque).Add((mesh, m, world));
         shader.SetUvOffset(m.TextureOffset);
         var parts = gpu.Mesh(mesh).Parts;
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
+        drawCalls += parts.Length;
+    }
+
+    private void Record(RaylibFrameRecord r, Camera3D view, Camera camera, float far, Color horizon, Vector3 sunColor, Vector3 ambient, Vector3 fog)
+    {
+        r.Opaque.Clear();
+        r.Transparent.Clear();
+        r.OnTop.Clear();
+        r.Shadows.Clear();
+        r.View = view;
+        r.Near = camera.Near;
+        r.Far = far;
+        r.Horizon = horizon;
+        r.ClearColor = camera.ClearColor;
+        r.Eye = view.Position;
+        r.Sun = sun;
+        r.SunColor = sunColor;
+        r.Ambient = ambient;
+        r.Fog = fog;
+        r.Specular = Quality.Specular;
+        r.PerVertexLight = shader.PerVertexLight;
+        r.ShadowTexture = Quality.Shadows ? gpu.Texture(spot).Id : 0;
     }
 
     /// <summary>All blob shadows in one batched draw of textured quads, flushed while depth writes are still off.</summary>
@@ -170,6 +212,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        drawCalls++;
     }
 
     /// <summary>
@@ -207,10 +250,28 @@ internal sealed class RaylibSceneRenderer : IDisposable
         Corner(centre + halfAcross - halfAlong, 1, 0);
     }
 
-    private static void Corner(Vector3 p, float u, float v)
+    private void Corner(Vector3 p, float u, float v)
     {
+        Recording?.Shadows.Add((p, u, v));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>
+    /// Opaque renderers in view, nearest first so hidden pixels fail the depth test before they are shaded: the software
+    /// rasteriser's cost follows shaded pixels. Scenery bigger than <see cref="SceneryRadius"/> (merged ground, lots,
+    /// markings) goes last, smallest first, since the thinner layers lie on top of the broader ones.
+    /// </summary>
+    private void CullAndSortOpaque(Vector3 eye, in ViewFrustum frustum)
+    {
+        visibleOpaque.Clear();
+        foreach (var r in opaque)
+        {
+            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, r.Transform.LocalToWorld);
+            if (!frustum.Intersects(centre, radius)) continue;
+            visibleOpaque.Add((r, radius > SceneryRadius ? float.MaxValue / 2 + radius : Vector3.DistanceSquared(centre, eye)));
+        }
+        SortByKey(visibleOpaque);
     }
 
     private void SortTransparent(Vector3 eye)
@@ -222,42 +283,37 @@ internal sealed class RaylibSceneRenderer : IDisposable
             var centre = Vector3.Transform((min + max) / 2, r.Transform.LocalToWorld);
             transparent[i] = (r, Vector3.DistanceSquared(centre, eye));
         }
-        transparent.Sort(FarthestFirst.Instance);
+        SortByKey(transparent);
+        transparent.Reverse();
     }
-
-    /// <summary>
-    /// A gradient dome around the eye near the far plane, drawn after the opaque pass so only uncovered pixels pay
-    /// for it; fog off. Geometry beyond it is fogged to the horizon colour anyway.
-    /// </summary>
-    private void DrawSky(Color clear, Color horizon, Vector3 eye, float far)
-    {
-        var zenith = Color.Lerp(clear, new Color(40, 90, 170), 0.35f);
-        if (sky is null || skyColors != (zenith, horizon))
-        {
-            if (sky is not null) gpu.Release(sky);
-            sky = MeshBuilder.SkyDome(1f, zenith, horizon, Color.Lerp(horizon, new Color(120, 125, 130), 0.4f));
-            skyColors = (zenith, horizon);
-        }
-        shader.SetFog(Vector3.Zero, 1e9f, 2e9f);
-        DrawRenderer(sky, SkyMaterial, Matrix4x4.CreateScale(far * 0.9f) * Matrix4x4.CreateTranslation(eye));
-    }
-
-    private static readonly Engine.Material SkyMaterial = new() { Unlit = true };
 
     private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
     private static Vector3 ToVector(Color c) => new(c.Rf, c.Gf, c.Bf);
 
-    private sealed class FarthestFirst : IComparer<(MeshRenderer Renderer, float Distance)>
+    /// <summary>
+    /// Insertion sort, smallest key first: the lists are short and keep nearly the same order from frame to frame, and
+    /// List.Sort with a comparer allocates a delegate on every call.
+    /// </summary>
+    private static void SortByKey(List<(MeshRenderer Renderer, float Key)> list)
     {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare((MeshRenderer Renderer, float Distance) a, (MeshRenderer Renderer, float Distance) b) => b.Distance.CompareTo(a.Distance);
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            for (; j >= 0 && list[j].Key > item.Key; j--) list[j + 1] = list[j];
+            list[j + 1] = item;
+        }
     }
 
     public unsafe void Dispose()
     {
         MeshBuilder.DetailSegments = MeshBuilder.DefaultSegments;
-        // The material owns the shader; its texture slot must not take a cached texture down with it.
+        // Its texture slot must not take a cached texture down with the material.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         UnloadMaterial(material);
+        if (perPixel is not null) UnloadShader(perPixel.Shader);
+        if (perVertex is not null) UnloadShader(perVertex.Shader);
+        sky.Dispose();
     }
 }

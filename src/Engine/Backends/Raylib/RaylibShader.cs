@@ -8,20 +8,26 @@ namespace Engine;
 /// The one lit shader: a directional sun with hemisphere ambient, vertex colour × material colour × texture,
 /// emission, optional highlights and distance fog. Emission travels in raylib's specular colour slot; its alpha
 /// marks unlit materials, so a draw needs no uniforms of its own beyond what DrawMesh already sets.
-/// The material that uses it owns it and unloads it.
+/// The material that uses it owns it and unloads it. Without highlights the sun and ambient are worked out per vertex:
+/// on flat faces that is the same picture, and the software rasteriser pays per pixel for every instruction.
 /// </summary>
 internal sealed class RaylibShader
 {
-    private const string Vertex = """
+    // What both vertex shaders take from raylib's mesh and matrices.
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvOffset;
+
+        """;
+
+    private const string Vertex = VertexInputs + """
+        uniform mat4 matModel;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -76,12 +82,55 @@ internal sealed class RaylibShader
         }
         """;
 
+    private const string VertexLit = VertexInputs + """
+        uniform vec4 colSpecular;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragDepth;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord + uvOffset;
+            fragColor = vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = colSpecular.a < 0.5 ? ambient * (0.8 + 0.2 * n.y) + lightColor * max(dot(n, -lightDir), 0.0) : vec3(1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The eye's depth, which interpolates exactly across a triangle, stands in for the distance in the fog.
+            fragDepth = gl_Position.w;
+        }
+        """;
+
+    private const string FragmentLit = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 colSpecular;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb * fragLight + colSpecular.rgb;
+            float fog = clamp((fragDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog), base.a);
+        }
+        """;
+
     private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, specular, uvOffset;
     private System.Numerics.Vector2 lastUvOffset = new(float.NaN);
 
-    public RaylibShader()
+    public RaylibShader(bool perVertexLight = false)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        PerVertexLight = perVertexLight;
+        Shader = perVertexLight ? LoadShaderFromMemory(VertexLit, FragmentLit) : LoadShaderFromMemory(Vertex, Fragment);
         lightDir = GetShaderLocation(Shader, "lightDir");
         lightColor = GetShaderLocation(Shader, "lightColor");
         ambient = GetShaderLocation(Shader, "ambient");
@@ -94,6 +143,7 @@ internal sealed class RaylibShader
     }
 
     public Shader Shader { get; }
+    public bool PerVertexLight { get; }
 
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientColor, Vector3 eye, float specularStrength)
     {

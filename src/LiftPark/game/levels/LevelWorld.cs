@@ -5,7 +5,8 @@ namespace LiftPark.game.levels;
 
 /// <summary>
 /// The static world of a level from its data: sky, sun, an overview camera on the start, and every lot, road, bay,
-/// building, deck and prop, merged into four meshes (lit, textured asphalt, paint, glow) plus static colliders.
+/// building, deck and prop, merged into three meshes (lit, textured asphalt, paint) plus static colliders. Lamps stand
+/// apart, so the follow camera can see through them.
 /// </summary>
 public static class LevelWorld
 {
@@ -19,7 +20,6 @@ public static class LevelWorld
         var lit = new StaticBatch(r);
         var asphalt = new StaticBatch(r);
         var paint = new StaticBatch(r);
-        var glow = new StaticBatch(r);
 
         var outer = d.Lots[0];
         LevelGeometry.Ground(lit, outer);
@@ -33,12 +33,11 @@ public static class LevelWorld
         foreach (var b in d.Barriers) LevelProps.Barrier(lit, b);
         foreach (var c in d.Cones) LevelProps.Cone(lit, c);
         for (var i = 0; i < d.Trees.Length; i++) LevelProps.Tree(lit, d.Trees[i], i);
-        foreach (var l in d.Lamps) LevelProps.Lamp(lit, glow, l);
+        foreach (var l in d.Lamps) LevelProps.Lamp(lit, l);
 
         lit.Flush("LevelSolids");
         asphalt.Flush("LevelAsphalt", new Material { Texture = ProceduralTextures.Asphalt() });
         paint.Flush("LevelPaint", new Material { Unlit = true });
-        if (glow.Count > 0) glow.Flush("LevelLamps", new Material { Unlit = true });
         return root;
     }
 
