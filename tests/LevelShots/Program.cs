@@ -5,15 +5,17 @@ using LiftPark.mechanics;
 
 // Plays one level with the autoplayer in a window and saves the moments worth seeing:
 // the driving view, a shown panel, a nearly full fill bar, the crane view, and the outcome.
+// With "cameras" it shows each follow camera at the level's hard spots instead.
 if (args.Length < 2 || !int.TryParse(args[0], out var level) || level < 0 || level >= LevelLoader.LevelCount)
 {
-    Console.Error.WriteLine("usage: LevelShots LEVEL(0-9) OUTPUT_DIR [Low|Medium|High]");
+    Console.Error.WriteLine("usage: LevelShots LEVEL(0-9) OUTPUT_DIR [Low|Medium|High] [cameras]");
     return 2;
 }
 var outDir = Path.GetFullPath(args[1]);
 Directory.CreateDirectory(outDir);
 var data = Path.Combine(Path.GetTempPath(), "liftpark-shots", Guid.NewGuid().ToString("N"));
-var quality = args.Length > 2 ? Math.Max(0, Array.FindIndex(PlatformState.QualityNames, n => n.Equals(args[2], StringComparison.OrdinalIgnoreCase))) : 0;
+var options = args[2..];
+var quality = Math.Max(0, Array.FindIndex(PlatformState.QualityNames, n => Array.Exists(options, o => n.Equals(o, StringComparison.OrdinalIgnoreCase))));
 using var host = RaylibHost.Create(new EngineOptions { PersistentDataPath = data, QualityLevel = quality }, new RaylibBackendOptions { TargetFps = 0 });
 var window = host.Window();
 window.Painter ??= new RaylibPainter2D();
@@ -21,6 +23,7 @@ host.SetBuildList(SceneTable.BuildList());
 LevelManegs.Levelindex = level;
 host.StartAt(SceneTable.Gameplay);
 host.RunFrame(0.02f);
+if (Array.IndexOf(options, "cameras") >= 0) return CameraShots.Take(host, level, outDir, Shoot);
 Shoot("briefing");
 
 var taken = new HashSet<string>();

@@ -35,6 +35,18 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
         Raycast(origin, direction, out _, maxDistance);
 
+    /// <summary>
+    /// The first collider a sphere of <paramref name="radius"/> meets when moved from <paramref name="origin"/> along
+    /// <paramref name="direction"/>, passing over the colliders of <paramref name="ignore"/> and those <paramref name="skip"/>
+    /// accepts; triggers never stop it. The hit's distance is how far the centre moves first (0: touching at the start).
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
+        Rigidbody? ignore = null, Predicate<Collider>? skip = null)
+    {
+        hit = default;
+        return Current?.SphereCast(origin, radius, direction, out hit, maxDistance, ignore, skip) ?? false;
+    }
+
     /// <summary>Fills <paramref name="results"/> with the colliders touching the sphere and returns their number.</summary>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = false)
     {

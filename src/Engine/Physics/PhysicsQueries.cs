@@ -11,9 +11,11 @@ internal sealed class PhysicsQueries
     private readonly PhysicsSystem system;
     private readonly DynamicTree.RayCastFilterPre acceptShape;
     private readonly DynamicTree.RayCastFilterPost acceptHit;
+    private readonly DynamicTree.SweepCastFilterPre acceptSwept;
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly SphereShape probe = new(1f);
     private Rigidbody? ignored;
+    private Predicate<Collider>? passThrough;
 
     public PhysicsQueries(PhysicsSystem system)
     {
@@ -21,6 +23,30 @@ internal sealed class PhysicsQueries
         acceptShape = proxy => system.TryGetCollider(proxy, out var c) && (ignored is null || c.attached != ignored);
         // A ray that starts inside a collider does not hit it, as in the usual engine.
         acceptHit = result => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+        acceptSwept = proxy => system.TryGetCollider(proxy, out var c) && (ignored is null || c.attached != ignored)
+            && (passThrough is null || !passThrough(c));
+    }
+
+    /// <summary>
+    /// Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/>; the hit's distance is how far
+    /// the centre travels before touching, 0 when it starts touching. Triggers live outside the tree and never stop it.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore, Predicate<Collider>? skip)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z + maxDistance)) return false;
+        var dir = direction / length;
+        ignored = ignore;
+        passThrough = skip;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        var found = system.World.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, acceptSwept, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
+        ignored = null;
+        passThrough = null;
+        if (!found || !system.TryGetCollider(proxy!, out var collider)) return false;
+        hit = new RaycastHit { Point = lambda > 0f ? pointB.ToV() : origin, Normal = normal.ToV(), Distance = lambda, Collider = collider };
+        return true;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, bool hitTriggers, Rigidbody? ignore)

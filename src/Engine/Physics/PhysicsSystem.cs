@@ -75,6 +75,12 @@ public sealed class PhysicsSystem : EngineSystem
         return queries.Raycast(origin, direction, out hit, maxDistance, hitTriggers, ignore);
     }
 
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore, Predicate<Collider>? skip)
+    {
+        Flush();
+        return queries.SphereCast(origin, radius, direction, out hit, maxDistance, ignore, skip);
+    }
+
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers)
     {
         Flush();

@@ -11,6 +11,8 @@ public sealed class Button : Component
     public bool Interactable { get; set; } = true;
     /// <summary>Whether the arrow keys can select it; off for controls the arrows already drive, such as pedals.</summary>
     public bool Navigable { get; set; } = true;
+    /// <summary>Where the first arrow press on a screen lands while a click can reach it; else the first button drawn.</summary>
+    public bool FirstChoice { get; set; }
     /// <summary>The graphic tinted by the button's state; the Image (or other graphic) on the same object when unset.</summary>
     public Graphic? TargetGraphic { get; set; }
     public Color NormalTint { get; set; } = Color.White;

@@ -187,7 +187,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     {
         // A selection that something has come over (a full-screen ad over a banner) goes, so Enter cannot reach under it.
         if (selected is not null && layout.IndexOf(selected.GameObject) is var at && (at < 0 || !IsReachable(at))) Select(null);
-        if (Pressed(KeyCode.LeftArrow)) MoveSelection(new Vector2(-1, 0));
+        if (ArrowsDrive()) Select(null);
+        else if (Pressed(KeyCode.LeftArrow)) MoveSelection(new Vector2(-1, 0));
         else if (Pressed(KeyCode.RightArrow)) MoveSelection(new Vector2(1, 0));
         else if (Pressed(KeyCode.UpArrow)) MoveSelection(new Vector2(0, -1));
         else if (Pressed(KeyCode.DownArrow)) MoveSelection(new Vector2(0, 1));
@@ -207,7 +208,8 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     }
 
     /// <summary>
-    /// Picks the nearest reachable button in the arrow's direction, favouring ones in line with the current one.
+    /// Picks the nearest reachable button in the arrow's direction, in line with the current one if any is; with
+    /// nothing selected, the screen's first choice or else the first button drawn.
     /// Buttons covered by something at their centre cannot be selected, as they cannot be clicked either; nor can
     /// buttons that opt out of navigation.
     /// </summary>
@@ -221,15 +223,46 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         {
             var b = nodes[i].Button;
             if (b is null || b == selected || !b.Navigable || !IsReachable(i)) continue;
-            if (from < 0) { best = b; break; }
+            if (from < 0)
+            {
+                best ??= b;
+                if (b.FirstChoice) { best = b; break; }
+                continue;
+            }
             var delta = nodes[i].Center - nodes[from].Center;
             var along = Vector2.Dot(delta, dir);
             if (along <= 0.5f) continue;
             var across = MathF.Abs(delta.X * dir.Y - delta.Y * dir.X);
-            var score = along + 2f * across;
+            var score = along + 2f * across + (InLine(nodes[from], nodes[i], dir) ? 0f : OffLine);
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best is not null) Select(best);
+    }
+
+    /// <summary>Whether driving controls are on screen with nothing over their centre.</summary>
+    private bool ArrowsDrive()
+    {
+        var nodes = layout.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var controls = nodes[i].Object;
+            if (controls.GetComponent<ArrowKeysDrive>() is null) continue;
+            var hit = Raycast(nodes[i].Center);
+            if (hit < 0 || nodes[hit].Object.Transform.IsChildOf(controls.Transform)) return true;
+        }
+        return false;
+    }
+
+    // Canvas units that any button in line (sharing the row or column) beats any button off the line by.
+    private const float OffLine = 100_000f;
+
+    /// <summary>Whether two rects overlap across the arrow's direction: the same row for left/right, column for up/down.</summary>
+    private static bool InLine(UINode a, UINode b, Vector2 dir)
+    {
+        var across = new Vector2(MathF.Abs(dir.Y), MathF.Abs(dir.X));
+        var aMin = Vector2.Dot(a.Position, across);
+        var bMin = Vector2.Dot(b.Position, across);
+        return aMin < bMin + Vector2.Dot(b.Size, across) && bMin < aMin + Vector2.Dot(a.Size, across);
     }
 
     internal bool IsReachable(int node)

@@ -133,6 +133,8 @@ public sealed class LevelSelection : MonoBehaviour
         var pulse = newest.GetComponent<BubbleFast>();
         if (pulse is not null) pulse.Enabled = true;
         newest.Interactable = true;
+        // The first arrow press lands on the level to play next.
+        foreach (var tile in levelsHolder) tile.FirstChoice = tile == newest;
     }
 
     public void earningtext(object? sender, EventArgs e)

@@ -14,6 +14,8 @@ public static class ProgressKeys
     public const string Sound = "Sound";
     public const string Music = "Music";
     public const string privacypolicy = "privacypolicy";
+    /// <summary>The follow camera last chosen with C: 0 chase, 1 action, 2 parking view.</summary>
+    public const string CameraView = "CameraView";
 
     /// <summary>Ownership keys "Vehicle1" to "Vehicle5", by vehicle index 0 to 4.</summary>
     public static readonly string[] VehicleOwned = ["Vehicle1", "Vehicle2", "Vehicle3", "Vehicle4", "Vehicle5"];

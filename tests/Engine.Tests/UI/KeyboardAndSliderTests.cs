@@ -50,6 +50,25 @@ public sealed class KeyboardAndSliderTests : UIFixture
     }
 
     [Fact]
+    public void A_button_in_the_same_row_beats_a_nearer_one_off_it_and_the_first_choice_takes_the_first_press()
+    {
+        //          [tile]
+        // [menu]                      [strip]
+        var tile = MakeButton("tile", canvas, 250, 300, 160, 150);
+        var menu = MakeButton("menu", canvas, 20, 600, 180, 60);
+        var strip = MakeButton("strip", canvas, 700, 590, 500, 70);
+        menu.FirstChoice = true;
+
+        Tap(KeyCode.UpArrow);
+        Assert.Same(menu, host.UI().SelectedButton); // not the first drawn
+        Tap(KeyCode.RightArrow);
+        Assert.Same(strip, host.UI().SelectedButton);
+        Tap(KeyCode.LeftArrow);
+        Tap(KeyCode.UpArrow); // nothing in the column: the nearest off it
+        Assert.Same(tile, host.UI().SelectedButton);
+    }
+
+    [Fact]
     public void Selection_skips_covered_non_interactable_and_inactive_buttons()
     {
         MakeButton("a", canvas, 100, 100);

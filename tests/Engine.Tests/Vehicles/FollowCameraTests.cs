@@ -68,17 +68,31 @@ public sealed class FollowCameraTests : VehicleScene
     }
 
     [Fact]
-    public void Switching_mode_brings_the_camera_lower_and_closer_and_the_key_switches_back()
+    public void The_key_cycles_chase_action_parking_and_each_mode_settles_where_it_says()
     {
+        var seen = new List<FollowCameraMode>();
+        follow.ModeChanged += seen.Add;
         var chase = (follow.Distance, follow.Height);
-        follow.SwitchMode();
-        Assert.Equal(FollowCameraMode.Action, follow.Mode);
-        Assert.True(follow.Distance < chase.Distance && follow.Height < chase.Height);
-        Seconds(2f);
-        AssertBehindAndLooking(0.05f);
-        host.Headless().TapKey(KeyCode.C);
-        host.Frames(1);
-        Assert.Equal(FollowCameraMode.Chase, follow.Mode);
+        foreach (var expected in new[] { FollowCameraMode.Action, FollowCameraMode.Parking, FollowCameraMode.Chase })
+        {
+            host.Headless().TapKey(KeyCode.C);
+            host.Frames(1);
+            Assert.Equal(expected, follow.Mode);
+            Seconds(2f);
+            AssertBehindAndLooking(0.05f);
+            if (expected == FollowCameraMode.Action) Assert.True(follow.Distance < chase.Distance && follow.Height < chase.Height);
+        }
+        Assert.Equal([FollowCameraMode.Action, FollowCameraMode.Parking, FollowCameraMode.Chase], seen);
+    }
+
+    [Fact]
+    public void The_parking_view_looks_down_on_the_car_between_55_and_70_degrees()
+    {
+        follow.Mode = FollowCameraMode.Parking;
+        Seconds(1f);
+        var pitch = MathF.Asin(-follow.Transform.Forward.Y) * MathUtil.Rad2Deg;
+        Assert.InRange(pitch, 55f, 70f);
+        Assert.True(Eye.Y - car.Transform.Position.Y > 8f, $"high above the car: {Eye}");
     }
 
     [Fact]

@@ -206,14 +206,13 @@ public sealed class IconPanelTests : IconTest
         var panel = Panel(random);
 
         // Bus first; the crane drawn at the first cycle's end is the overlay's icon two cycles later, and never arrives.
-        // The loopback answer takes real time: game time stands still from the frame its download starts until it is in.
         var waited = false;
         Advance(30f, () =>
         {
             // The overlay's package turns to the crane in the frame its download starts.
             if (!answers || waited || panel.tempChild_addpackage != Packages[1]) return;
             waited = true;
-            Assert.True(RunUntil(() => Log.Contains("icon not find"), maxFrames: 5000, step: 0f), "the 404 never reached the panel");
+            Assert.True(AwaitLoopback(() => Log.Contains("icon not find")), "the 404 never reached the panel");
         });
         Assert.Equal(answers, waited);
         Assert.False(panel.is_childimage);
@@ -290,7 +289,7 @@ public sealed class IconPanelTests : IconTest
         Advance(2.7f);
         Assert.Equal(Link(Packages[1]), panel.temp_iconurl);
         Assert.Equal(Packages[0], panel.temp_addpackage);
-        Assert.True(RunUntil(() => File.Exists(CachePath(Packages[0], "#icon"))));
+        Assert.True(AwaitLoopback(() => File.Exists(CachePath(Packages[0], "#icon"))), "the bus icon never landed");
 
         Assert.Equal(["/icons/com.house.bus.png"], server.Requests);
         Assert.Equal(pictures[Packages[0]], File.ReadAllBytes(CachePath(Packages[0], "#icon")));
@@ -314,7 +313,7 @@ public sealed class IconPanelTests : IconTest
         ReadyLoader(Links(1));
         var panel = Panel(new Random(1), withChild: false);
         var good = what == "served";
-        Assert.True(RunUntil(() => panel.IconShown || !panel.GameObject.ActiveSelf), what);
+        Assert.True(AwaitLoopback(() => panel.IconShown || !panel.GameObject.ActiveSelf), what);
 
         Assert.Equal(good, panel.IconShown);
         Assert.Equal(good, panel.GameObject.ActiveSelf);
@@ -335,7 +334,7 @@ public sealed class IconPanelTests : IconTest
         File.WriteAllBytes(CachePath(Packages[0], "#icon"), Png[..(Png.Length / 2)]);
         ReadyLoader(Links(1));
         var panel = Panel(new Random(1), withChild: false);
-        Assert.True(RunUntil(() => panel.IconShown));
+        Assert.True(AwaitLoopback(() => panel.IconShown));
 
         Assert.Contains(Log.Lines, l => l.Contains("is damaged", StringComparison.Ordinal));
         Assert.Equal(["/icons/com.house.bus.png"], server.Requests);

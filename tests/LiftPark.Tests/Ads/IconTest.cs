@@ -50,5 +50,11 @@ public abstract class IconTest : LoaderTest
         }
     }
 
+    /// <summary>
+    /// Waits for a loopback answer with game time standing still, so however long the socket takes under load, the
+    /// panel's rotation is where it was when the download started.
+    /// </summary>
+    protected bool AwaitLoopback(Func<bool> landed) => RunUntil(landed, maxFrames: 10_000, step: 0f);
+
     protected override void Cleanup() => server.Dispose();
 }

@@ -18,7 +18,7 @@ public sealed class SnagTests(ITestOutputHelper output)
 
     private static readonly Dictionary<string, Prop> Props = new()
     {
-        ["lamp post"] = b => { LevelProps.Lamp(b, b, [0f, 0f]); return (Vector3.Zero, -Vector3.UnitZ); },
+        ["lamp post"] = b => { LevelProps.Lamp(b, [0f, 0f]); return (Vector3.Zero, -Vector3.UnitZ); },
         ["tree"] = b => { LevelProps.Tree(b, [0f, 0f], 3); return (Vector3.Zero, -Vector3.UnitZ); },
         ["deck pillar"] = b =>
         {

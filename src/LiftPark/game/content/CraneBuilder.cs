@@ -91,18 +91,20 @@ public static class CraneBuilder
         var root = new GameObject(name, position);
         root.Transform.EulerAngles = new Vector3(0f, yawDegrees, 0f);
         Solid("Base", CraneParts.Base(HalfWidth, HalfDepth), root.Transform, Vector3.Zero);
-        Solid("Frame", CraneParts.Frame(HubY, HalfWidth, HalfDepth, Height), root.Transform, Vector3.Zero);
+        // The steel is see-through to the follow camera, its columns included; the lifts' decks stay solid to it.
+        var frame = SeeThrough("Frame", CraneParts.Frame(HubY, HalfWidth, HalfDepth, Height), root.Transform);
         foreach (var x in new[] { -HalfWidth, HalfWidth })
         foreach (var z in new[] { -HalfDepth, HalfDepth })
-            Surfaces.Post(new GameObject("Column", new Vector3(x, Height / 2, z), root.Transform), 0.26f, Height);
+            Surfaces.Post(new GameObject("Column", new Vector3(x, Height / 2, z), frame.Transform), 0.26f, Height);
 
         var rotorObject = new GameObject("Rotor", new Vector3(0f, HubY, 0f), root.Transform);
-        Solid("Wheel", CraneParts.Wheel(Radius, lifts, WheelHalfDepth), rotorObject.Transform, Vector3.Zero);
+        SeeThrough("Wheel", CraneParts.Wheel(Radius, lifts, WheelHalfDepth), rotorObject.Transform);
         var animator = rotorObject.AddComponent<Animator>();
         AddTurns(animator);
         var pallets = new ParkingLift[lifts];
-        var deckMesh = CraneParts.Pallet(Deck, Hang, WheelHalfDepth);
-        for (var k = 0; k < lifts; k++) pallets[k] = Lift(rotorObject.Transform, k, lifts, deckMesh);
+        var palletParts = CraneParts.Pallet(Deck, Hang, WheelHalfDepth);
+        var palletMesh = MeshBuilder.Merge(palletParts);
+        for (var k = 0; k < lifts; k++) pallets[k] = Lift(rotorObject.Transform, k, lifts, palletMesh, palletParts);
         var rotor = rotorObject.AddComponent<CraneRotor>();
         rotor.Craneanim = animator;
         rotor.Lifts = Array.ConvertAll(pallets, p => p.Transform);
@@ -204,10 +206,10 @@ public static class CraneBuilder
             .AddRotation(0f, Vector3.Zero)
             .AddRotation(SecondsPerTurn, new Vector3(0f, 0f, degrees));
 
-    private static ParkingLift Lift(Transform rotor, int k, int slots, Mesh deck)
+    private static ParkingLift Lift(Transform rotor, int k, int slots, Mesh pallet, (Mesh, Matrix4x4)[] parts)
     {
         var go = new GameObject("Lift" + (k + 1), CraneParts.Pivot(Radius, slots, k), rotor) { Tag = ParkingLift.LiftTag };
-        go.AddComponent<MeshRenderer>().Mesh = deck;
+        SeeThrough("Look", pallet, parts, go.Transform);
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(Deck.X, 0.1f, Deck.Y);
         box.Center = new Vector3(0f, -Hang - 0.05f, 0f);
@@ -290,6 +292,18 @@ public static class CraneBuilder
     {
         var go = new GameObject(name, at, parent);
         go.AddComponent<MeshRenderer>().Mesh = mesh;
+        return go;
+    }
+
+    private static GameObject SeeThrough(string name, (Mesh, Matrix4x4)[] parts, Transform parent) =>
+        SeeThrough(name, MeshBuilder.Merge(parts), parts, parent);
+
+    /// <summary>Steel drawn from <paramref name="merged"/>, faded while it stands between the follow camera and the car.</summary>
+    private static GameObject SeeThrough(string name, Mesh merged, (Mesh, Matrix4x4)[] parts, Transform parent)
+    {
+        var go = Solid(name, merged, parent, Vector3.Zero);
+        var fade = go.AddComponent<FadeWhenOccluding>();
+        foreach (var (mesh, placement) in parts) fade.AddPart(mesh, placement);
         return go;
     }
 

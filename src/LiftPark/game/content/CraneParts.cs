@@ -24,8 +24,8 @@ internal static class CraneParts
     public static (Mesh, Matrix4x4) Block(Vector3 size, Vector3 at, Color color) =>
         (MeshBuilder.Box(size, color), Matrix4x4.CreateTranslation(at));
 
-    /// <summary>The tower: four corner columns, braced sides, a roof, the two A-frames that carry the axle, the motor.</summary>
-    public static Mesh Frame(float hubY, float halfWidth, float halfDepth, float height)
+    /// <summary>The tower's parts: four corner columns, braced sides, a roof, the two A-frames that carry the axle, the motor.</summary>
+    public static (Mesh, Matrix4x4)[] Frame(float hubY, float halfWidth, float halfDepth, float height)
     {
         var p = new List<(Mesh, Matrix4x4)>();
         foreach (var x in new[] { -halfWidth, halfWidth })
@@ -62,7 +62,7 @@ internal static class CraneParts
         p.Add(Block(new Vector3(halfWidth * 1.3f, 0.16f, 0.22f), new Vector3(0, height + 0.75f, -halfDepth - 0.3f), Safety));
         p.Add(Block(new Vector3(1.0f, 1.0f, 0.24f), new Vector3(-halfWidth * 0.5f, height + 1.1f, -halfDepth - 0.3f), Color.White));
         Motor(p, hubY, halfDepth);
-        return MeshBuilder.Merge([.. p]);
+        return [.. p];
     }
 
     private static void Motor(List<(Mesh, Matrix4x4)> p, float hubY, float halfDepth)
@@ -77,8 +77,8 @@ internal static class CraneParts
             p.Add(Block(new Vector3(2.25f, 0.08f, 0.05f), new Vector3(0, hubY - 0.6f + i * 0.25f, back - 0.72f), SteelDark));
     }
 
-    /// <summary>The wheel: a disc of spokes and rim beams at each end of the axle, one spoke per lift.</summary>
-    public static Mesh Wheel(float radius, int slots, float halfDepth)
+    /// <summary>The wheel's parts: a disc of spokes and rim beams at each end of the axle, one spoke per lift.</summary>
+    public static (Mesh, Matrix4x4)[] Wheel(float radius, int slots, float halfDepth)
     {
         var p = new List<(Mesh, Matrix4x4)>();
         foreach (var z in new[] { -halfDepth, halfDepth })
@@ -92,7 +92,7 @@ internal static class CraneParts
                 p.Add(Beam(a, b, 0.3f, Steel));
             }
         }
-        return MeshBuilder.Merge([.. p]);
+        return [.. p];
     }
 
     /// <summary>Where lift <paramref name="k"/> hangs on the wheel; lift 0 at the bottom.</summary>
@@ -102,8 +102,8 @@ internal static class CraneParts
         return new Vector3(radius * MathF.Sin(a), -radius * MathF.Cos(a), z);
     }
 
-    /// <summary>A lift pallet hanging <paramref name="hang"/> below its pivot: the crossbar, two hangers and the deck.</summary>
-    public static Mesh Pallet(Vector2 deck, float hang, float halfDepth)
+    /// <summary>The parts of a lift pallet hanging <paramref name="hang"/> below its pivot: the crossbar, two hangers and the deck.</summary>
+    public static (Mesh, Matrix4x4)[] Pallet(Vector2 deck, float hang, float halfDepth)
     {
         var p = new List<(Mesh, Matrix4x4)>
         {
@@ -121,7 +121,7 @@ internal static class CraneParts
             p.Add(Block(new Vector3(0.1f, 0.22f, deck.Y), new Vector3(x, floor + 0.06f, 0), Safety));
         foreach (var x in new[] { -0.75f, 0.75f })
             p.Add(Block(new Vector3(0.45f, 0.02f, deck.Y - 0.4f), new Vector3(x, floor + 0.005f, 0), SteelDark));
-        return MeshBuilder.Merge([.. p]);
+        return [.. p];
     }
 
     /// <summary>The concrete base with a striped kerb at the entry.</summary>

@@ -9,9 +9,22 @@ public sealed class FollowPlayer : MonoBehaviour
 {
     private FollowCamera? follow;
 
+    /// <summary>Starts <paramref name="camera"/> in the mode the player chose last and remembers each new choice.</summary>
+    public static void RememberMode(FollowCamera camera)
+    {
+        var stored = PlayerPrefs.GetInt(ProgressKeys.CameraView);
+        camera.Mode = Enum.IsDefined((FollowCameraMode)stored) ? (FollowCameraMode)stored : FollowCameraMode.Chase;
+        camera.ModeChanged += mode => PlayerPrefs.SetInt(ProgressKeys.CameraView, (int)mode);
+    }
+
     protected override void Awake() => follow = GetComponent<FollowCamera>();
 
-    protected override void Update()
+    // Switched on with the run, it must face the level's own vehicle in that very frame, before its first Update.
+    protected override void OnEnable() => Retarget();
+
+    protected override void Update() => Retarget();
+
+    private void Retarget()
     {
         var player = ObjectivesHandler.instance?.Player;
         if (follow is null || player is null || follow.Target == player.Transform) return;

@@ -59,14 +59,32 @@ public static class LevelProps
         batch.Post("Trunk", p, 0.22f, 2f);
     }
 
-    /// <summary>A street lamp: pole, arm and a glowing head (the head goes in the unlit batch).</summary>
-    public static void Lamp(StaticBatch batch, StaticBatch glow, float[] at)
+    /// <summary>
+    /// A street lamp: pole, arm and a glowing head. It is its own object, out of the merged batch, so that a follow
+    /// camera can see through it rather than jump in front of it.
+    /// </summary>
+    public static void Lamp(StaticBatch batch, float[] at)
     {
         var p = LevelMath.Ground(at);
-        batch.Add(MeshBuilder.Cylinder(0.09f, 6f, 8, Pole), p + new Vector3(0f, 3f, 0f));
-        batch.Add(MeshBuilder.Box(new Vector3(0.1f, 0.1f, 1.2f), Pole), p + new Vector3(0f, 5.95f, 0.55f));
-        glow.Add(MeshBuilder.Box(new Vector3(0.34f, 0.12f, 0.6f), LampGlow), p + new Vector3(0f, 5.85f, 1.05f));
-        batch.Post("LampPost", p, 0.14f, 3f);
+        var lamp = batch.Post("LampPost", p, 0.14f, 3f);
+        var foot = Matrix4x4.CreateTranslation(0f, -1.5f, 0f);
+        (Mesh, Matrix4x4)[] steel =
+        [
+            (MeshBuilder.Cylinder(0.09f, 6f, 8, Pole), Matrix4x4.CreateTranslation(0f, 3f, 0f) * foot),
+            (MeshBuilder.Box(new Vector3(0.1f, 0.1f, 1.2f), Pole), Matrix4x4.CreateTranslation(0f, 5.95f, 0.55f) * foot),
+        ];
+        (Mesh, Matrix4x4)[] head = [(MeshBuilder.Box(new Vector3(0.34f, 0.12f, 0.6f), LampGlow), Matrix4x4.CreateTranslation(0f, 5.85f, 1.05f) * foot)];
+        var fade = lamp.AddComponent<FadeWhenOccluding>();
+        Look(lamp, "Pole", steel, new Material(), fade);
+        Look(lamp, "Head", head, new Material { Unlit = true }, fade);
+    }
+
+    private static void Look(GameObject owner, string name, (Mesh, Matrix4x4)[] parts, Material material, FadeWhenOccluding fade)
+    {
+        var look = new GameObject(name, owner.Transform).AddComponent<MeshRenderer>();
+        look.Mesh = MeshBuilder.Merge(parts);
+        look.Material = material;
+        foreach (var (mesh, placement) in parts) fade.AddPart(mesh, placement);
     }
 
     /// <summary>A block with floors of windows and a roof edge; solid.</summary>

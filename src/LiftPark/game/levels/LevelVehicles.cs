@@ -36,6 +36,7 @@ public static class LevelVehicles
     {
         var follow = FollowCamera.Create("AsActionCam", firstVehicle.Transform, depth: 1);
         follow.GameObject.AddComponent<FollowPlayer>();
+        FollowPlayer.RememberMode(follow);
         var lens = follow.GetComponentInChildren<Camera>()!;
         lens.ClearColor = LevelWorld.SkyClear;
         // The hazards find the follow camera two levels above the main camera.

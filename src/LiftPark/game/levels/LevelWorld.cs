@@ -5,10 +5,10 @@ namespace LiftPark.game.levels;
 
 /// <summary>
 /// The static world of a level from its data: sky, sun, an overview camera on the start, and every lot, road, bay,
-/// building, deck and prop, merged into five meshes (lit, grass, textured asphalt, paint, glow) plus static colliders.
-/// The grass is apart from the lit solids so it can be drawn after everything that stands on it, and roads go into
-/// the asphalt mesh before the lots they cross, so the lot underneath fails the depth test instead of being shaded
-/// and then painted over.
+/// building, deck and prop, merged into four meshes (lit, grass, textured asphalt, paint) plus static colliders. Lamps
+/// stand apart, so the follow camera can see through them. The grass is apart from the lit solids so it can be drawn
+/// after everything that stands on it, and roads go into the asphalt mesh before the lots they cross, so the lot
+/// underneath fails the depth test instead of being shaded and then painted over.
 /// </summary>
 public static class LevelWorld
 {
@@ -22,7 +22,6 @@ public static class LevelWorld
         var lit = new StaticBatch(r);
         var asphalt = new StaticBatch(r);
         var paint = new StaticBatch(r);
-        var glow = new StaticBatch(r);
         var grass = new StaticBatch(r);
 
         var outer = d.Lots[0];
@@ -37,13 +36,12 @@ public static class LevelWorld
         foreach (var b in d.Barriers) LevelProps.Barrier(lit, b);
         foreach (var c in d.Cones) LevelProps.Cone(lit, c);
         for (var i = 0; i < d.Trees.Length; i++) LevelProps.Tree(lit, d.Trees[i], i);
-        foreach (var l in d.Lamps) LevelProps.Lamp(lit, glow, l);
+        foreach (var l in d.Lamps) LevelProps.Lamp(lit, l);
 
         lit.Flush("LevelSolids");
         grass.Flush("LevelGrass");
         asphalt.Flush("LevelAsphalt", new Material { Texture = ProceduralTextures.Asphalt() });
         paint.Flush("LevelPaint", new Material { Unlit = true });
-        if (glow.Count > 0) glow.Flush("LevelLamps", new Material { Unlit = true });
         return root;
     }
 

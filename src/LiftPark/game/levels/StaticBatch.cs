@@ -15,8 +15,6 @@ public sealed class StaticBatch
 
     public StaticBatch(Transform parent) => this.parent = parent;
 
-    public int Count => parts.Count;
-
     public void Add(Mesh mesh, Matrix4x4 transform) => parts.Add((mesh, transform));
 
     public void Add(Mesh mesh, Vector3 at, float yawDegrees = 0f) => parts.Add((mesh, LevelMath.Place(at, yawDegrees)));

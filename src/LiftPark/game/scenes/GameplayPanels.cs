@@ -60,8 +60,9 @@ public static class GameplayPanels
         UiKit.Label("MissionBrief", dialog.Body, "", FontSizes.Small, new Vector2(0, 36), new Vector2(640, 44), Palette.Gold);
         UiKit.Button("MissionMenuButton", dialog.Body, "MENU", new Vector2(-140, 112), UiKit.ButtonSize, Palette.Neutral)
             .OnClick.AddListener(controller.OnMainMenu);
-        UiKit.Button("StartButton", dialog.Body, "START", new Vector2(140, 112), UiKit.ButtonSize, Palette.Play)
-            .OnClick.AddListener(controller.OnMissionStart);
+        var start = UiKit.Button("StartButton", dialog.Body, "START", new Vector2(140, 112), UiKit.ButtonSize, Palette.Play);
+        start.FirstChoice = true;
+        start.OnClick.AddListener(controller.OnMissionStart);
         return dialog.Root;
     }
 

@@ -45,6 +45,7 @@ public static class MainMenuScene
         menu.totalearning = UiKit.CashBadge(root, new Vector2(24, 24));
 
         var play = UiKit.BigButton("playbutton", root, "PLAY", new Vector2(0, 10), Palette.Play);
+        play.FirstChoice = true;
         play.OnClick.AddListener(menu.Play);
         menu.playbutton = play.GameObject;
         var rate = UiKit.Button("RateUs", root, "RATE US", new Vector2(-250, 130), UiKit.ButtonSize, Palette.Info);

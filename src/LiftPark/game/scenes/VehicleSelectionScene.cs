@@ -80,6 +80,7 @@ public static class VehicleSelectionScene
         buy.OnClick.AddListener(selection.BuyFun);
         selection.buyBtn = buy.GameObject;
         var play = UiKit.BigButton("PlayButton", ui, "PLAY", new Vector2(0, -40), Palette.Play, UiKit.Bottom);
+        play.FirstChoice = true;
         play.OnClick.AddListener(selection.NextBtnFun);
         selection.playbtn = play.GameObject;
         buy.GameObject.SetActive(false);

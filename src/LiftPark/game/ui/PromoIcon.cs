@@ -26,7 +26,6 @@ public static class PromoIcon
         panelObject.SetActive(false);
         panelObject.AddComponent<RawImage>();
         var tap = panelObject.AddComponent<Button>();
-        tap.Navigable = false;
         tap.NormalTint = new Color(240, 240, 240);
         tap.HoverTint = Color.White;
         tap.PressedTint = new Color(200, 200, 200);
@@ -83,7 +82,6 @@ public static class PromoIcon
         disc.RaycastTarget = true;
         UiKit.Label("Text", disc.Transform, "X", 14, new Vector2(0, -1), new Vector2(28, 28), Palette.Text, bold: true);
         var button = disc.GameObject.AddComponent<Button>();
-        button.Navigable = false;
         return button;
     }
 }

@@ -18,6 +18,7 @@ public static partial class UiKit
     {
         var root = Stretch("GameControls", canvas);
         var controls = root.AddComponent<DrivingControls>();
+        root.AddComponent<ArrowKeysDrive>();
         controls.Modes[(int)MobileSteering.Buttons] = ButtonsMode(root.Transform);
         controls.Modes[(int)MobileSteering.Wheel] = WheelMode(root.Transform);
         controls.Modes[(int)MobileSteering.Joystick] = JoystickMode(root.Transform);

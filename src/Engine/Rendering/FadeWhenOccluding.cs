@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Marks a thin prop (a post, a beam, a lattice) that a follow camera looks through instead of pulling in front of:
+/// while the line from the camera to what it follows crosses one of the prop's boxes, every renderer under it draws
+/// see-through. Colliders under it do not stop the camera's arm either, unless the camera would end up inside one.
+/// </summary>
+public sealed class FadeWhenOccluding : MonoBehaviour
+{
+    private readonly List<(Matrix4x4 ToBox, Vector3 Half)> boxes = [];
+    private readonly List<(MeshRenderer Renderer, Material Solid, Material SeeThrough)> swapped = [];
+
+    /// <summary>Opacity while faded.</summary>
+    public float Alpha { get; set; } = 0.25f;
+    public bool Faded { get; private set; }
+
+    /// <summary>A box of <paramref name="size"/> around <paramref name="localCentre"/>, turned by <paramref name="localRotation"/>, in the object's own space.</summary>
+    public void AddBox(Vector3 localCentre, Vector3 size, Quaternion localRotation)
+    {
+        var fromBox = Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localCentre);
+        Matrix4x4.Invert(fromBox, out var toBox);
+        boxes.Add((toBox, size / 2));
+    }
+
+    /// <summary>The bounds of a mesh placed at <paramref name="placement"/> in the object's space, as merged meshes are built.</summary>
+    public void AddPart(Mesh mesh, Matrix4x4 placement)
+    {
+        var (min, max) = mesh.Bounds;
+        var centre = Vector3.Transform((min + max) / 2, placement);
+        Matrix4x4.Decompose(placement, out var scale, out var rotation, out _);
+        AddBox(centre, (max - min) * scale, rotation);
+    }
+
+    /// <summary>Whether the segment, thickened by <paramref name="margin"/>, passes through one of the boxes.</summary>
+    public bool Crosses(Vector3 from, Vector3 to, float margin = 0f)
+    {
+        if (boxes.Count == 0) return false;
+        Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal);
+        var a = Vector3.Transform(from, toLocal);
+        var b = Vector3.Transform(to, toLocal);
+        foreach (var (toBox, half) in boxes)
+            if (SegmentHitsBox(Vector3.Transform(a, toBox), Vector3.Transform(b, toBox), half + new Vector3(margin))) return true;
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="c"/> sits on or below an enabled prop of this kind.</summary>
+    public static bool Covers(Collider c) => c.GetComponentInParent<FadeWhenOccluding>() is { Enabled: true };
+
+    public void SetFaded(bool faded)
+    {
+        if (faded == Faded) return;
+        Faded = faded;
+        // The see-through copies are made once, so fading in and out as the car passes allocates nothing.
+        if (faded && swapped.Count == 0)
+            foreach (var r in GetComponentsInChildren<MeshRenderer>())
+                if (!r.Material.Transparent) swapped.Add((r, r.Material, SeeThrough(r.Material)));
+        foreach (var (r, solid, seeThrough) in swapped) r.Material = faded ? seeThrough : solid;
+    }
+
+    private Material SeeThrough(Material m) => new()
+    {
+        Color = m.Color with { A = (byte)Math.Clamp(Alpha * 255f, 0f, 255f) },
+        Texture = m.Texture,
+        TextureOffset = m.TextureOffset,
+        Emission = m.Emission,
+        Unlit = m.Unlit,
+        Transparent = true,
+    };
+
+    protected override void OnEnable() => OccluderFading.For(EngineHost.Current).Add(this);
+
+    protected override void OnDisable()
+    {
+        SetFaded(false);
+        OccluderFading.For(EngineHost.Current).Remove(this);
+    }
+
+    /// <summary>Slab test of a segment against a box centred on the origin.</summary>
+    private static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 half)
+    {
+        var d = b - a;
+        float enter = 0f, exit = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = a[axis];
+            var v = d[axis];
+            var h = half[axis];
+            if (MathF.Abs(v) < 1e-9f)
+            {
+                if (o < -h || o > h) return false;
+                continue;
+            }
+            var t0 = (-h - o) / v;
+            var t1 = (h - o) / v;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Engine;
+
+namespace LiftPark.Tests.Levels;
+
+/// <summary>What the camera test asks of one frame: a clear line from the eye to the car's centre, and an eye in no collider.</summary>
+public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading props)
+{
+    private readonly List<Collider> touching = [];
+
+    /// <summary>Frames in which the camera looked through a faded prop.</summary>
+    public int LookedThrough { get; private set; }
+
+    /// <summary>Why the frame fails, or null when the car is in view.</summary>
+    public string? Problem(Vector3 eye, Vector3 centre)
+    {
+        Physics.OverlapSphere(eye, eyeRadius, touching);
+        foreach (var c in touching) return $"the camera is inside {Describe(c)}";
+        // Steel without colliders (the crane's lattice, a lamp's arm) covers the car unless it is faded.
+        var faded = false;
+        foreach (var prop in props.Props)
+        {
+            if (!prop.Crosses(eye, centre)) continue;
+            if (!prop.Faded) return $"{prop.GameObject.Name} covers the car and is not faded";
+            faded = true;
+        }
+        if (faded) LookedThrough++;
+        var from = eye;
+        for (var guard = 0; guard < 8; guard++)
+        {
+            var toCar = centre - from;
+            if (!Physics.Raycast(from, toCar, out var hit, toCar.Length(), car)) return null;
+            // A faded prop is drawn see-through: look on past it.
+            if (hit.Collider.GetComponentInParent<FadeWhenOccluding>() is not { Faded: true }) return $"{Describe(hit.Collider)} hides the car";
+            from = hit.Point + Vector3.Normalize(toCar) * 0.02f;
+        }
+        return "too many props in the way";
+    }
+
+    /// <summary>Whether the car's body fits at the spot without standing in anything solid but the floor.</summary>
+    public bool Fits(CameraSpot spot, float halfLength)
+    {
+        var forward = new Vector3(MathF.Sin(spot.Yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(spot.Yaw * MathUtil.Deg2Rad));
+        foreach (var along in new[] { -(halfLength - 0.8f), 0f, halfLength - 0.8f })
+        {
+            Physics.OverlapSphere(spot.At + forward * along + new Vector3(0f, 1f, 0f), 0.8f, touching);
+            foreach (var c in touching)
+                if (c.AttachedRigidbody != car) return false;
+        }
+        return true;
+    }
+
+    private static string Describe(Collider c) => c.Transform.Parent is { } p ? $"{p.GameObject.Name}/{c.GameObject.Name}" : c.GameObject.Name;
+}
