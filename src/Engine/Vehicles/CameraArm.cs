@@ -65,6 +65,23 @@ internal sealed class CameraArm
     }
 
     /// <summary>
+    /// The eye ended within the target's own body (the arm had no room at all, as on a lift swinging round under the
+    /// crane's steel): the camera steps out of the body, behind it, above it or to a side, wherever the way is clear,
+    /// since the inside of the car's own shell hides everything.
+    /// </summary>
+    public Vector3 OutOf(Vector3 centre, Vector3 back, float outside, Rigidbody? own)
+    {
+        var side = Vector3.Cross(Vector3.UnitY, back);
+        foreach (var dir in (ReadOnlySpan<Vector3>)[back, Vector3.UnitY, Vector3.Normalize(back + Vector3.UnitY), side, -side])
+            if (Clear(centre, dir, outside, own, SeeThrough) >= outside)
+            {
+                pulledIn = outside;
+                return centre + dir * outside;
+            }
+        return centre + Vector3.UnitY * outside;
+    }
+
+    /// <summary>
     /// Boxed in behind with no room to climb (a pillar at the tail under a low deck): the arm swings round to the side
     /// that leaves it the most room, so the camera looks past the car rather than sitting in it.
     /// </summary>

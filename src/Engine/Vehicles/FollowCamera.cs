@@ -140,6 +140,7 @@ public sealed class FollowCamera : MonoBehaviour
         var pivotHeight = origin.Y + targetMax.Y + PivotClearance - centre.Y;
         // Pressed to within a metre of the tail, the arm starts to climb.
         var eye = arm.Place(centre, pivotHeight, wanted, HalfLength + 1f, body, dt);
+        if (InsideTarget(eye)) eye = arm.OutOf(centre, back, OutsideDistance(), body);
 
         var t = Transform;
         t.Position = eye;
@@ -150,6 +151,19 @@ public sealed class FollowCamera : MonoBehaviour
         t.LookAt(Vector3.Lerp(centre, Vector3.Lerp(focus, ahead, 0.5f), arm.Extension));
         OccluderFading.For(EngineHost.Current).FadeAlong(eye, centre);
     }
+
+    /// <summary>Whether <paramref name="point"/>, grown by the lens's reach, lies within the target's box.</summary>
+    public bool InsideTarget(Vector3 point)
+    {
+        if (target is null) return false;
+        var local = target.InverseTransformPoint(point);
+        var r = new Vector3(arm.Radius);
+        return local.X > targetMin.X - r.X && local.Y > targetMin.Y - r.Y && local.Z > targetMin.Z - r.Z
+            && local.X < targetMax.X + r.X && local.Y < targetMax.Y + r.Y && local.Z < targetMax.Z + r.Z;
+    }
+
+    /// <summary>How far from the centre, whichever way the camera steps out, the target's box is left behind.</summary>
+    private float OutsideDistance() => (targetMax - targetMin).Length() / 2 + arm.Radius + 0.1f;
 
     private static float NearCornerDistance(Camera lens)
     {
