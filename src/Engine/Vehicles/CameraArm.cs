@@ -66,13 +66,13 @@ internal sealed class CameraArm
 
     /// <summary>
     /// The eye ended within the target's own body (the arm had no room at all, as on a lift swinging round under the
-    /// crane's steel): the camera steps out of the body, behind it, above it or to a side, wherever the way is clear,
-    /// since the inside of the car's own shell hides everything.
+    /// crane's steel): the camera steps out of the body, behind it, above it, to a side or in front, wherever the way is clear,
+    /// since the inside of its own shell hides everything.
     /// </summary>
     public Vector3 OutOf(Vector3 centre, Vector3 back, float outside, Rigidbody? own)
     {
         var side = Vector3.Cross(Vector3.UnitY, back);
-        foreach (var dir in (ReadOnlySpan<Vector3>)[back, Vector3.UnitY, Vector3.Normalize(back + Vector3.UnitY), side, -side])
+        foreach (var dir in (ReadOnlySpan<Vector3>)[back, Vector3.UnitY, Vector3.Normalize(back + Vector3.UnitY), side, -side, -back])
             if (Clear(centre, dir, outside, own, SeeThrough) >= outside)
             {
                 pulledIn = outside;

@@ -36,13 +36,8 @@ public sealed class CameraViewTests(ITestOutputHelper output)
         parts.Handler.Player = car;
         run.Host.Frames(1, 0.02f);
         var body = car.GetComponent<Rigidbody>()!;
-        body.IsKinematic = true;
-        // Zones, the crane entry and hazard sensors would answer the car; this test wants the camera alone.
-        foreach (var go in run.Host.AllObjects)
-            foreach (var c in go.GetComponents<Collider>())
-                if (c.IsTrigger && c.AttachedRigidbody != body) c.Enabled = false;
         var follow = Find("AsActionCam", run.Host).GetComponent<FollowCamera>()!;
-        var probe = new SightProbe(body, follow.ProbeRadius, OccluderFading.For(run.Host));
+        var probe = QuietTriggers(run.Host, body, follow);
 
         var frames = 0;
         var problems = new List<string>();
@@ -86,6 +81,65 @@ public sealed class CameraViewTests(ITestOutputHelper output)
         output.WriteLine($"level {levelIndex}, {car.Name}: {tried} of {spots.Count} spots, occluded frames {problems.Count} / {frames}, through faded props {probe.LookedThrough}; no room at {string.Join(", ", skipped)}");
         Assert.True(tried >= spots.Count * 3 / 4, $"only {tried} of {spots.Count} spots leave room for the car");
         Assert.True(problems.Count == 0, $"occluded frames {problems.Count} / {frames}:\n" + string.Join("\n", problems.Take(30)));
+    }
+
+    /// <summary>
+    /// Parked on the lift, the car is carried round the wheel while the crane turns for the next car; every camera keeps
+    /// it in view and out of its own body all the way.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Riding_the_lift_round_the_wheel_each_camera_sees_the_car(int levelIndex)
+    {
+        using var run = new LevelRun(levelIndex);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        var crane = parts.Crane!.Crane;
+        run.Host.ClickButton("StartButton");
+        TimeController.isGamePaused = true;
+        var car = parts.Handler.Player!;
+        var body = car.GetComponent<Rigidbody>()!;
+        run.Host.Frames(1, 0.02f);
+        var follow = Find("AsActionCam", run.Host).GetComponent<FollowCamera>()!;
+        var probe = QuietTriggers(run.Host, body, follow);
+        var problems = new List<string>();
+        var frames = 0;
+        foreach (var mode in Modes)
+        foreach (var along in new[] { -2f, 0f, 2f })
+        {
+            follow.Mode = mode;
+            // As the park gate leaves it: held on the lift at the working position, at either end or the middle.
+            // The wheel has turned since the last round: the lift now hanging at the working position.
+            var lift = crane.Lifts.MinBy(l => Vector3.Distance(l.Transform.Position, crane.WorkingPosition.Position + Vector3.UnitY * CraneBuilder.Hang))!;
+            Put(car, crane.WorkingPosition.Position + crane.Root.Transform.Forward * along, crane.Root.Transform.EulerAngles.Y);
+            follow.Snap();
+            run.Host.Frames(1, 0.02f);
+            car.Transform.SetParent(lift.Transform);
+            crane.Manager.Craneanim!.SetBool(P_CraneManager.NextInput, true);
+            for (var f = 0; f < 250; f++)
+            {
+                run.Host.Frames(1, 0.02f);
+                frames++;
+                if (!follow.IsActiveAndEnabled) problems.Add($"{mode} at {along} m: the follow camera is off");
+                else if (probe.Problem(follow.Transform.Position, follow.TargetCentre) is { } p)
+                    problems.Add($"{mode} at {along} m frame {f} car {car.Transform.Position:F2} eye {follow.Transform.Position:F2}: {p}");
+            }
+            crane.Manager.Craneanim.SetBool(P_CraneManager.NextInput, false);
+            car.Transform.SetParent(crane.Root.Transform.Parent);
+            run.Host.Frames(2, 0.02f);
+        }
+        output.WriteLine($"level {levelIndex}: occluded frames {problems.Count} / {frames}");
+        Assert.True(problems.Count == 0, $"occluded frames {problems.Count} / {frames}:\n" + string.Join("\n", problems.Take(30)));
+    }
+
+    /// <summary>Zones, the crane entry and hazard sensors would answer the car; these tests want the camera alone.</summary>
+    private static SightProbe QuietTriggers(EngineHost host, Rigidbody body, FollowCamera follow)
+    {
+        body.IsKinematic = true;
+        foreach (var go in host.AllObjects)
+            foreach (var c in go.GetComponents<Collider>())
+                if (c.IsTrigger && c.AttachedRigidbody != body) c.Enabled = false;
+        return new SightProbe(body, follow.ProbeRadius, OccluderFading.For(host));
     }
 
     private static void Put(GameObject car, Vector3 at, float yaw)

@@ -3,7 +3,10 @@ using Engine;
 
 namespace LiftPark.Tests.Levels;
 
-/// <summary>What the camera test asks of one frame: a clear line from the eye to the car's centre, and an eye in no collider.</summary>
+/// <summary>
+/// What the camera test asks of one frame: a clear line from the eye to the car's centre, and an eye in no collider,
+/// inside none of the car's own drawn parts and inside no steel that is drawn solid (steel has no colliders).
+/// </summary>
 public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading props)
 {
     private readonly List<Collider> touching = [];
@@ -16,6 +19,11 @@ public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading pr
     {
         Physics.OverlapSphere(eye, eyeRadius, touching);
         foreach (var c in touching) return $"the camera is inside {Describe(c)}";
+        foreach (var part in car.GameObject.GetComponentsInChildren<MeshRenderer>())
+            if (part.Enabled && part.Mesh is { } mesh && Within(part.Transform.InverseTransformPoint(eye), mesh.Bounds))
+                return $"the camera is inside the car's own {part.GameObject.Name}";
+        foreach (var prop in props.Props)
+            if (!prop.Faded && prop.Crosses(eye, eye)) return $"the camera is inside {prop.GameObject.Name}, drawn solid";
         // Steel without colliders (the crane's lattice, a lamp's arm) covers the car unless it is faded.
         var faded = false;
         foreach (var prop in props.Props)
@@ -49,6 +57,9 @@ public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading pr
         }
         return true;
     }
+
+    private static bool Within(Vector3 p, (Vector3 Min, Vector3 Max) box) =>
+        p.X > box.Min.X && p.Y > box.Min.Y && p.Z > box.Min.Z && p.X < box.Max.X && p.Y < box.Max.Y && p.Z < box.Max.Z;
 
     private static string Describe(Collider c) => c.Transform.Parent is { } p ? $"{p.GameObject.Name}/{c.GameObject.Name}" : c.GameObject.Name;
 }
