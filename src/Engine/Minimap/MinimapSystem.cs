@@ -44,9 +44,8 @@ public sealed class MinimapSystem : EngineSystem
         var scale = MinimapRadar.PixelScale(screen);
         var centre = radar.CentrePixels(screen);
         var radius = radar.RadiusPixels(screen);
-        // The rim as a ring outside the disc, the disc in the colour it had over a full rim disc: each pixel blended once.
-        painter.FillCircle(centre, radius, Color.Over(radar.Background, radar.Rim));
-        painter.StrokeRect(centre - new Vector2(radius), new Vector2(2f * radius), radar.Rim, 3f * scale, radius);
+        painter.FillCircle(centre, radius + 3f * scale, radar.Rim);
+        painter.FillCircle(centre, radius, radar.Background);
         painter.Line(centre - new Vector2(radius, 0f), centre + new Vector2(radius, 0f), 1f * scale, RingColor);
         painter.Line(centre - new Vector2(0f, radius), centre + new Vector2(0f, radius), 1f * scale, RingColor);
         for (var i = 0; i < markers.Count; i++)

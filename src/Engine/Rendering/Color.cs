@@ -27,15 +27,6 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
         return FromFloats(a.Rf + (b.Rf - a.Rf) * t, a.Gf + (b.Gf - a.Gf) * t, a.Bf + (b.Bf - a.Bf) * t, a.Af + (b.Af - a.Af) * t);
     }
 
-    /// <summary>One colour that blends onto anything as <paramref name="top"/> drawn over <paramref name="under"/> does: two layers for the price of one.</summary>
-    public static Color Over(Color top, Color under)
-    {
-        var a = top.Af + under.Af * (1f - top.Af);
-        if (a <= 0f) return Clear;
-        var u = under.Af * (1f - top.Af);
-        return FromFloats((top.Rf * top.Af + under.Rf * u) / a, (top.Gf * top.Af + under.Gf * u) / a, (top.Bf * top.Af + under.Bf * u) / a, a);
-    }
-
     public static Color operator *(Color a, Color b) => FromFloats(a.Rf * b.Rf, a.Gf * b.Gf, a.Bf * b.Bf, a.Af * b.Af);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -90,12 +90,8 @@ public static partial class UiKit
     {
         var root = Node(name, parent, offset, size + new Vector2(0, Lip), anchor);
         var radius = MathF.Min(size.Y * 0.5f, 22f);
-        // Only the lip's lower band shows below the face, so only that band is drawn; the face takes the colour it had
-        // over the whole lip. Fewer blended pixels for the same look.
-        // Its top corners round off under the face, so the band is two radii tall.
-        var lipSize = new Vector2(size.X, MathF.Min(size.Y, 2f * radius + Lip));
-        Box("Lip", root.Transform, Vector2.Zero, lipSize, Palette.Shade(color), radius, Bottom);
-        var face = Box("Face", root.Transform, new Vector2(0, -Lip * 0.5f), size, Color.Over(color, Palette.Shade(color)), radius);
+        Box("Lip", root.Transform, new Vector2(0, Lip * 0.5f), size, Palette.Shade(color), radius);
+        var face = Box("Face", root.Transform, new Vector2(0, -Lip * 0.5f), size, color, radius);
         face.RaycastTarget = true;
         face.Outline = new Color(255, 255, 255, 70);
         var text = Label("Label", face.Transform, label, fontSize, Vector2.Zero, size - new Vector2(16, 0), bold: true);
