@@ -21,5 +21,6 @@ public static class AdsStatics
         UnityAdsEventHandler.instance = null;
         AdSettings.Reset();
         FullScreenAdHold.Reset();
+        AdEvents.Reset();
     }
 }
