@@ -13,6 +13,13 @@ public sealed class VehicleController : MonoBehaviour
     private const float EngineBraking = 0.25f;
     // Share of the engine's force in reverse: enough to reach parking speed within a second.
     private const float ReverseForce = 0.85f;
+    /// <summary>
+    /// Up to this speed (m/s) a car is being parked: the opposite pedal changes gear at once (braking away the old roll
+    /// on the way), and off the pedals it stops within a metre instead of coasting on.
+    /// </summary>
+    public const float ParkingPace = 2.5f;
+    // Share of the brake that holds a car coasting at parking pace, so letting go is as good as a short brake.
+    private const float CreepBrake = 0.35f;
 
     private readonly List<VehicleWheel> wheels = [];
     private VehicleTuning tuning = new();
@@ -89,8 +96,10 @@ public sealed class VehicleController : MonoBehaviour
     }
 
     /// <summary>
-    /// One pedal for keyboard, stick and autopilot: forward presses drive forward, or brake while rolling backward;
-    /// backward presses brake while rolling forward, then engage reverse.
+    /// One pedal for keyboard, stick and autopilot: forward presses drive forward, or brake while rolling backward
+    /// faster than parking pace; backward presses brake while rolling forward faster than that, then engage reverse.
+    /// At parking pace the new gear pulls at once and the brake takes out what is left of the old roll, so a short tap
+    /// moves the car the way it was pressed.
     /// </summary>
     public void SetPedal(float pedal)
     {
@@ -100,13 +109,13 @@ public sealed class VehicleController : MonoBehaviour
         Brake = 0f;
         if (pedal > 0f)
         {
-            if (Reverse && speed < -0.5f) Brake = pedal;
-            else { Reverse = false; Throttle = pedal; }
+            if (Reverse && speed < -ParkingPace) Brake = pedal;
+            else { Reverse = false; Throttle = pedal; if (speed < -0.05f) Brake = pedal; }
         }
         else if (pedal < 0f)
         {
-            if (!Reverse && speed > 0.5f) Brake = -pedal;
-            else { Reverse = true; Throttle = -pedal; }
+            if (!Reverse && speed > ParkingPace) Brake = -pedal;
+            else { Reverse = true; Throttle = -pedal; if (speed > 0.05f) Brake = -pedal; }
         }
     }
 
@@ -312,6 +321,7 @@ public sealed class VehicleController : MonoBehaviour
         var idle = throttle < 0.01f || !EngineRunning;
         if (!EngineRunning) braking = MathF.Max(braking, tuning.BrakeForce * 0.5f / wheels.Count);
         else if (idle && w.Driven) braking += tuning.EngineForce * EngineBraking / drivenCount;
+        if (idle && MathF.Abs(along) < ParkingPace) braking = MathF.Max(braking, tuning.BrakeForce * CreepBrake / wheels.Count);
         braking += tuning.RollingResistance * w.Load;
         // Standing with no throttle the car holds still like an automatic in park, on a slope too.
         if (idle && MathF.Abs(along) < 0.4f) return -share * (along / dt + gravityAlong);

@@ -5,9 +5,10 @@ namespace LiftPark.Tests.Levels;
 
 /// <summary>
 /// What the camera test asks of one frame: a clear line from the eye to the car's centre, and an eye in no collider,
-/// inside none of the car's own drawn parts and inside no steel that is drawn solid (steel has no colliders).
+/// inside none of the car's own drawn parts, and no solid-drawn mesh (with a collider or without) cut by the near plane or
+/// around the eye.
 /// </summary>
-public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading props)
+public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading props, DrawnGeometry drawn)
 {
     private readonly List<Collider> touching = [];
 
@@ -24,6 +25,7 @@ public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading pr
                 return $"the camera is inside the car's own {part.GameObject.Name}";
         foreach (var prop in props.Props)
             if (!prop.Faded && prop.Crosses(eye, eye)) return $"the camera is inside {prop.GameObject.Name}, drawn solid";
+        if (drawn.Covering(eye, eyeRadius) is { } wall) return wall;
         // Steel without colliders (the crane's lattice, a lamp's arm) covers the car unless it is faded.
         var faded = false;
         foreach (var prop in props.Props)
