@@ -70,6 +70,9 @@ public static class CameraSpots
             spots.Add(new CameraSpot("crane entry", entry, yaw));
             spots.Add(new CameraSpot("under the crane", (entry + lift with { Y = 0f }) / 2, yaw));
             spots.Add(new CameraSpot("on the lift", lift, yaw));
+            // Where a driver stops short or runs long on the deck.
+            spots.Add(new CameraSpot("on the lift, near end", lift - crane.Root.Transform.Forward * 0.9f, yaw));
+            spots.Add(new CameraSpot("on the lift, far end", lift + crane.Root.Transform.Forward * 0.9f, yaw));
         }
         for (var i = 0; i < d.Lamps.Length; i++)
         {

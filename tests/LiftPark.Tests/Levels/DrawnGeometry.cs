@@ -13,20 +13,26 @@ public sealed class DrawnGeometry(EngineHost host, GameObject car)
 {
     private const float Cell = 1f;
     private const float InsideReach = 3f;
+    // Larger meshes are a level's merged scenery, whose solid pieces have colliders of their own.
+    private const float PartSize = 20f;
+    private readonly MeshRenderer[] renderers = [.. host.AllObjects.SelectMany(o => o.GetComponents<MeshRenderer>())
+        .Where(r => !r.Transform.IsChildOf(car.Transform))];
     private static readonly ConditionalWeakTable<Mesh, Grid> Grids = [];
     private static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
     /// <summary>The drawn part that fills the view from <paramref name="eye"/>, or null.</summary>
     public string? Covering(Vector3 eye, float near)
     {
-        foreach (var go in host.AllObjects)
+        foreach (var r in renderers)
         {
-            if (go.IsDestroyed || !go.ActiveInHierarchy || go.Transform.IsChildOf(car.Transform)) continue;
-            var r = go.GetComponent<MeshRenderer>();
+            var go = r.GameObject;
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             if (r is not { Enabled: true, Mesh: { } mesh } || r.Material.Transparent || r.Material.DrawOnTop) continue;
             Matrix4x4.Invert(go.Transform.LocalToWorld, out var toLocal);
             var p = Vector3.Transform(eye, toLocal);
             var (min, max) = mesh.Bounds;
+            var extent = max - min;
+            if (MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) > PartSize) continue;
             if (p.X < min.X - near || p.Y < min.Y - near || p.Z < min.Z - near || p.X > max.X + near || p.Y > max.Y + near || p.Z > max.Z + near) continue;
             var grid = Grids.GetValue(mesh, m => new Grid(m));
             if (grid.Nearest(p, near) < near) return $"the near plane cuts {Name(go)}";

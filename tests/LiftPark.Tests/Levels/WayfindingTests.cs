@@ -50,6 +50,11 @@ public sealed class WayfindingTests
             if (goal.GetComponent<FillZone>() is null && goal.GetComponent<PicknDropController>() is null) continue;
             var beacon = goal.Transform.Find("Beacon")!.GetComponent<MeshRenderer>()!;
             Assert.True(beacon.Material.DrawOnTop, $"'{leg.Goal}''s marker hides behind buildings");
+            // Drawn over everything, its letter reads only from the front: the front faces the camera that draws.
+            var viewer = run.Host.AllObjects.SelectMany(o => o.GetComponents<Camera>())
+                .Where(c => c.Enabled && c.GameObject.ActiveInHierarchy).MaxBy(c => c.Depth)!;
+            var toViewer = (viewer.Transform.Position - beacon.Transform.Position) with { Y = 0f };
+            Assert.True(Vector3.Dot(beacon.Transform.Forward, Vector3.Normalize(toViewer)) > 0.99f, $"'{leg.Goal}''s marker turns its letter away");
         }
     }
 

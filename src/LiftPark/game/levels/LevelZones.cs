@@ -97,6 +97,9 @@ public static class LevelZones
         foreach (var z in posts)
             parts.Add((MeshBuilder.Cylinder(0.15f, CanopyHeight, 12, roof), Matrix4x4.CreateTranslation(0f, CanopyHeight / 2f, z)));
         r.Mesh = MeshBuilder.Merge([.. parts]);
+        // Slim posts and a roof with no colliders: the camera looks through them rather than into them.
+        var fade = pump.AddComponent<FadeWhenOccluding>();
+        foreach (var (mesh, placement) in parts) fade.AddPart(mesh, placement);
     }
 
     private const float CanopyHeight = 4.2f;
