@@ -20,6 +20,11 @@ public sealed class VehicleController : MonoBehaviour
     public const float ParkingPace = 2.5f;
     // Share of the brake that holds a car coasting at parking pace, so letting go is as good as a short brake.
     private const float CreepBrake = 0.35f;
+    // Driving on with the wheel turned while something holds the nose (a post, a pillar), the front slides the way it
+    // is steered: after this long held, with the front tyres' side grip cut to this share and this push sideways (m/s²).
+    private const float HeldSeconds = 0.25f;
+    private const float HeldSideGrip = 0.3f;
+    private const float HeldNudge = 3f;
 
     private readonly List<VehicleWheel> wheels = [];
     private VehicleTuning tuning = new();
@@ -34,6 +39,7 @@ public sealed class VehicleController : MonoBehaviour
     private Vector3 gravity;
 
     private float steer;
+    private float held;
     private float throttle;
     private float brake;
     private float handbrake;
@@ -141,8 +147,11 @@ public sealed class VehicleController : MonoBehaviour
         AntiRoll();
         var drive = DriveForce(speed);
         gravity = Physics.Gravity;
+        var pushing = EngineRunning && !Reverse && throttle > 0.5f && MathF.Abs(steer) > 0.3f && MathF.Abs(speed) < 0.3f && GroundedWheels > 2;
+        held = pushing ? held + dt : 0f;
         foreach (var w in wheels)
             if (w.Grounded) Grip(rb, w, drive, dt);
+        if (held > HeldSeconds) NudgeFront(rb);
         var v = rb.Velocity;
         rb.AddForce(-v * (v.Length() * tuning.AirDrag));
     }
@@ -297,7 +306,8 @@ public sealed class VehicleController : MonoBehaviour
         else
         {
             longitudinal = RollingForce(w, along, Vector3.Dot(gravity, forward), share, drive, dt);
-            lateral = Math.Clamp(-across * share / MathF.Max(tuning.LateralResponse, dt), -limit, limit);
+            var sideLimit = w.Steers && held > HeldSeconds ? limit * HeldSideGrip : limit;
+            lateral = Math.Clamp(-across * share / MathF.Max(tuning.LateralResponse, dt), -sideLimit, sideLimit);
             var total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
             if (total > limit && total > 0f)
             {
@@ -309,6 +319,17 @@ public sealed class VehicleController : MonoBehaviour
         var com = rb.WorldCenterOfMass;
         var at = w.ContactPoint + t.Up * (Vector3.Dot(com - w.ContactPoint, t.Up) * tuning.RollCompensation);
         rb.AddForceAtPosition(forward * longitudinal + side * lateral, at);
+    }
+
+    /// <summary>Held at the nose with the wheel turned: the front is pushed the way it is steered, so it slides off what holds it.</summary>
+    private void NudgeFront(Rigidbody rb)
+    {
+        var front = Vector3.Zero;
+        var n = 0;
+        foreach (var w in wheels)
+            if (w.Steers && w.Grounded) { front += w.ContactPoint; n++; }
+        if (n == 0) return;
+        rb.AddForceAtPosition(Transform.Right * (MathF.Sign(steer) * tuning.Mass * HeldNudge), front / n + Transform.Up * 0.3f);
     }
 
     /// <summary>Drive, brakes, engine braking and rolling resistance along a rolling wheel.</summary>
