@@ -44,6 +44,21 @@ public sealed class DrawnGeometry(EngineHost host, GameObject car)
         return null;
     }
 
+    /// <summary>A sign drawn over everything with the eye in or right at it, or null: it covers the screen in its colour.</summary>
+    public string? SignAt(Vector3 eye, float margin)
+    {
+        foreach (var r in renderers)
+        {
+            if (r.GameObject.IsDestroyed || !r.GameObject.ActiveInHierarchy || r is not { Enabled: true, Mesh: { } mesh } || !r.Material.DrawOnTop) continue;
+            Matrix4x4.Invert(r.Transform.LocalToWorld, out var toLocal);
+            var p = Vector3.Transform(eye, toLocal);
+            var (min, max) = mesh.Bounds;
+            if (p.X > min.X - margin && p.Y > min.Y - margin && p.Z > min.Z - margin && p.X < max.X + margin && p.Y < max.Y + margin && p.Z < max.Z + margin)
+                return $"{Name(r.GameObject)}, drawn over everything, fills the view";
+        }
+        return null;
+    }
+
     private static string Name(GameObject go) => go.Transform.Parent is { } p ? $"{p.GameObject.Name}/{go.Name}" : go.Name;
 
     /// <summary>A mesh's triangles filed by the cells of a uniform grid their boxes touch.</summary>

@@ -26,6 +26,7 @@ public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading pr
         foreach (var prop in props.Props)
             if (!prop.Faded && prop.Crosses(eye, eye)) return $"the camera is inside {prop.GameObject.Name}, drawn solid";
         if (drawn.Covering(eye, eyeRadius) is { } wall) return wall;
+        if (drawn.SignAt(eye, 1f) is { } sign) return sign;
         // Steel without colliders (the crane's lattice, a lamp's arm) covers the car unless it is faded.
         var faded = false;
         foreach (var prop in props.Props)

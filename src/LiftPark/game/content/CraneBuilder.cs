@@ -280,6 +280,7 @@ public static class CraneBuilder
         // Seen through the crane's frame and the buildings, so the entry is found from anywhere.
         mesh.Material = new Material { Unlit = true, Emission = green, DrawOnTop = true };
         spin.AddComponent<Rotator>().speed = 90f;
+        spin.AddComponent<WaySign>();
         var bob = spin.AddComponent<VerticalMovement>();
         bob.axis = "y";
         bob.value = 0.5f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using LiftPark.game.content;
 using LiftPark.mechanics;
 
 namespace LiftPark.game.levels;
@@ -46,7 +47,7 @@ public static class ZoneLook
         bob.time = 0.9f;
         bob.easeType = Ease.InOutSine;
         // Drawn over everything, a turning plate would show its letter mirrored through itself.
-        beacon.AddComponent<FaceViewer>();
+        beacon.AddComponent<WaySign>().FacesViewer = true;
     }
 
     /// <summary>A white frame; its material gives the colour, so the outline can change it.</summary>
