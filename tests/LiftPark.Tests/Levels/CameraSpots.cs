@@ -77,6 +77,10 @@ public static class CameraSpots
             var lift = crane.WorkingPosition.Position;
             spots.Add(new CameraSpot("crane entry", entry, yaw));
             spots.Add(new CameraSpot("under the crane", (entry + lift with { Y = 0f }) / 2, yaw));
+            // Beside the lift, under the lifts that hang to either side of it, as a car that came in off the line stands.
+            var across = crane.Root.Transform.Right;
+            foreach (var side in new[] { -3.4f, -2.4f, 2.4f, 3.4f })
+                spots.Add(new CameraSpot($"beside the lift, {side} m", lift with { Y = 0f } + across * side, yaw));
             spots.Add(new CameraSpot("on the lift", lift, yaw));
             // Where a driver stops short or runs long on the deck.
             spots.Add(new CameraSpot("on the lift, near end", lift - crane.Root.Transform.Forward * 0.9f, yaw));
