@@ -141,11 +141,57 @@ public sealed class EngineHost : IDisposable
             t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(MonoBehaviour);
     }
 
+    /// <summary>Records each frame's time and input while it is active.</summary>
+    public Replay.ReplayRecorder? Recorder { get; set; }
+
+    /// <summary>The recording being played back, whose frames take the place of real time and input.</summary>
+    public Replay.ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>
+    /// Called when an exception reaches the frame loop, before it is logged; a text it returns ends the log line (say,
+    /// where the run so far was kept).
+    /// </summary>
+    public Func<string?>? OnFault { get; set; }
+
+    /// <summary>The screen the interface lays out on: the recorded one during a replay, so pointer input lands alike.</summary>
+    public System.Numerics.Vector2 ScreenSize => Playback?.Screen is { X: > 0, Y: > 0 } recorded ? recorded : Backend.ScreenSize;
+
+    /// <summary>Starts playing <paramref name="playback"/> from the next frame; the clock moves to where its run began.</summary>
+    public void StartPlayback(Replay.ReplayPlayback playback)
+    {
+        EndPlayback();
+        Playback = playback;
+        playback.Begin(this);
+    }
+
+    public void EndPlayback()
+    {
+        if (Playback is not { } p) return;
+        Playback = null;
+        p.End(this);
+    }
+
     /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
     public void RunFrame(float realDelta)
     {
-        Clock.Advance(realDelta);
-        Input.BeginFrame(Backend);
+        if (Playback is { } playback) playback.RunFrame(this, realDelta);
+        else Step(realDelta, null, render: true);
+    }
+
+    /// <summary>Draws the frame as things stand, running nothing: a paused replay.</summary>
+    internal void RenderOnly()
+    {
+        try { Backend.Render(this); }
+        catch (Exception e) { ReportException(null, "draw", e); }
+    }
+
+    /// <summary>One frame on <paramref name="delta"/> seconds, with input from the backend or from a recording.</summary>
+    internal void Step(float delta, Replay.InputTape.Reader? recorded, bool render)
+    {
+        Clock.Advance(delta);
+        if (recorded is null) Input.BeginFrame(Backend);
+        else Input.BeginRecordedFrame(recorded);
+        Recorder?.Capture(delta, Input.Current, Backend.ScreenSize);
         RunStarts();
         RunFixedSteps();
         RunSystems(SystemHook.BeforeUpdate);
@@ -155,8 +201,7 @@ public sealed class EngineHost : IDisposable
         Routines.RunDue();
         RunPhase(Hooks.LateUpdate);
         RunSystems(SystemHook.AfterLateUpdate);
-        try { Backend.Render(this); }
-        catch (Exception e) { ReportException(null, "draw", e); }
+        if (render) RenderOnly();
         Objects.QueueDueDestroys();
         Objects.FlushDestroys();
         Scenes.ApplyPending();
@@ -263,7 +308,11 @@ public sealed class EngineHost : IDisposable
     {
         UnhandledExceptions++;
         var where = owner is null ? what : $"{owner.GetType().Name}.{what} on '{owner.Name}'";
-        Debug.LogError($"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}");
+        string? note = null;
+        try { note = OnFault?.Invoke(); }
+        catch (Exception inner) { note = $"(keeping the run failed: {inner.Message})"; }
+        var tail = note is null ? "" : " " + note;
+        Debug.LogError($"{e.GetType().Name} in {where}: {e.Message}{tail}\n{e.StackTrace}");
     }
 
     public void Dispose()

@@ -62,6 +62,14 @@ internal sealed class InputSystem
         }
     }
 
+    /// <summary>A recorded frame's input, which was taken after the engine's own key handling and stands as it is.</summary>
+    public void BeginRecordedFrame(Replay.InputTape.Reader recorded)
+    {
+        Current.CopyTo(Previous);
+        recorded.WriteTo(Current);
+        Array.Clear(suppressed);
+    }
+
     /// <summary>Someone has handled this press: the key reads as up from now until it is released.</summary>
     public void Suppress(KeyCode key)
     {

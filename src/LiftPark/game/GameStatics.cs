@@ -26,5 +26,6 @@ public static class GameStatics
         MechanicsStatics.Reset();
         PlatformClients.Reset();
         ConfigSecrets.Reset();
+        replay.Replays.ResetStatics();
     }
 }

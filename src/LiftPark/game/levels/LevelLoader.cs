@@ -10,7 +10,7 @@ namespace LiftPark.game.levels;
 public static class LevelLoader
 {
     public const int LevelCount = 10;
-    private const string ResourcePrefix = "LiftPark.game.levels.data.";
+    internal const string ResourcePrefix = "LiftPark.game.levels.data.";
 
     private static readonly JsonSerializerOptions Options = new()
     {
