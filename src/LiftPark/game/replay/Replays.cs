@@ -106,6 +106,28 @@ public static class Replays
         return null;
     }
 
+    /// <summary>
+    /// --replay: plays the file from its level's start; a file that cannot be played is refused with a panel over the
+    /// boot scene and a log line. False when refused.
+    /// </summary>
+    public static bool StartFromFile(EngineHost host, string path)
+    {
+        var recording = Open(path, out var refusal);
+        if (recording is not null && PlayFile(host, recording) is null) return true;
+        host.StartAt(SceneTable.BootIndex);
+        ReplayRefusal.Show(refusal);
+        return false;
+    }
+
+    /// <summary>The recording in <paramref name="path"/> if this game can play it; else null and why not.</summary>
+    public static Recording? Open(string path, out string refusal)
+    {
+        var recording = RecordingFile.Load(path, out var problem);
+        var why = recording is null ? problem : RunFacts.Refusal(recording);
+        refusal = why is null ? "" : $"{path}: {why}";
+        return why is null ? recording : null;
+    }
+
     /// <summary>Plays a recording from its level's start in place of the current scene; the refusal, if any.</summary>
     public static string? PlayFile(EngineHost host, Recording recording)
     {
