@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Replay;
 
@@ -23,7 +24,8 @@ public sealed class InputTape
 
     private byte[] bytes;
     private int length;
-    private readonly FrameValues last = new();
+    private FrameValues last = new();
+    private FrameValues now = new();
 
     static InputTape()
     {
@@ -60,7 +62,6 @@ public sealed class InputTape
     {
         if (Full) return false;
         if (length + MaxFrameBytes > bytes.Length && !Grow()) return false;
-        var now = FrameValues.Scratch;
         now.Read(delta, input, screen, topInset);
         var mask = now.DifferencesFrom(last);
         var at = length;
@@ -81,7 +82,7 @@ public sealed class InputTape
         }
         length = at;
         Frames++;
-        last.CopyFrom(now);
+        (last, now) = (now, last);
         return true;
     }
 
@@ -179,9 +180,6 @@ public sealed class InputTape
     /// <summary>One frame's values in the tape's terms.</summary>
     private sealed class FrameValues
     {
-        [ThreadStatic] private static FrameValues? scratch;
-        public static FrameValues Scratch => scratch ??= new FrameValues();
-
         public float Delta;
         public ulong Keys;
         // Mouse buttons in bits 0-2, gamepad connected in bit 3, gamepad buttons from bit 4.
@@ -210,21 +208,29 @@ public sealed class InputTape
         public void Read(float delta, InputState s, Vector2 screen, float topInset)
         {
             Delta = delta;
-            Keys = 0;
-            for (var k = 1; k < s.Keys.Length; k++)
-                if (s.Keys[k]) Keys |= 1UL << (k - 1);
-            Buttons = 0;
-            for (var b = 0; b < s.MouseButtons.Length; b++)
-                if (s.MouseButtons[b]) Buttons |= 1u << b;
-            if (s.GamepadConnected) Buttons |= 1u << 3;
-            for (var b = 0; b < s.GamepadButtons.Length; b++)
-                if (s.GamepadButtons[b]) Buttons |= 1u << (4 + b);
+            Keys = Pack(s.Keys.AsSpan(1));
+            Buttons = (uint)Pack(s.MouseButtons) | (s.GamepadConnected ? 1u << 3 : 0u) | (uint)Pack(s.GamepadButtons) << 4;
             Pointer = s.MousePosition;
             Wheel = s.MouseWheel;
             s.GamepadAxes.AsSpan().CopyTo(Axes);
             Screen = screen;
             TopInset = topInset;
         }
+
+        /// <summary>Up to 64 flags as the bits of a word, the first in bit 0; eight at a time, as bytes of 0 or 1.</summary>
+        private static ulong Pack(ReadOnlySpan<bool> flags)
+        {
+            var bytes = MemoryMarshal.AsBytes(flags);
+            ulong bits = 0;
+            var shift = 0;
+            for (; bytes.Length >= 8; bytes = bytes[8..], shift += 8)
+                bits |= Gather(BinaryPrimitives.ReadUInt64LittleEndian(bytes)) << shift;
+            for (var i = 0; i < bytes.Length; i++) bits |= (ulong)(bytes[i] & 1) << (shift + i);
+            return bits;
+        }
+
+        // Bit 0 of each of eight bytes lands in one byte, the first byte's in its lowest bit.
+        private static ulong Gather(ulong eight) => ((eight & 0x0101010101010101UL) * 0x0102040810204080UL) >> 56;
 
         public void WriteTo(InputState s)
         {
@@ -251,18 +257,6 @@ public sealed class InputTape
             if (Screen != before.Screen || BitConverter.SingleToInt32Bits(TopInset) != BitConverter.SingleToInt32Bits(before.TopInset))
                 mask |= Changed.Screen;
             return mask;
-        }
-
-        public void CopyFrom(FrameValues o)
-        {
-            Delta = o.Delta;
-            Keys = o.Keys;
-            Buttons = o.Buttons;
-            Pointer = o.Pointer;
-            Wheel = o.Wheel;
-            o.Axes.AsSpan().CopyTo(Axes);
-            Screen = o.Screen;
-            TopInset = o.TopInset;
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class ReplayRecorder(int initialBytes = 256 * 1024)
     /// <summary>Names something in the run that a replay cannot reproduce; once per reason.</summary>
     public void MarkUnreplayable(string why)
     {
-        if (!unreplayable.Contains(why)) unreplayable.Add(why);
+        if (Active && !unreplayable.Contains(why)) unreplayable.Add(why);
     }
 
     internal void Capture(float delta, InputState input, Vector2 screen)
