@@ -17,6 +17,7 @@ public static class ReplayReport
 {
     private const int Blocks = 41;
     private const int FramesPerBlock = 400;
+    private const int Rounds = 5;
 
     public static int Run(string[] args)
     {
@@ -37,8 +38,8 @@ public static class ReplayReport
         var play = new SteadyPlay(host);
         var recorder = host.Recorder!;
         // Warm both paths up before anything is timed.
-        Turn(host, null, play, 2000);
-        Turn(host, recorder, play, 2000);
+        Turn(host, null, play, 6000);
+        Turn(host, recorder, play, 6000);
         var growthsBefore = recorder.Tape.Growths;
         var framesBefore = recorder.Frames;
 
@@ -109,15 +110,10 @@ public static class ReplayReport
 
     private static bool ReplaySpeed(int level)
     {
-        Recording run;
-        using (var host = LevelBench.Open(level))
-        {
-            if (!new LevelAutoplay(host) { Human = new HumanDriving(level + 1) }.Play()) return Fail(level, "the keyboard driver did not win");
-            run = Replays.LastRun!;
-        }
+        if (KeyboardWin(level) is not { } run) return Fail(level, "the keyboard driver did not win with any of its seeds");
         double bestReplay = double.MaxValue, bestPlay = double.MaxValue;
         float replayGame = 0, playGame = 0;
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < Rounds + 1; i++)
         {
             // The first round warms up; both sides take turns after it.
             var (replayed, seconds, game) = Replay(run);
@@ -136,6 +132,17 @@ public static class ReplayReport
         Console.WriteLine($"level {level + 1,2} replay: {replayGame,6:0.0} s of play in {bestReplay * 1000,6:0.0} ms = {replaySpeed,5:0}x real time; " +
                           $"the speed report's play {playGame,6:0.0} s in {bestPlay * 1000,6:0.0} ms = {playSpeed,5:0}x; replay/play {replaySpeed / playSpeed:0.00}");
         return true;
+    }
+
+    /// <summary>A recorded win on the keys: the first seed of a few with which the human-like driver wins.</summary>
+    private static Recording? KeyboardWin(int level)
+    {
+        for (var seed = 1; seed <= 5; seed++)
+        {
+            using var host = LevelBench.Open(level);
+            if (new LevelAutoplay(host) { Human = new HumanDriving(100 * level + seed) }.Play()) return Replays.LastRun;
+        }
+        return null;
     }
 
     private static (bool Won, double Seconds, float Game) Replay(Recording run)

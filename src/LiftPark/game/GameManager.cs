@@ -48,6 +48,9 @@ public sealed class GameManager : MonoBehaviour
 
     protected override void Start() => showMissionDescription();
 
+    // A run left without an outcome (menu, restart) is not recorded on into the screens after it.
+    protected override void OnDestroy() => Replays.LevelLeft();
+
     public void showMissionDescription()
     {
         Time.TimeScale = 0f;

@@ -59,6 +59,11 @@ public static class Replays
         return new ReplayRecorder { InputElsewhere = static () => FullScreenAdAudio.FullScreenAdShowing };
     }
 
+    internal static void LevelLeft()
+    {
+        if (!Playing && EngineHost.HasCurrent) EngineHost.Current.Recorder?.Stop();
+    }
+
     /// <summary>The run's outcome has taken effect: the recording ends and is kept.</summary>
     public static void RunEnded(string outcome, float timeLeft, Vector3? car)
     {
