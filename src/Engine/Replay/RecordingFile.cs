@@ -7,7 +7,7 @@ namespace Engine.Replay;
 /// <summary>
 /// The recording file, little-endian: "LPRP", format version (u16), reserved (u16), then the facts (count, then
 /// length-prefixed UTF-8 key and value pairs), the clock start, the reasons it cannot be replayed (count, texts), the
-/// frame count, the tape's length and bytes, and last the CRC-32 of everything before it. A reader checks each part
+/// frame count (the first frame is the input as it stood before the run), the tape's length and bytes, and last the CRC-32 of everything before it. A reader checks each part
 /// against what is left of the file, so a short, damaged or foreign file is refused with its reason, never half-read.
 /// </summary>
 public static class RecordingFile

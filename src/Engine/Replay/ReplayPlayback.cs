@@ -53,6 +53,7 @@ public sealed class ReplayPlayback(Recording recording, bool paced)
         c.TimeScale = start.TimeScale;
         c.Frame = start.Frame;
         host.Input.Current.CopyTo(liveBefore);
+        if (reader.Next()) reader.WriteTo(host.Input.Current);
     }
 
     /// <summary>The clock goes on from where it was before the replay, plus the time the replay took.</summary>

@@ -16,6 +16,7 @@ public sealed class ReplayRecorder(int initialBytes = 256 * 1024)
 
     public bool Active { get; private set; }
     public ClockStart Start { get; private set; }
+    /// <summary>Frames recorded, the input before the first one included.</summary>
     public int Frames => tape.Frames;
     public InputTape Tape => tape;
 
@@ -35,6 +36,8 @@ public sealed class ReplayRecorder(int initialBytes = 256 * 1024)
         physics = host.GetSystem<PhysicsSystem>();
         ui = host.GetSystem<UISystem>();
         Active = true;
+        // The tape opens with the input as it stands: the run's first frame tells presses from what was held before.
+        tape.Add(0f, host.Input.Current, host.Backend.ScreenSize, ui?.TopInset ?? 0f);
     }
 
     public void Stop() => Active = false;

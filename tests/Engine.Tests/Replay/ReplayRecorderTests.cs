@@ -24,6 +24,10 @@ public sealed class ReplayRecorderTests
 
         var reader = host.Recorder.Tape.Read();
         var seen = new InputState();
+        // First the input as it stood when recording began: nothing held yet.
+        Assert.True(reader.Next());
+        reader.WriteTo(seen);
+        Assert.False(seen.Keys[(int)KeyCode.UpArrow]);
         for (var frame = 0; frame < 9; frame++)
         {
             Assert.True(reader.Next());
@@ -34,6 +38,27 @@ public sealed class ReplayRecorderTests
             Assert.Equal(new Vector2(300, 200), seen.MousePosition);
         }
         Assert.False(reader.Next());
+    }
+
+    [Fact]
+    public void A_replay_starts_from_the_input_that_was_held_when_the_run_began()
+    {
+        using var host = HeadlessHost.Create();
+        host.Recorder = new ReplayRecorder();
+        var keys = host.Headless();
+        keys.KeyDown(KeyCode.Return);
+        host.Frames(2);
+        host.Recorder.Begin(host);
+        host.Frames(2);
+        var recording = host.Recorder.Snapshot([]);
+        keys.KeyUp(KeyCode.Return);
+        host.Frames(2);
+
+        // Return was held all along: the replay's first frame must not read it as a new press.
+        host.StartPlayback(new ReplayPlayback(recording, paced: false));
+        host.RunFrame(0f);
+        Assert.True(Input.GetKey(KeyCode.Return));
+        Assert.False(Input.GetKeyDown(KeyCode.Return));
     }
 
     [Fact]
