@@ -31,7 +31,8 @@ public sealed class ReplayPlayback(Recording recording, bool paced)
     public bool Paced { get; } = paced;
     public bool Paused { get; set; }
     public bool Fast { get; set; }
-    public int Frame => reader.Frame;
+    /// <summary>Recorded frames played so far, the input before the run counted as the first.</summary>
+    public int Frame => reader.Frame - (pending ? 1 : 0);
     public bool Finished => reader.AtEnd && !pending;
     /// <summary>Called once when the last recorded frame has run.</summary>
     public Action? OnFinished { get; set; }
@@ -78,8 +79,9 @@ public sealed class ReplayPlayback(Recording recording, bool paced)
         if (!Paused) budget = MathF.Min(MaxBudget, budget + realDelta * (Fast ? FastFactor : 1f));
         for (var n = 0; n < MaxFramesPerRender && Next(); n++)
         {
-            if (!stepOnce && (Paused || budget < reader.Delta)) break;
-            if (!stepOnce) budget -= reader.Delta;
+            // A recorded frame longer than the most the budget holds (a hitch) plays once the budget is full.
+            if (!stepOnce && (Paused || budget < MathF.Min(reader.Delta, MaxBudget))) break;
+            if (!stepOnce) budget = MathF.Max(0f, budget - reader.Delta);
             stepOnce = false;
             Play(host, render: false);
         }

@@ -95,4 +95,49 @@ public sealed class ReplayRecorderTests
         Assert.Equal([0.03f, 0.03f, 0.03f, 0.01f, 0.01f], deltas);
         Assert.Equal(timeBefore + 0.11f, Time.TimeSinceStart, 4);
     }
+
+    [Fact]
+    public void A_paced_replay_keeps_the_recorded_pace_plays_a_long_hitch_and_pauses_steps_and_speeds_up_on_its_keys()
+    {
+        using var host = HeadlessHost.Create();
+        host.Recorder = new ReplayRecorder();
+        host.Recorder.Begin(host);
+        host.RunFrame(0.5f);
+        host.Frames(60, 0.02f);
+        var recording = host.Recorder.Snapshot([]);
+        host.Recorder.Stop();
+        var playback = new ReplayPlayback(recording, paced: true);
+        host.StartPlayback(playback);
+        var keys = host.Headless();
+
+        // The hitch waits for a full budget, then 1.2 s of recorded frames take 1.2 s of real frames.
+        host.Frames(12, 0.02f);
+        Assert.Equal(0, playback.Frame - 1);
+        host.Frames(1, 0.02f);
+        Assert.Equal(1, playback.Frame - 1);
+        host.Frames(30, 0.02f);
+        Assert.InRange(playback.Frame - 1, 30, 32);
+        keys.TapKey(ReplayPlayback.PauseKey);
+        host.RunFrame(0.02f);
+        var held = playback.Frame;
+        host.Frames(20, 0.02f);
+        Assert.True(playback.Paused);
+        Assert.Equal(held, playback.Frame);
+        keys.TapKey(ReplayPlayback.StepKey);
+        host.RunFrame(0.02f);
+        Assert.Equal(held + 1, playback.Frame);
+        keys.TapKey(ReplayPlayback.PauseKey);
+        host.RunFrame(0.02f);
+        // The rest, about 0.55 s of recorded frames, goes by in 0.16 s at four times the pace.
+        keys.TapKey(ReplayPlayback.FastKey);
+        host.Frames(6, 0.02f);
+        Assert.False(playback.Finished);
+        host.Frames(3, 0.02f);
+        Assert.True(playback.Finished);
+        var left = false;
+        playback.OnLeave = () => left = true;
+        keys.TapKey(ReplayPlayback.LeaveKey);
+        host.RunFrame(0.02f);
+        Assert.True(left);
+    }
 }
