@@ -29,7 +29,8 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    // An override need not call these: they only tell the frame loop that the type has no such step.
+    // These only tell the frame loop that the type has no such step; an override never calls them (one that did
+    // would be taken for none after its first call).
     protected virtual void Update() => unusedHooks |= FrameHooks.Update;
     protected virtual void LateUpdate() => unusedHooks |= FrameHooks.LateUpdate;
     protected virtual void FixedUpdate() => unusedHooks |= FrameHooks.FixedUpdate;
