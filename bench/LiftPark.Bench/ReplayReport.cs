@@ -27,12 +27,14 @@ public static class ReplayReport
         if (levels.Count == 0) levels.AddRange([0, 4, 9]);
         var ok = true;
         CaptureAlone();
+        // A pass that is not reported: early in the process the runtime is still optimising the frame loop.
+        FrameCost(levels[0], report: false);
         foreach (var level in levels) ok &= FrameCost(level);
         foreach (var level in levels) ok &= ReplaySpeed(level);
         return ok ? 0 : 1;
     }
 
-    private static bool FrameCost(int level)
+    private static bool FrameCost(int level, bool report = true)
     {
         using var host = LevelBench.Open(level);
         var play = new SteadyPlay(host);
@@ -46,13 +48,16 @@ public static class ReplayReport
         var ratios = new double[Blocks];
         double plainTotal = 0, recordingTotal = 0;
         long allocated = 0, allocatedPlain = 0;
+        // Which side goes first is drawn for each pair, so neither side keeps meeting the same phase of the play.
+        var order = new Random(level);
         for (var b = 0; b < Blocks; b++)
         {
-            // The same run, its blocks taken in turn without the recorder and with it, each first every other time.
+            // The same run, its blocks taken in turn without the recorder and with it.
             double p = 0, r = 0;
+            var recordingFirst = order.Next(2) == 0;
             for (var side = 0; side < 2; side++)
             {
-                var recording = (side + b) % 2 == 1;
+                var recording = (side == 0) == recordingFirst;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var seconds = Turn(host, recording ? recorder : null, play, FramesPerBlock);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -66,10 +71,11 @@ public static class ReplayReport
         Array.Sort(ratios);
         var recorded = recorder.Frames - framesBefore;
         var frames = (double)Blocks * FramesPerBlock;
-        Console.WriteLine($"level {level + 1,2} frame: {plainTotal * 1e6 / frames,5:0.00} us without recording, " +
-                          $"{recordingTotal * 1e6 / frames,5:0.00} us recording; median ratio {ratios[Blocks / 2]:0.000} " +
-                          $"(quartiles {ratios[Blocks / 4]:0.000}-{ratios[3 * Blocks / 4]:0.000}); {allocated / frames:0.00} B/frame managed while recording ({allocatedPlain / frames:0.00} without); " +
-                          $"{recorded} frames taken, {recorder.Tape.Length / (double)Math.Max(1, recorder.Frames):0.0} B a frame on the tape, buffer grew {recorder.Tape.Growths - growthsBefore}x");
+        if (report)
+            Console.WriteLine($"level {level + 1,2} frame: {plainTotal * 1e6 / frames,5:0.00} us without recording, " +
+                              $"{recordingTotal * 1e6 / frames,5:0.00} us recording; median ratio {ratios[Blocks / 2]:0.000} " +
+                              $"(quartiles {ratios[Blocks / 4]:0.000}-{ratios[3 * Blocks / 4]:0.000}); {allocated / frames:0.00} B/frame managed while recording ({allocatedPlain / frames:0.00} without); " +
+                              $"{recorded} frames taken, {recorder.Tape.Length / (double)Math.Max(1, recorder.Frames):0.0} B a frame on the tape, buffer grew {recorder.Tape.Growths - growthsBefore}x");
         return recorded == Blocks * FramesPerBlock;
     }
 

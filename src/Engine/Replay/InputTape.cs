@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine.Replay;
@@ -24,8 +25,8 @@ public sealed class InputTape
 
     private byte[] bytes;
     private int length;
-    private FrameValues last = new();
-    private FrameValues now = new();
+    // The frame before, kept in the tape itself: recording a frame then reads and writes few cache lines.
+    private FrameValues last = FrameValues.Empty();
 
     static InputTape()
     {
@@ -54,7 +55,7 @@ public sealed class InputTape
         length = 0;
         Frames = 0;
         Full = false;
-        last.Reset();
+        last = FrameValues.Empty();
     }
 
     /// <summary>Adds one frame; false (and nothing added from then on) once the tape is full.</summary>
@@ -62,8 +63,9 @@ public sealed class InputTape
     {
         if (Full) return false;
         if (length + MaxFrameBytes > bytes.Length && !Grow()) return false;
+        var now = default(FrameValues);
         now.Read(delta, input, screen, topInset);
-        var mask = now.DifferencesFrom(last);
+        var mask = now.DifferencesFrom(in last);
         var at = length;
         var span = bytes.AsSpan();
         span[at++] = (byte)mask;
@@ -73,7 +75,7 @@ public sealed class InputTape
         if ((mask & Changed.Pointer) != 0) { at = PutFloat(span, at, now.Pointer.X); at = PutFloat(span, at, now.Pointer.Y); }
         if ((mask & Changed.Wheel) != 0) at = PutFloat(span, at, now.Wheel);
         if ((mask & Changed.Axes) != 0)
-            for (var a = 0; a < now.Axes.Length; a++) at = PutFloat(span, at, now.Axes[a]);
+            for (var a = 0; a < AxisCount; a++) at = PutFloat(span, at, now.Axes[a]);
         if ((mask & Changed.Screen) != 0)
         {
             at = PutFloat(span, at, now.Screen.X);
@@ -82,7 +84,7 @@ public sealed class InputTape
         }
         length = at;
         Frames++;
-        (last, now) = (now, last);
+        last = now;
         return true;
     }
 
@@ -112,7 +114,7 @@ public sealed class InputTape
     /// <summary>Plays the tape back frame by frame into an input state.</summary>
     public sealed class Reader(InputTape tape)
     {
-        private readonly FrameValues values = new();
+        private FrameValues values = FrameValues.Empty();
         private int at;
 
         public int Frame { get; private set; }
@@ -137,7 +139,7 @@ public sealed class InputTape
             if ((mask & Changed.Pointer) != 0) values.Pointer = new Vector2(GetFloat(span, ref at), GetFloat(span, ref at));
             if ((mask & Changed.Wheel) != 0) values.Wheel = GetFloat(span, ref at);
             if ((mask & Changed.Axes) != 0)
-                for (var a = 0; a < values.Axes.Length; a++) values.Axes[a] = GetFloat(span, ref at);
+                for (var a = 0; a < AxisCount; a++) values.Axes[a] = GetFloat(span, ref at);
             if ((mask & Changed.Screen) != 0)
                 (values.Screen, values.TopInset) = (new Vector2(GetFloat(span, ref at), GetFloat(span, ref at)), GetFloat(span, ref at));
             Frame++;
@@ -177,8 +179,16 @@ public sealed class InputTape
         }
     }
 
+    private const int AxisCount = (int)GamepadAxis.Count;
+
+    [InlineArray(AxisCount)]
+    private struct AxisValues
+    {
+        private float first;
+    }
+
     /// <summary>One frame's values in the tape's terms.</summary>
-    private sealed class FrameValues
+    private struct FrameValues
     {
         public float Delta;
         public ulong Keys;
@@ -186,24 +196,12 @@ public sealed class InputTape
         public uint Buttons;
         public Vector2 Pointer;
         public float Wheel;
-        public readonly float[] Axes = new float[(int)GamepadAxis.Count];
+        public AxisValues Axes;
         public Vector2 Screen;
         public float TopInset;
 
-        public void Reset()
-        {
-            // Nothing held, no time yet: the first frame then stores all that is set.
-            Delta = float.NaN;
-            Keys = 0;
-            Buttons = 0;
-            Pointer = Vector2.Zero;
-            Wheel = 0;
-            Array.Clear(Axes);
-            Screen = Vector2.Zero;
-            TopInset = 0;
-        }
-
-        public FrameValues() => Reset();
+        /// <summary>Nothing held, no time yet: the first frame then stores all that is set.</summary>
+        public static FrameValues Empty() => new() { Delta = float.NaN };
 
         public void Read(float delta, InputState s, Vector2 screen, float topInset)
         {
@@ -212,7 +210,7 @@ public sealed class InputTape
             Buttons = (uint)Pack(s.MouseButtons) | (s.GamepadConnected ? 1u << 3 : 0u) | (uint)Pack(s.GamepadButtons) << 4;
             Pointer = s.MousePosition;
             Wheel = s.MouseWheel;
-            s.GamepadAxes.AsSpan().CopyTo(Axes);
+            for (var a = 0; a < AxisCount; a++) Axes[a] = s.GamepadAxes[a];
             Screen = screen;
             TopInset = topInset;
         }
@@ -232,7 +230,7 @@ public sealed class InputTape
         // Bit 0 of each of eight bytes lands in one byte, the first byte's in its lowest bit.
         private static ulong Gather(ulong eight) => ((eight & 0x0101010101010101UL) * 0x0102040810204080UL) >> 56;
 
-        public void WriteTo(InputState s)
+        public readonly void WriteTo(InputState s)
         {
             for (var k = 1; k < s.Keys.Length; k++) s.Keys[k] = (Keys & (1UL << (k - 1))) != 0;
             s.Keys[0] = false;
@@ -241,10 +239,10 @@ public sealed class InputTape
             for (var b = 0; b < s.GamepadButtons.Length; b++) s.GamepadButtons[b] = (Buttons & (1u << (4 + b))) != 0;
             s.MousePosition = Pointer;
             s.MouseWheel = Wheel;
-            Axes.AsSpan().CopyTo(s.GamepadAxes);
+            for (var a = 0; a < AxisCount; a++) s.GamepadAxes[a] = Axes[a];
         }
 
-        public Changed DifferencesFrom(FrameValues before)
+        public readonly Changed DifferencesFrom(in FrameValues before)
         {
             var mask = Changed.None;
             // Bit patterns, so NaN and -0 are kept exactly as they came.
@@ -253,7 +251,8 @@ public sealed class InputTape
             if (Buttons != before.Buttons) mask |= Changed.Buttons;
             if (Pointer != before.Pointer) mask |= Changed.Pointer;
             if (Wheel != 0f) mask |= Changed.Wheel;
-            if (!Axes.AsSpan().SequenceEqual(before.Axes)) mask |= Changed.Axes;
+            for (var a = 0; a < AxisCount; a++)
+                if (BitConverter.SingleToInt32Bits(Axes[a]) != BitConverter.SingleToInt32Bits(before.Axes[a])) mask |= Changed.Axes;
             if (Screen != before.Screen || BitConverter.SingleToInt32Bits(TopInset) != BitConverter.SingleToInt32Bits(before.TopInset))
                 mask |= Changed.Screen;
             return mask;
