@@ -25,8 +25,7 @@ public sealed class AdJournalDatabase : IAdEventStore
         {
             connection.Open();
             // Lets the report read while the game writes, and commits without waiting on the disk each batch.
-            AdJournalSchema.Scalar(connection, "PRAGMA journal_mode = WAL");
-            AdJournalSchema.Scalar(connection, "PRAGMA synchronous = NORMAL");
+            using (var modes = Command("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;")) modes.ExecuteNonQuery();
             AdJournalSchema.Prepare(connection);
             using var start = Command("INSERT INTO sessions (started_utc, app_version) VALUES ($at, $version) RETURNING id");
             start.Parameters.AddWithValue("$at", AdJournalSchema.Time(DateTime.UtcNow));
