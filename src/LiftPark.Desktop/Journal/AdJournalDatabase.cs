@@ -24,9 +24,10 @@ public sealed class AdJournalDatabase : IAdEventStore
         try
         {
             connection.Open();
+            // Checked before anything is changed: a file that is not ours goes aside as it was.
+            AdJournalSchema.Prepare(connection);
             // Lets the report read while the game writes, and commits without waiting on the disk each batch.
             using (var modes = Command("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;")) modes.ExecuteNonQuery();
-            AdJournalSchema.Prepare(connection);
             using var start = Command("INSERT INTO sessions (started_utc, app_version) VALUES ($at, $version) RETURNING id");
             start.Parameters.AddWithValue("$at", AdJournalSchema.Time(DateTime.UtcNow));
             start.Parameters.AddWithValue("$version", appVersion);
