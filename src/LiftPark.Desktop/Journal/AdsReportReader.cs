@@ -60,8 +60,7 @@ public static class AdsReportReader
             if (events > 0) (first, last) = (r.GetString(1), r.GetString(2));
         });
         Query(connection, since, """
-            SELECT count(*), coalesce(sum(dropped), 0) FROM sessions
-            WHERE started_utc >= $since OR ended_utc >= $since OR id IN (SELECT session_id FROM events WHERE at_utc >= $since)
+            SELECT count(*), coalesce(sum(dropped), 0) FROM sessions WHERE id IN (SELECT session_id FROM events WHERE at_utc >= $since)
             """, r => (sessions, dropped) = (r.GetInt64(0), r.GetInt64(1)));
         if (events == 0) return new AdsReport(path, sinceUtc, default, default, sessions, 0, dropped, [], []);
         return new AdsReport(path, sinceUtc, AdJournalSchema.ParseTime(first), AdJournalSchema.ParseTime(last), sessions, events, dropped,
