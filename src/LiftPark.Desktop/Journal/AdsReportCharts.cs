@@ -68,7 +68,7 @@ public static class AdsReportCharts
                 counts[b < 0 ? counts.Length - 1 : b]++;
             }
             var most = Math.Max(1, counts.Max());
-            const int width = 280, plot = 96, barWidth = 26, gap = 5, left = 8;
+            const int width = 290, plot = 96, barWidth = 25, gap = 6, left = 14;
             var name = HtmlEncode(n.Name);
             html.Append($"<figure><figcaption><b>{name}</b> p50 {AdsReportText.Milliseconds(n.LatencyP50)} ms · " +
                         $"p95 {AdsReportText.Milliseconds(n.LatencyP95)} ms <span class=\"muted\">({n.LatenciesMs.Count} answers)</span></figcaption>");

@@ -14,7 +14,7 @@ public static class AdsReportHtml
         main { max-width: 1000px; margin: 0 auto; padding: 32px 24px 48px; }
         header h1 { margin: 0; font-size: 28px; letter-spacing: -0.01em; }
         header p { margin: 4px 0 0; color: var(--muted); }
-        .cards { display: grid; grid-template-columns: repeat(auto-fit, minmax(130px, 1fr)); gap: 12px; margin: 24px 0; }
+        .cards { display: grid; grid-template-columns: repeat(auto-fit, minmax(110px, 1fr)); gap: 12px; margin: 24px 0; }
         .card { background: var(--panel); border: 1px solid var(--line); border-radius: 10px; padding: 12px 14px; }
         .card b { display: block; font-size: 24px; font-variant-numeric: tabular-nums; }
         .card span { color: var(--muted); font-size: 13px; }
@@ -68,7 +68,7 @@ public static class AdsReportHtml
             (AdsReportText.Count(report.Sessions), "sessions"),
             (AdsReportText.Count(report.Events), "events"),
             (AdsReportText.Count(requests), "loads asked"),
-            (AdsReportText.Percent(requests > 0 ? fills / (double)requests : null), "fill rate, all networks"),
+            (AdsReportText.Percent(requests > 0 ? fills / (double)requests : null), "fill rate"),
             (AdsReportText.Count(report.Networks.Sum(n => n.Shows)), "shows"),
             (AdsReportText.Count(report.Networks.Sum(n => n.Rewards)), "rewards"),
             (AdsReportText.Count(report.Dropped), "dropped"),

@@ -42,7 +42,7 @@ public static class AdsReportText
     public static string Summary(AdsReport report)
     {
         var window = report.SinceUtc is { } since ? $" (asked: since {Time(since)} UTC)" : "";
-        return $"{Count(report.Sessions)} sessions, {Count(report.Events)} events from {Time(report.FirstUtc)} to {Time(report.LastUtc)} UTC{window}, " +
+        return $"{Count(report.Sessions)} session{(report.Sessions == 1 ? "" : "s")}, {Count(report.Events)} events from {Time(report.FirstUtc)} to {Time(report.LastUtc)} UTC{window}, " +
                $"{Count(report.Dropped)} dropped by a full queue";
     }
 
