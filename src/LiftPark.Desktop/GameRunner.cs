@@ -27,6 +27,7 @@ public static class GameRunner
         }
         // Opened on its own thread while the window opens; closed after the host, whose shutdown may still report ads.
         using var journal = new AdJournal(() => AdJournalDatabase.Open(run.DataFolder, AppVersion));
+        AdEvents.Clock = static () => EngineHost.HasCurrent ? Time.UnscaledTime : 0;
         // The simulated networks and the config server come up on a worker thread while the window opens.
         var starting = Task.Run(() => DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds));
         DesktopServices? services = null;

@@ -37,7 +37,7 @@ public static class AdsReportReader
                     : $"The ad journal at {path} holds no ad events yet.";
             }
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or FormatException or InvalidCastException)
         {
             error = AdJournalDatabase.Trouble(e) switch
             {

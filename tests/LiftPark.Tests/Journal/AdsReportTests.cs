@@ -144,6 +144,7 @@ public sealed class AdsReportTests : IDisposable
         { "not ours", f => { using var c = f.Connect(); using var t = c.CreateCommand(); t.CommandText = "CREATE TABLE t (x)"; t.ExecuteNonQuery(); }, [], "is not an ad journal" },
         { "nothing in the window", f => f.WriteSession(At(90, AdEventKind.Request, AdMob)), ["--since", "1h"], "holds no ad events since 2026-12-24 11:00:00 UTC" },
         { "no events at all", f => f.WriteSession(), [], "holds no ad events yet" },
+        { "a row of another hand", f => { f.WriteSession(); using var c = f.Connect(); using var t = c.CreateCommand(); t.CommandText = "INSERT INTO events (session_id, at_utc, game_time, kind, network, placement, format) VALUES (1, 'yesterday', 0, 'Fill', 'x', '', 'Video')"; t.ExecuteNonQuery(); }, [], "Cannot read the ad journal" },
         { "a span that is none", f => f.WriteSession(At(1, AdEventKind.Request, AdMob)), ["--since", "soon"], "--since takes a span of time" },
         { "a page that cannot be written", f => f.WriteSession(At(1, AdEventKind.Request, AdMob)), ["--html", "/proc/report.html"], "Cannot write /proc/report.html" },
     };
