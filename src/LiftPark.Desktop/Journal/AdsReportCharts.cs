@@ -26,11 +26,11 @@ public static class AdsReportCharts
 
     public static string FillRates(AdsReport report, Dictionary<string, string> colours)
     {
-        const int label = 150, track = 620, row = 36, top = 24;
+        const int label = 150, track = 580, row = 36, top = 24;
         var asked = report.Networks.Where(n => n.Requests > 0).ToList();
         if (asked.Count == 0) return Empty("No network was asked to load an ad.");
         var height = top + asked.Count * row + 8;
-        var svg = Start(900, height, "Fill rate per network");
+        var svg = Start(920, height, "Fill rate per network");
         for (var tick = 0; tick <= 100; tick += 25)
         {
             var x = label + track * tick / 100.0;
@@ -91,10 +91,10 @@ public static class AdsReportCharts
     public static string Waterfalls(AdsReport report, Dictionary<string, string> colours)
     {
         if (report.Placements.Count == 0) return Empty("No placement was asked for.");
-        const int label = 150, track = 620, row = 40, top = 8;
+        const int label = 150, track = 580, row = 40, top = 8;
         var served = AdsReportText.ServingNetworks(report);
         var height = top + report.Placements.Count * row + 4;
-        var svg = Start(900, height, "Waterfall outcomes per placement");
+        var svg = Start(920, height, "Waterfall outcomes per placement");
         for (var i = 0; i < report.Placements.Count; i++)
         {
             var p = report.Placements[i];
