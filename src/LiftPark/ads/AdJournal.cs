@@ -7,7 +7,7 @@ namespace LiftPark.ads;
 /// Keeps every ad event in a store. Reporting an event only copies it into a bounded ring without a lock: no
 /// allocation, no I/O, never a wait for the writer, which could be descheduled while holding a lock; a full ring drops
 /// the event and counts it. A worker thread of the journal's own opens the store and writes the ring out in batches
-/// a few times a second, so a slow or failing store never reaches a frame.
+/// every 50 ms, so a slow or failing store never reaches a frame.
 /// </summary>
 public sealed class AdJournal : IDisposable
 {

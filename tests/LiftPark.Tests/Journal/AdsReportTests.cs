@@ -136,6 +136,18 @@ public sealed class AdsReportTests : IDisposable
         Assert.DoesNotContain(Tricky, html);
     }
 
+    [Fact]
+    public void The_game_executable_answers_ads_report_beside_its_other_commands()
+    {
+        WriteFixture();
+        var stdout = new StringWriter();
+        var code = LiftPark.Desktop.Program.Command(_ => throw new InvalidOperationException("the game must not start"))
+            .Parse(["ads", "report", "--data-dir", folder.Path, "--json"])
+            .Invoke(new System.CommandLine.InvocationConfiguration { Output = stdout, Error = new StringWriter() });
+        Assert.Equal(0, code);
+        Assert.Equal(32, JsonDocument.Parse(stdout.ToString()).RootElement.GetProperty("events").GetInt64());
+    }
+
     public static TheoryData<string, Action<JournalFolder>, string[], string> BadCases => new()
     {
         { "missing", _ => { }, [], "No ad journal at" },
