@@ -51,6 +51,7 @@ public static class Program
                 r.AddError("--replay plays the recording's own level; leave out --level and --scene");
         });
         root.Subcommands.Add(ConfigCommand.Build());
+        root.Subcommands.Add(Journal.AdsCommand.Build());
         root.SetAction(parse =>
         {
             var options = new RunOptions(
