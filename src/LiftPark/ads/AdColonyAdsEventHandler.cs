@@ -12,7 +12,7 @@ public class AdColonyAdsEventHandler : MonoBehaviour
 {
     public static AdColonyAdsEventHandler? instance { get; set; }
 
-    private const string Network = "AdColony";
+    private const string Network = AdNames.AdColony;
 
     private static readonly AdColonyAdOptions VideoOptions = new(ShowPrePopup: false, ShowPostPopup: false);
 
@@ -20,6 +20,13 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     private bool configured;
     private IAdColonyAd? _ad;
     private IAdColonyAd? video_ad;
+    private readonly AdReporter interstitialEvents = new(Network, AdFormat.Interstitial);
+    private readonly AdReporter videoEvents = new(Network, AdFormat.Video);
+    // The last ad shown, whose close and reward are reported under its format.
+    private AdReporter? onScreen;
+
+    /// <summary>The client took the configuration at start-up.</summary>
+    public bool Configured => configured;
 
     public bool is_Available_interst { get; set; }
     public bool is_Available_video { get; set; }
@@ -44,7 +51,7 @@ public class AdColonyAdsEventHandler : MonoBehaviour
             c.Configure(record?.Adcolony_AppId ?? "", [InterstitialZone, VideoZone], AppOptions());
             c.InterstitialDelivered += AdGuard.Callback<IAdColonyAd>(Network, "ad delivered", OnDelivered);
             c.Expiring += AdGuard.Callback<IAdColonyAd>(Network, "ad expiring", OnGone);
-            c.Closed += AdGuard.Callback<IAdColonyAd>(Network, "ad closed", OnGone);
+            c.Closed += AdGuard.Callback<IAdColonyAd>(Network, "ad closed", OnClosed);
             c.RequestFailed += AdGuard.Callback<string>(Network, "request failed", OnRequestFailed);
             c.RewardGranted += (zone, success, name, amount) => AdGuard.Run(Network, "reward", () => OnRewardGranted(zone, success, name, amount));
         });
@@ -63,20 +70,27 @@ public class AdColonyAdsEventHandler : MonoBehaviour
         if (configured) AdGuard.Run(Network, "consent", client, c => c.SetAppOptions(AppOptions()));
     }
 
-    public virtual void RequestAd() => AdGuard.Run(Network, "interstitial request", client, c => c.RequestInterstitial(InterstitialZone, null));
+    public virtual void RequestAd()
+    {
+        if (AdGuard.Run(Network, "interstitial request", client, c => c.RequestInterstitial(InterstitialZone, null))) interstitialEvents.Request();
+    }
 
-    public virtual void Adcolony_Videoads() => AdGuard.Run(Network, "video request", client, c => c.RequestInterstitial(VideoZone, VideoOptions));
+    public virtual void Adcolony_Videoads()
+    {
+        if (AdGuard.Run(Network, "video request", client, c => c.RequestInterstitial(VideoZone, VideoOptions))) videoEvents.Request();
+    }
 
     // The stored ad is tested, not the flag: the ad manager has tested the flag already.
-    public virtual bool PlayAd() => Play(_ad);
+    public virtual bool PlayAd() => Play(_ad, interstitialEvents);
 
-    public virtual bool Play_VideoAd() => Play(video_ad);
+    public virtual bool Play_VideoAd() => Play(video_ad, videoEvents);
 
-    private bool Play(IAdColonyAd? ad)
+    private bool Play(IAdColonyAd? ad, AdReporter events)
     {
         if (ad is null || client is null) return false;
         Debug.Log("adc ad is persent");
-        return AdGuard.Run(Network, "show", client, c => c.Show(ad));
+        onScreen = events;
+        return events.Showed(AdGuard.Run(Network, "show", client, c => c.Show(ad)));
     }
 
     private void OnDelivered(IAdColonyAd ad)
@@ -87,19 +101,29 @@ public class AdColonyAdsEventHandler : MonoBehaviour
         {
             is_Available_interst = true;
             _ad = ad;
+            interstitialEvents.Fill();
         }
         else if (ad.ZoneId == VideoZone)
         {
             is_Available_video = true;
             video_ad = ad;
+            videoEvents.Fill();
         }
     }
 
     private void OnGone(IAdColonyAd ad) => ClearZone(ad.ZoneId);
 
+    private void OnClosed(IAdColonyAd ad)
+    {
+        onScreen?.Close();
+        OnGone(ad);
+    }
+
     private void OnRequestFailed(string zone)
     {
         Debug.Log("AdColony.Ads.OnRequestInterstitialFailedWithZone called, zone: " + zone);
+        if (zone == InterstitialZone) interstitialEvents.NoFill();
+        else if (zone == VideoZone) videoEvents.NoFill();
         ClearZone(zone);
     }
 
@@ -118,6 +142,7 @@ public class AdColonyAdsEventHandler : MonoBehaviour
             return;
         }
         Debug.Log("Reward granted to user");
+        videoEvents.Reward();
         MainAdsManagerController.instance?.give_Reward();
     }
 }
