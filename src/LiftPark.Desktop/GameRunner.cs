@@ -66,6 +66,7 @@ public static class GameRunner
         LiftPark.platform.PlatformClients.Clipboard = new DesktopClipboard(window);
 
         host.SetBuildList(SceneTable.BuildList());
+        LiftPark.adinspector.AdInspector.Install(open: run.AdInspector);
         if (run.Scene is null && run.Level is null) host.StartAt(0);
         else
         {

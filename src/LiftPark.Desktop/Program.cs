@@ -26,6 +26,7 @@ public static class Program
         var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default unless the settings ask for fullscreen)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen." };
         var maxFps = FrameRateChoice.MaxFpsOption();
+        var adInspector = new Option<bool>("--ad-inspector") { Description = "Open the ad inspector at start (F10 opens and closes it in any screen)." };
         level.CustomParser = r =>
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -36,7 +37,7 @@ public static class Program
 
         var root = new RootCommand("LiftPark: drive, park on the crane's lifts and beat the clock.")
         {
-            dataDir, scene, level, unlockAll, verbose, smoke, screenshot, windowed, fullscreen, maxFps,
+            dataDir, scene, level, unlockAll, verbose, smoke, screenshot, windowed, fullscreen, maxFps, adInspector,
         };
         root.Validators.Add(r =>
         {
@@ -61,6 +62,7 @@ public static class Program
                 UnlockAll = parse.GetValue(unlockAll),
                 Verbose = parse.GetValue(verbose),
                 MaxFps = parse.GetValue(maxFps),
+                AdInspector = parse.GetValue(adInspector),
             };
             return run(options);
         });
@@ -89,4 +91,6 @@ public sealed record RunOptions(string DataFolder, string? Scene, double? SmokeS
     public bool Verbose { get; init; }
     /// <summary>The frame cap asked for on the command line, which runs without vsync; null leaves it to the settings.</summary>
     public int? MaxFps { get; init; }
+    /// <summary>The ad inspector is open from the first frame.</summary>
+    public bool AdInspector { get; init; }
 }

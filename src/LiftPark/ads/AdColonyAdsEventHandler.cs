@@ -28,6 +28,12 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     /// <summary>The client took the configuration at start-up.</summary>
     public bool Configured => configured;
 
+    /// <summary>The consent answer the client was last told (not asked: none claimed); null before it was told anything.</summary>
+    public ConsentAnswer? ConsentPassed { get; private set; }
+
+    /// <summary>The test mode the client was told at start-up.</summary>
+    public bool? TestModePassed { get; private set; }
+
     public bool is_Available_interst { get; set; }
     public bool is_Available_video { get; set; }
 
@@ -55,6 +61,11 @@ public class AdColonyAdsEventHandler : MonoBehaviour
             c.RequestFailed += AdGuard.Callback<string>(Network, "request failed", OnRequestFailed);
             c.RewardGranted += (zone, success, name, amount) => AdGuard.Run(Network, "reward", () => OnRewardGranted(zone, success, name, amount));
         });
+        if (configured)
+        {
+            ConsentPassed = AdConsent.Answer;
+            TestModePassed = AdSettings.TestMode;
+        }
         Adcolony_Videoads();
         RequestAd();
     }
@@ -67,7 +78,7 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     /// <summary>Tells the client the player's new answer; before start-up the answer goes with the configuration.</summary>
     public void PassConsent()
     {
-        if (configured) AdGuard.Run(Network, "consent", client, c => c.SetAppOptions(AppOptions()));
+        if (configured && AdGuard.Run(Network, "consent", client, c => c.SetAppOptions(AppOptions()))) ConsentPassed = AdConsent.Answer;
     }
 
     public virtual void RequestAd()

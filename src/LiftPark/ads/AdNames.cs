@@ -22,6 +22,8 @@ public static class AdNames
     /// <summary>The native panels' placements, by <see cref="AdsFBNativeADs.NAd_Placement"/>.</summary>
     public static readonly string[] NativePlacements = ["native main", "native loading", "native pause", "native success", "native fail", "native exit"];
     public const string NativeBanner = "native banner";
+    /// <summary>The loader's one interstitial early in a run.</summary>
+    public const string EarlyInterstitial = "early interstitial";
 
     /// <summary>A show asked from the ad inspector's buttons.</summary>
     public const string Inspector = "inspector";

@@ -26,6 +26,9 @@ public class AdsApplovinEventHandler : MonoBehaviour
     /// <summary>The client started up.</summary>
     public bool Initialised { get; private set; }
 
+    /// <summary>The consent the client was told (given or not); null while it was told nothing.</summary>
+    public bool? ConsentPassed { get; private set; }
+
     /// <summary>The banner was put on screen and not hidden since.</summary>
     public bool BannerOnScreen { get; private set; }
 
@@ -62,7 +65,8 @@ public class AdsApplovinEventHandler : MonoBehaviour
     /// <summary>The player's answer, once there is one: before it the client is told nothing and assumes no consent.</summary>
     public void PassConsent()
     {
-        if (AdConsent.Answered) AdGuard.Run(Network, "consent", client, c => c.SetUserConsent(AdConsent.Answer == ConsentAnswer.Given));
+        var given = AdConsent.Answer == ConsentAnswer.Given;
+        if (AdConsent.Answered && AdGuard.Run(Network, "consent", client, c => c.SetUserConsent(given))) ConsentPassed = given;
     }
 
     public virtual void requestInterstitial()

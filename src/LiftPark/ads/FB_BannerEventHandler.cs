@@ -21,6 +21,9 @@ public class FB_BannerEventHandler : MonoBehaviour
 
     public bool is_baner_on { get; set; }
 
+    /// <summary>The top banner is asked of Facebook and has not been taken off since.</summary>
+    public bool Wanted => wanted;
+
     protected override void Awake()
     {
         instance = this;

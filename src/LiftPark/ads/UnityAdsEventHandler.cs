@@ -19,8 +19,11 @@ public class UnityAdsEventHandler : MonoBehaviour
     private readonly AdReporter interstitialEvents = new(Network, AdFormat.Interstitial);
     private readonly AdReporter videoEvents = new(Network, AdFormat.Video);
 
-    /// <summary>The client was started with the game id, and whether in test mode.</summary>
+    /// <summary>The client was started with the game id.</summary>
     public bool Initialised { get; private set; }
+
+    /// <summary>The test mode the client was started in; null before it started.</summary>
+    public bool? TestModePassed { get; private set; }
 
     public virtual bool is_interestitialAD_Available => AdGuard.Ask(Network, "interstitial ready", client, c => c.IsReady(InterstitialPlacement), false);
     public virtual bool is_VideoAD_Available => AdGuard.Ask(Network, "video ready", client, c => c.IsReady(RewardedPlacement), false);
@@ -41,6 +44,7 @@ public class UnityAdsEventHandler : MonoBehaviour
             if (!c.IsSupported) return;
             c.Initialize(ReaderXMLController.instance?.UnityId ?? "", AdSettings.TestMode);
             Initialised = true;
+            TestModePassed = AdSettings.TestMode;
         });
     }
 
