@@ -21,14 +21,9 @@ public sealed class AdInspector : MonoBehaviour
     private int shownEvents = -1, shownDocuments = -1, shownPage = -1;
     private float nextPoll;
 
-    public static AdInspector? instance { get; private set; }
-
     public AdInspectorLog Log { get; } = new();
     public bool IsOpen { get; private set; }
     public int Page { get; private set; }
-
-    /// <summary>The view, made when the inspector first opens.</summary>
-    internal AdInspectorView? View => view;
 
     /// <summary>Puts the inspector in this run, kept through every scene, listening from now on.</summary>
     public static AdInspector Install(bool open = false)
@@ -42,7 +37,6 @@ public sealed class AdInspector : MonoBehaviour
 
     protected override void Awake()
     {
-        instance = this;
         AdEvents.Subscribe(Log.Listener);
     }
 
@@ -50,7 +44,6 @@ public sealed class AdInspector : MonoBehaviour
     {
         AdEvents.Unsubscribe(Log.Listener);
         if (IsOpen) Input.Captured = false;
-        if (instance == this) instance = null;
     }
 
     protected override void Update()

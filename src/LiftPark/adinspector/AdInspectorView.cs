@@ -14,7 +14,7 @@ internal sealed class AdInspectorView
 {
     public const int PageCount = 3;
     private static readonly string[] PageNames = ["Configuration", "Networks", "Waterfall"];
-    private static readonly Color Backdrop = new(6, 10, 22, 246);
+    private static readonly Color Backdrop = new(6, 10, 22, 232);
     private static readonly Color Row = new(24, 34, 60, 200);
     private static readonly Color Tab = Palette.Neutral;
     private static readonly Color TabOn = Palette.Info;
@@ -25,7 +25,6 @@ internal sealed class AdInspectorView
     private readonly List<(Text Label, StringBuilder Builder)> labels = [];
 
     public GameObject Root { get; }
-    public Button[] Tabs { get; } = new Button[PageCount];
 
     // Configuration page
     public int Documents, Orders, Switches, Banners;
@@ -51,9 +50,9 @@ internal sealed class AdInspectorView
         for (var i = 0; i < PageCount; i++)
         {
             var page = i;
-            Tabs[i] = UiKit.Button("Tab" + PageNames[i], t, PageNames[i], new Vector2(280 + i * 165, 8), new Vector2(155, 34), Tab, 16, UiKit.TopLeft);
-            Tabs[i].OnClick.AddListener(() => showPage(page));
-            tabFaces[i] = (Image)Tabs[i].TargetGraphic!;
+            var tab = UiKit.Button("Tab" + PageNames[i], t, PageNames[i], new Vector2(280 + i * 165, 8), new Vector2(155, 34), Tab, 16, UiKit.TopLeft);
+            tab.OnClick.AddListener(() => showPage(page));
+            tabFaces[i] = (Image)tab.TargetGraphic!;
             pages[i] = UiKit.Stretch(PageNames[i], t);
         }
         BuildConfiguration(pages[0].Transform);
@@ -83,8 +82,6 @@ internal sealed class AdInspectorView
         var (text, builder) = labels[label];
         if (!builder.Equals(text.Value.AsSpan())) text.Value = builder.ToString();
     }
-
-    public string TextOf(int label) => labels[label].Label.Value;
 
     private int Label(Transform parent, string name, Vector2 at, Vector2 size, int fontSize = Text)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using LiftPark.adconfig;
 using LiftPark.ads;
@@ -23,7 +22,7 @@ internal static class ConfigPage
                 case DocumentOutcome.Skipped: b.Append(d.Reason); break;
                 default:
                     b.Append(d.Outcome == DocumentOutcome.Applied ? "applied" : "failed");
-                    b.Append(CultureInfo.InvariantCulture, $" at {d.Time:0.0} s ({d.At:HH:mm:ss}) from ").Append(d.Source.Length > 0 ? d.Source : "(no address)");
+                    b.Append(" at ").Tenths(d.Time).Append(" s (").Clock(d.At).Append(") from ").Append(d.Source.Length > 0 ? d.Source : "(no address)");
                     if (d.Outcome == DocumentOutcome.Failed) b.Append(": ").Append(d.Reason);
                     break;
             }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using LiftPark.adconfig;
 using LiftPark.ads;
@@ -17,8 +16,9 @@ internal static class NetworksPage
             .Append(", banner ").Append(Ready(p.Banner())).Append(", native ").Append(Ready(p.Native())).Append('\n');
         b.Append("last load: ");
         LastLoad(b, c);
-        b.Append(CultureInfo.InvariantCulture,
-            $" · requests {c.Requests} · fills {c.Fills} · no fills {c.NoFills} · errors {c.Errors} · shows {c.Shows} · clicks {c.Clicks} · rewards {c.Rewards}\n");
+        b.Append("\nrequests ").Append(c.Requests).Append(" · fills ").Append(c.Fills).Append(" · no fills ").Append(c.NoFills)
+            .Append(" · errors ").Append(c.Errors).Append(" · shows ").Append(c.Shows).Append(" · clicks ").Append(c.Clicks)
+            .Append(" · rewards ").Append(c.Rewards).Append('\n');
         b.Append("ids: ");
         if (ReaderXMLController.instance is { } record) p.Ids(b, record);
         else b.Append("no configuration record");
@@ -38,7 +38,7 @@ internal static class NetworksPage
             AdEventKind.NoFill => "no fill",
             _ => "error",
         });
-        if (c.LastLatencyMs >= 0) b.Append(CultureInfo.InvariantCulture, $" in {c.LastLatencyMs:0} ms");
+        if (c.LastLatencyMs >= 0) b.Append(" in ").Whole(c.LastLatencyMs).Append(" ms");
         if (c.LastReason is { Length: > 0 } reason) b.Append(" (").Append(reason).Append(')');
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using LiftPark.ads;
 
@@ -9,7 +8,7 @@ internal static class WaterfallPage
 {
     public static void Walk(StringBuilder b, WalkRecord w)
     {
-        b.Append(CultureInfo.InvariantCulture, $"{w.Time,7:0.0} s  ").Append(w.Placement.Length > 0 ? w.Placement : "(unnamed)")
+        b.Tenths(w.Time).Append(" s  ").Append(w.Placement.Length > 0 ? w.Placement : "(unnamed)")
             .Append(" (").Append(NetworksPage.FormatName(w.Format)).Append("): ");
         for (var i = 0; i < w.Steps; i++)
         {
@@ -17,7 +16,7 @@ internal static class WaterfallPage
             b.Append(w.Networks[i]).Append(' ').Append(Answer(w.Answers[i]));
         }
         if (w.Steps == 0) b.Append("nothing asked");
-        b.Append("  ⇒ ");
+        b.Append(" — ");
         if (!w.Ended) b.Append("walking…");
         else if (w.ServedBy.Length > 0) b.Append(w.ServedBy);
         else b.Append("nothing");

@@ -30,6 +30,15 @@ internal sealed class AdWalkTrace
         Answer = AdAnswer.None;
     }
 
+    /// <summary>A placement the configuration switched off is reported as asked all the same, ending at once with nothing.</summary>
+    public static void SwitchedOff(string placement)
+    {
+        AdEvents.Report(new AdEvent(AdEventKind.Placement, "", placement, AdFormat.Interstitial));
+        AdEvents.Report(new AdEvent(AdEventKind.WalkEnded, "", placement, AdFormat.Interstitial, Reason: SwitchedOffReason));
+    }
+
+    public const string SwitchedOffReason = "switched off";
+
     public void End()
     {
         AdEvents.Report(new AdEvent(AdEventKind.WalkEnded, servedBy, AdReporter.Placement, format,

@@ -88,7 +88,7 @@ public class Adscaller : MonoBehaviour
         if (!Application.IsAndroid) return;
         if (Record?.checkFull_Pause == true)
         {
-            SwitchedOff(AdNames.Pause);
+            AdWalkTrace.SwitchedOff(AdNames.Pause);
             return;
         }
         var order = pausecount;
@@ -103,7 +103,7 @@ public class Adscaller : MonoBehaviour
     private static void Place(string placement, bool switchedOff, int adOrder)
     {
         if (!Application.IsAndroid) return;
-        if (switchedOff) SwitchedOff(placement);
+        if (switchedOff) AdWalkTrace.SwitchedOff(placement);
         else Walk(placement, adOrder);
     }
 
@@ -113,15 +113,6 @@ public class Adscaller : MonoBehaviour
         manager.NamePlacement(placement);
         manager.show_AD_Inster_NOW(adOrder);
     }
-
-    /// <summary>A placement the configuration switched off is asked for all the same, and ends with nothing.</summary>
-    private static void SwitchedOff(string placement)
-    {
-        AdEvents.Report(new AdEvent(AdEventKind.Placement, "", placement, AdFormat.Interstitial));
-        AdEvents.Report(new AdEvent(AdEventKind.WalkEnded, "", placement, AdFormat.Interstitial, Reason: SwitchedOffReason));
-    }
-
-    public const string SwitchedOffReason = "switched off";
 
     // ---- the top banner chain: Facebook, then AdMob, then ironSource, then AppLovin
 

@@ -42,17 +42,23 @@ public class MainAdsManagerController : MonoBehaviour
         trace.Begin(placement, AdFormat.Interstitial);
         try
         {
-            var n = 0;
-            for (var token = get_NetworkName(AdOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(AdOrder, ++n))
-            {
-                trace.Answer = AdAnswer.None;
-                var shown = show_AD_NetworkInster(token);
-                trace.Asked(AdNames.ForToken(token), shown);
-                if (shown) return;
-            }
-            AdGuard.Run("Ad manager", "fallback", () => last_insterAd(AdOrder));
+            if (!AskInTurn(AdOrder, show_AD_NetworkInster)) AdGuard.Run("Ad manager", "fallback", () => last_insterAd(AdOrder));
         }
         finally { trace.End(); }
+    }
+
+    /// <summary>Asks the order's networks in turn until one shows; false when the order ran out.</summary>
+    private bool AskInTurn(int order, Func<string, bool> ask)
+    {
+        var n = 0;
+        for (var token = get_NetworkName(order, n); token != AdOrderList.NoNetwork; token = get_NetworkName(order, ++n))
+        {
+            trace.Answer = AdAnswer.None;
+            var shown = ask(token);
+            trace.Asked(AdNames.ForToken(token), shown);
+            if (shown) return true;
+        }
+        return false;
     }
 
     // The answer of a step: a network without its adapter or client has none to give; a ready one shows or fails to.
@@ -208,14 +214,7 @@ public class MainAdsManagerController : MonoBehaviour
         trace.Begin(placement, AdFormat.Video);
         try
         {
-            var n = 0;
-            for (var token = get_NetworkName(VideoOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(VideoOrder, ++n))
-            {
-                trace.Answer = AdAnswer.None;
-                var shown = show_AD_NetworkVideo(token);
-                trace.Asked(AdNames.ForToken(token), shown);
-                if (shown) return;
-            }
+            if (AskInTurn(VideoOrder, show_AD_NetworkVideo)) return;
             trace.Answer = AdAnswer.Threw;
             AdGuard.Run("Ad manager", "last video step", () =>
             {
