@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using LiftPark.ads;
 
@@ -19,13 +18,7 @@ public sealed class AdEventTraceTests : AdManagerTestHost
         Take();
     }
 
-    /// <summary>The walk's own steps, one line each: "Placement level selection", "Asked Facebook Shown", "WalkEnded House".</summary>
-    private string[] Walk() => [.. events.Where(e => e.Kind >= AdEventKind.Placement).Select(e => e.Kind switch
-    {
-        AdEventKind.Placement => $"Placement {e.Placement}",
-        AdEventKind.Asked => $"Asked {e.Network} {e.Answer}",
-        _ => $"WalkEnded {(e.Network.Length > 0 ? e.Network : "nothing")}{(e.Reason is null ? "" : $" ({e.Reason})")}",
-    })];
+    private string[] Walk() => AdEventLines.Walk(events);
 
     private void HouseAdReady()
     {
@@ -96,10 +89,7 @@ public sealed class AdEventTraceTests : AdManagerTestHost
         Assert.Equal(["Placement level end", "Asked Facebook Shown", "WalkEnded Facebook"], Walk());
     }
 
-    /// <summary>One line per adapter event: kind, network, format, placement and latency in whole milliseconds.</summary>
-    private string[] Adapter() => [.. events.Where(e => e.Kind < AdEventKind.Placement).Select(e =>
-        $"{e.Kind} {e.Network} {e.Format}{(e.Placement.Length > 0 ? $" @{e.Placement}" : "")}" +
-        $"{(e.LatencyMs >= 0 ? string.Create(CultureInfo.InvariantCulture, $" {e.LatencyMs:0} ms") : "")}{(e.Reason is null ? "" : $" ({e.Reason})")}")];
+    private string[] Adapter() => AdEventLines.Adapter(events);
 
     public static TheoryData<string, string[]> AdmobAnswers() => new()
     {
