@@ -4,10 +4,13 @@ namespace LiftPark.adconfig;
 
 public enum DocumentOutcome { NotAsked, Applied, Failed, Skipped }
 
-/// <summary>What became of one configuration document this run: when (engine seconds and clock time), from where, or why not.</summary>
-public sealed record DocumentState(DocumentOutcome Outcome, double Time, DateTime At, string Source, string Reason)
+/// <summary>
+/// What became of one configuration document this run: when (engine seconds and clock time), from where (the address
+/// the document names, and the one the platform sent the download to), or why not.
+/// </summary>
+public sealed record DocumentState(DocumentOutcome Outcome, double Time, DateTime At, string Source, string Reached, string Reason)
 {
-    public static readonly DocumentState NotAsked = new(DocumentOutcome.NotAsked, 0, default, "", "");
+    public static readonly DocumentState NotAsked = new(DocumentOutcome.NotAsked, 0, default, "", "", "");
 }
 
 /// <summary>The loader's record of the packaged, account and game documents, for the ad inspector.</summary>
@@ -29,7 +32,9 @@ public static class ConfigDocuments
     private static void Set(XMLType kind, DocumentOutcome outcome, string source, string reason)
     {
         if ((int)kind < 0 || (int)kind >= States.Length) return;
-        States[(int)kind] = new DocumentState(outcome, EngineHost.HasCurrent ? Time.UnscaledTime : 0, DateTime.Now, LogText.Printable(source), reason);
+        var reached = source.Length > 0 ? WebDownload.AddressFor(source) : "";
+        States[(int)kind] = new DocumentState(outcome, EngineHost.HasCurrent ? Time.UnscaledTime : 0, DateTime.Now, LogText.Printable(source),
+            reached == source ? "" : LogText.Printable(reached), reason);
         Version++;
     }
 

@@ -23,6 +23,7 @@ internal static class ConfigPage
                 default:
                     b.Append(d.Outcome == DocumentOutcome.Applied ? "applied" : "failed");
                     b.Append(" at ").Tenths(d.Time).Append(" s (").Clock(d.At).Append(") from ").Append(d.Source.Length > 0 ? d.Source : "(no address)");
+                    if (d.Reached.Length > 0) b.Append(" (reached at ").Append(d.Reached).Append(')');
                     if (d.Outcome == DocumentOutcome.Failed) b.Append(": ").Append(d.Reason);
                     break;
             }
