@@ -61,7 +61,7 @@ public sealed class AdInspectorTests : AdManagerTestHost
     [Fact]
     public void It_lies_over_every_canvas_and_nothing_under_it_gets_a_click_a_key_or_the_back_key()
     {
-        var screen = UiKit.Canvas("Screen", sortOrder: OverlaySortOrderOfSimulatedAds);
+        var screen = UiKit.Canvas("Screen", sortOrder: LiftPark.Desktop.Simulated.OverlayCanvas.SortOrder);
         var backs = 0;
         screen.GetComponent<Canvas>()!.OnBack = () => backs++;
         var clicks = 0;
@@ -88,9 +88,6 @@ public sealed class AdInspectorTests : AdManagerTestHost
         Host.ClickButton("Under");
         Assert.Equal(1, clicks);
     }
-
-    // The simulated networks' full-screen ads lie at this order; the inspector must be above them.
-    private const int OverlaySortOrderOfSimulatedAds = 1000;
 
     private sealed class KeyWatcher : MonoBehaviour
     {
