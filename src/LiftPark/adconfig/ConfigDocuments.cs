@@ -33,7 +33,7 @@ public static class ConfigDocuments
     {
         if ((int)kind < 0 || (int)kind >= States.Length) return;
         var reached = source.Length > 0 ? WebDownload.AddressFor(source) : "";
-        States[(int)kind] = new DocumentState(outcome, EngineHost.HasCurrent ? Time.UnscaledTime : 0, DateTime.Now, LogText.Printable(source),
+        States[(int)kind] = new DocumentState(outcome, EngineHost.HasCurrent ? Time.UnscaledTimeAsDouble : 0, DateTime.Now, LogText.Printable(source),
             reached == source ? "" : LogText.Printable(reached), reason);
         Version++;
     }

@@ -22,7 +22,7 @@ public sealed class AdReporter(string network, AdFormat format)
     public bool Loading => askedAt >= 0;
 
     /// <summary>Engine seconds since start (the manual clock on the headless host); 0 outside a running host.</summary>
-    public static double Now => EngineHost.HasCurrent ? Time.UnscaledTime : 0;
+    public static double Now => EngineHost.HasCurrent ? Time.UnscaledTimeAsDouble : 0;
 
     /// <summary>The placement a walk is asking for right now; shows reported meanwhile are for it.</summary>
     public static string Placement { get; set; } = "";
