@@ -22,7 +22,7 @@ public partial class ReaderXMLController
             OnEarlyInterstitialFailed("no ad client");
             return;
         }
-        var loading = AdGuard.Run(EarlyNetwork, "load", () =>
+        var loading = earlyEvents.Started(AdGuard.Run(EarlyNetwork, "load", () =>
         {
             var ad = network.CreateInterstitial(get_fbid());
             interstitialAd = ad;
@@ -33,7 +33,7 @@ public partial class ReaderXMLController
             ad.Loaded += AdGuard.Callback(EarlyNetwork, "loaded", OnEarlyInterstitialLoaded);
             ad.FailedToLoad += AdGuard.Callback<string>(EarlyNetwork, "failed", OnEarlyInterstitialFailed);
             ad.LoadAd();
-        });
+        }));
         if (!loading) OnEarlyInterstitialFailed("the ad client failed");
     }
 
@@ -69,8 +69,9 @@ public partial class ReaderXMLController
         else
         {
             var listener = adfirstEventListener ??= new AdEventListenerfirstImplementation();
-            if (AdGuard.Run(EarlyNetwork, "Startapp load", PlatformClients.Startapp, c => c.LoadAd(StartappAdMode.Automatic, listener))) listener.Events.Request();
-            else listener.onFailedToReceiveAd();
+            listener.Events.Request();
+            if (!AdGuard.Run(EarlyNetwork, "Startapp load", PlatformClients.Startapp, c => c.LoadAd(StartappAdMode.Automatic, listener)))
+                listener.onFailedToReceiveAd();
         }
     }
 }

@@ -83,12 +83,20 @@ public class AdColonyAdsEventHandler : MonoBehaviour
 
     public virtual void RequestAd()
     {
-        if (AdGuard.Run(Network, "interstitial request", client, c => c.RequestInterstitial(InterstitialZone, null))) interstitialEvents.Request();
+        interstitialEvents.Started(AdGuard.Run(Network, "interstitial request", client, c =>
+        {
+            interstitialEvents.Request();
+            c.RequestInterstitial(InterstitialZone, null);
+        }));
     }
 
     public virtual void Adcolony_Videoads()
     {
-        if (AdGuard.Run(Network, "video request", client, c => c.RequestInterstitial(VideoZone, VideoOptions))) videoEvents.Request();
+        videoEvents.Started(AdGuard.Run(Network, "video request", client, c =>
+        {
+            videoEvents.Request();
+            c.RequestInterstitial(VideoZone, VideoOptions);
+        }));
     }
 
     // The stored ad is tested, not the flag: the ad manager has tested the flag already.

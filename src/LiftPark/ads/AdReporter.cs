@@ -33,6 +33,15 @@ public sealed class AdReporter(string network, AdFormat format)
         Send(AdEventKind.Request, "", -1, null);
     }
 
+    /// <summary>Closes a load whose call into the client failed as an error; gives back whether it started.</summary>
+    public bool Started(bool started)
+    {
+        if (!started && Loading) Answer(AdEventKind.Error, LoadFailedReason);
+        return started;
+    }
+
+    public const string LoadFailedReason = "the load could not start";
+
     public void Fill() => Answer(AdEventKind.Fill, null);
 
     public void NoFill(string? reason = null) => Answer(AdEventKind.NoFill, reason);

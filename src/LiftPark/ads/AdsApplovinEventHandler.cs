@@ -71,14 +71,22 @@ public class AdsApplovinEventHandler : MonoBehaviour
 
     public virtual void requestInterstitial()
     {
-        if (AdGuard.Run(Network, "interstitial load", client, c => c.PreloadInterstitial())) interstitialEvents.Request();
+        interstitialEvents.Started(AdGuard.Run(Network, "interstitial load", client, c =>
+        {
+            interstitialEvents.Request();
+            c.PreloadInterstitial();
+        }));
     }
 
     public virtual bool ShowInterstitial() => Show(interstitialEvents, AdGuard.Run(Network, "interstitial show", client, c => c.ShowInterstitial()));
 
     public virtual void requestRewardedInsterstitial()
     {
-        if (AdGuard.Run(Network, "video load", client, c => c.LoadIncentInterstitial())) videoEvents.Request();
+        videoEvents.Started(AdGuard.Run(Network, "video load", client, c =>
+        {
+            videoEvents.Request();
+            c.LoadIncentInterstitial();
+        }));
     }
 
     public virtual bool ShowRewardedInterstitial() => Show(videoEvents, AdGuard.Run(Network, "video show", client, c => c.ShowRewardedInterstitial()));
@@ -92,14 +100,13 @@ public class AdsApplovinEventHandler : MonoBehaviour
     // The banner is asked and shown in one call; the client's load texts answer it.
     public virtual void showBanner()
     {
-        var asked = AdGuard.Run(Network, "banner show", client, c =>
+        var asked = bannerEvents.Started(AdGuard.Run(Network, "banner show", client, c =>
         {
             c.HideAd();
+            bannerEvents.Request();
             c.ShowBanner(IAppLovinClient.TopPosition, IAppLovinClient.TopPosition);
-        });
-        if (!asked) return;
-        bannerEvents.Request();
-        BannerOnScreen = true;
+        }));
+        if (asked) BannerOnScreen = true;
     }
 
     public virtual void hidebanner()

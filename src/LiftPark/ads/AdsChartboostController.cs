@@ -54,22 +54,22 @@ public class AdsChartboostController : MonoBehaviour
         load_instertital();
     }
 
-    public virtual void load_instertital() => AdGuard.Run(Network, "interstitial load", client, c =>
+    public virtual void load_instertital() => interstitialEvents.Started(AdGuard.Run(Network, "interstitial load", client, c =>
     {
         if (c.HasInterstitial(Location)) return;
-        c.CacheInterstitial(Location);
         interstitialEvents.Request();
-    });
+        c.CacheInterstitial(Location);
+    }));
 
     public virtual bool show_instertitial() => interstitialEvents.Showed(
         AdGuard.ShowIfReady(Network, "interstitial show", client, c => c.HasInterstitial(Location), c => c.ShowInterstitial(Location)));
 
-    public virtual void load_rewardedvideo() => AdGuard.Run(Network, "video load", client, c =>
+    public virtual void load_rewardedvideo() => videoEvents.Started(AdGuard.Run(Network, "video load", client, c =>
     {
         if (c.HasRewardedVideo(Location)) return;
-        c.CacheRewardedVideo(Location);
         videoEvents.Request();
-    });
+        c.CacheRewardedVideo(Location);
+    }));
 
     public virtual bool show_rewardedvideo() => videoEvents.Showed(
         AdGuard.ShowIfReady(Network, "video show", client, c => c.HasRewardedVideo(Location), c => c.ShowRewardedVideo(Location)));

@@ -90,7 +90,7 @@ public class AdsFBNativeADs : MonoBehaviour
             ShowRectangleInstead();
             return;
         }
-        var loading = AdGuard.Run(Network, "load", client, c =>
+        var loading = events.Started(AdGuard.Run(Network, "load", client, c =>
         {
             nativeAd = null;
             var ad = c.CreateNativeAd(get_fbid());
@@ -109,7 +109,7 @@ public class AdsFBNativeADs : MonoBehaviour
             ad.FailedToLoad += AdGuard.Callback<string>(Network, "failed", error => OnFailed(ad, error));
             ad.Impression += AdGuard.Callback(Network, "impression", () => OnImpression(ad));
             ad.LoadAd();
-        });
+        }));
         // A load that could not even start is a failed one: the walk goes on to the next id.
         if (!loading) onfail_Event();
     }

@@ -48,7 +48,7 @@ public class AdsFBNativeBanner : MonoBehaviour
             Debug.LogWarning("Native banner ad: no Facebook client on this platform");
             return;
         }
-        var loading = AdGuard.Run(Network, "load", client, c =>
+        var loading = events.Started(AdGuard.Run(Network, "load", client, c =>
         {
             nativeBannerAd = null;
             var ad = c.CreateNativeBannerAd(get_fbid());
@@ -68,7 +68,7 @@ public class AdsFBNativeBanner : MonoBehaviour
                 OnFailed(ad);
             });
             ad.LoadAd();
-        });
+        }));
         if (!loading) OnFailed(nativeBannerAd);
     }
 

@@ -49,12 +49,12 @@ public class Ads_IrnSHandler : MonoBehaviour
             Debug.Log("ironSource: no client on this platform, its ads stay off");
             return;
         }
-        Initialised = AdGuard.Run(Network, "start-up", client, c =>
+        Initialised = interstitialEvents.Started(AdGuard.Run(Network, "start-up", client, c =>
         {
             c.Init(ReaderXMLController.instance?.IronSKey ?? "");
-            c.LoadInterstitial();
             interstitialEvents.Request();
-        });
+            c.LoadInterstitial();
+        }));
     }
 
     // Subscribed while active, so a re-enabled adapter hears its events again and never twice.
@@ -81,26 +81,30 @@ public class Ads_IrnSHandler : MonoBehaviour
     // A preload: the banner waits hidden until the chain asks for it.
     protected override void Start()
     {
-        if (AdGuard.Run(Network, "banner preload", client, c => c.LoadBanner())) bannerEvents.Request();
+        bannerEvents.Started(AdGuard.Run(Network, "banner preload", client, c =>
+        {
+            bannerEvents.Request();
+            c.LoadBanner();
+        }));
     }
 
-    public virtual void load_instertital() => AdGuard.Run(Network, "interstitial load", client, c =>
+    public virtual void load_instertital() => interstitialEvents.Started(AdGuard.Run(Network, "interstitial load", client, c =>
     {
         if (c.IsInterstitialReady()) return;
-        c.LoadInterstitial();
         interstitialEvents.Request();
-    });
+        c.LoadInterstitial();
+    }));
 
     public virtual bool show_instertitial() => interstitialEvents.Showed(
         AdGuard.ShowIfReady(Network, "interstitial show", client, c => c.IsInterstitialReady(), c => c.ShowInterstitial()));
 
     // The client has no load of its own for videos; an interstitial load fills both.
-    public virtual void load_rewardedvideo() => AdGuard.Run(Network, "video load", client, c =>
+    public virtual void load_rewardedvideo() => videoEvents.Started(AdGuard.Run(Network, "video load", client, c =>
     {
         if (c.IsRewardedVideoAvailable()) return;
-        c.LoadInterstitial();
         videoEvents.Request();
-    });
+        c.LoadInterstitial();
+    }));
 
     public virtual bool show_rewardedvideo() => videoEvents.Showed(
         AdGuard.ShowIfReady(Network, "video show", client, c => c.IsRewardedVideoAvailable(), c => c.ShowRewardedVideo()));
@@ -112,16 +116,16 @@ public class Ads_IrnSHandler : MonoBehaviour
         if (videoEvents.Loading && is_RewardedVideoAvailable) videoEvents.Fill();
     }
 
-    public virtual void loadbanner() => AdGuard.Run(Network, "banner load", client, c =>
+    public virtual void loadbanner() => bannerEvents.Started(AdGuard.Run(Network, "banner load", client, c =>
     {
         bannerWanted = true;
         if (isbanneravailable) Display(c);
         else
         {
-            c.LoadBanner();
             bannerEvents.Request();
+            c.LoadBanner();
         }
-    });
+    }));
 
     public virtual void hidebanner()
     {

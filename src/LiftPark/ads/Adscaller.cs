@@ -161,7 +161,7 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.Admobbanner ?? "";
         if (checkingbanad || Client() is not { } client) return;
-        checkingbanad = AdGuard.Run(Network, "banner request", () =>
+        checkingbanad = bannerEvents.Started(AdGuard.Run(Network, "banner request", () =>
         {
             bannerView?.Destroy();
             bannerView = null;
@@ -175,7 +175,7 @@ public class Adscaller : MonoBehaviour
             view.LeftApplication += HandleAdLeftApplication;
             view.LeftApplication += bannerEvents.Click;
             view.LoadAd();
-        });
+        }));
     }
 
     public virtual void show_admob_smartbanner()
@@ -241,7 +241,7 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.AdmobRec ?? "";
         if (checkingrecad || Client() is not { } client) return;
-        checkingrecad = AdGuard.Run(Network, "rectangle request", () =>
+        checkingrecad = rectangleEvents.Started(AdGuard.Run(Network, "rectangle request", () =>
         {
             bannerRec?.Destroy();
             bannerRec = null;
@@ -252,7 +252,7 @@ public class Adscaller : MonoBehaviour
             view.FailedToLoad += AdGuard.Callback<string>(Network, "rectangle failed", HandleAdFailedToLoadRec);
             view.LeftApplication += rectangleEvents.Click;
             view.LoadAd();
-        });
+        }));
     }
 
     /// <summary>Shown for the panel that asks, unless a full-screen ad of the game's own is up: then it comes back with the banner.</summary>
@@ -299,7 +299,7 @@ public class Adscaller : MonoBehaviour
     {
         var id = Record?.AdmobInter ?? "";
         if (Client() is not { } client) return;
-        AdGuard.Run(Network, "interstitial request", () =>
+        interstitialEvents.Started(AdGuard.Run(Network, "interstitial request", () =>
         {
             interstitial?.Destroy();
             interstitial = null;
@@ -314,7 +314,7 @@ public class Adscaller : MonoBehaviour
             ad.LeftApplication += HandleInterstitialLeftApplication;
             ad.LeftApplication += interstitialEvents.Click;
             ad.LoadAd();
-        });
+        }));
     }
 
     /// <summary>
@@ -360,7 +360,7 @@ public class Adscaller : MonoBehaviour
     public virtual void RequestVideo()
     {
         if (Client() is not { } client) return;
-        AdGuard.Run(Network, "rewarded video request", () =>
+        videoEvents.Started(AdGuard.Run(Network, "rewarded video request", () =>
         {
             var shared = client.RewardedVideo;
             if (!ReferenceEquals(rewardedvideo, shared))
@@ -377,7 +377,7 @@ public class Adscaller : MonoBehaviour
             }
             videoEvents.Request();
             shared.LoadAd(Record?.AdmobVideo ?? "");
-        });
+        }));
     }
 
     /// <summary>The caller tests <see cref="checkisvideo"/> first; like the interstitial, a shown video is used up.</summary>

@@ -44,7 +44,7 @@ public class FBEventHandler : MonoBehaviour
         return secondIDcheck ? record.FB_3InterId : record.FB_2InterId;
     }
 
-    public virtual void LoadInterstitial() => AdGuard.Run(Network, "interstitial load", LoadInterstitialAd);
+    public virtual void LoadInterstitial() => interstitialEvents.Started(AdGuard.Run(Network, "interstitial load", LoadInterstitialAd));
 
     private void LoadInterstitialAd()
     {
@@ -107,7 +107,7 @@ public class FBEventHandler : MonoBehaviour
         return shown;
     }
 
-    public virtual void LoadRewardedVideo() => AdGuard.Run(Network, "video load", LoadRewardedVideoAd);
+    public virtual void LoadRewardedVideo() => videoEvents.Started(AdGuard.Run(Network, "video load", LoadRewardedVideoAd));
 
     private void LoadRewardedVideoAd()
     {

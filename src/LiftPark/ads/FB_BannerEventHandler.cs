@@ -47,7 +47,7 @@ public class FB_BannerEventHandler : MonoBehaviour
             ShowLoaded(adView);
             return;
         }
-        var loading = AdGuard.Run(Network, "banner load", client, c =>
+        var loading = events.Started(AdGuard.Run(Network, "banner load", client, c =>
         {
             adView?.Dispose();
             adView = null;
@@ -59,7 +59,7 @@ public class FB_BannerEventHandler : MonoBehaviour
             view.Loaded += AdGuard.Callback(Network, "banner loaded", () => OnLoaded(view));
             view.FailedToLoad += AdGuard.Callback<string>(Network, "banner failed", error => OnFailed(view, error));
             view.LoadAd();
-        });
+        }));
         // A client that cannot even start the load has failed it: the top banner goes down the chain.
         if (!loading) on_failbanner();
     }

@@ -46,13 +46,22 @@ public class StartAppEventHandler : MonoBehaviour
     // Without the listeners (off Android) the adapter is not set up and loads nothing.
     public virtual void request_interest()
     {
-        if (adEventListener is { } listener && AdGuard.Run(Network, "interstitial load", client, c => c.LoadAd(StartappAdMode.Automatic, listener)))
+        if (adEventListener is not { } listener) return;
+        interstitialEvents.Started(AdGuard.Run(Network, "interstitial load", client, c =>
+        {
             interstitialEvents.Request();
+            c.LoadAd(StartappAdMode.Automatic, listener);
+        }));
     }
 
     public virtual void request_rewardvideo()
     {
-        if (adEventListener is not null && AdGuard.Run(Network, "video load", client, c => c.LoadAd(StartappAdMode.Video, null))) videoEvents.Request();
+        if (adEventListener is null) return;
+        videoEvents.Started(AdGuard.Run(Network, "video load", client, c =>
+        {
+            videoEvents.Request();
+            c.LoadAd(StartappAdMode.Video, null);
+        }));
     }
 
     /// <summary>False when there was nothing to show with or the show failed.</summary>

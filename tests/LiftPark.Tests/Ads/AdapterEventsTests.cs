@@ -20,6 +20,7 @@ public sealed class AdapterEventsTests : NetworksTest
             "NoFill AppLovin Video 300 ms", "Request AppLovin Video", "Fill AppLovin Video 300 ms", "Show AppLovin Video",
             "Reward AppLovin Video", "Close AppLovin Video", "Request AppLovin Video"] },
         { "chartboost", ["Fill Chartboost Interstitial 317 ms", "Show Chartboost Interstitial", "Reward Chartboost Video"] },
+        { "chartboost throwing", ["Request Chartboost Interstitial", "Error Chartboost Interstitial 0 ms (the load could not start)"] },
         { "ironsource", ["Fill ironSource Interstitial 333 ms", "Show ironSource Video", "Reward ironSource Video", "NoFill ironSource Banner 317 ms (No fill)"] },
         { "unity", [
             "Show Unity Ads Interstitial", "Close Unity Ads Interstitial", "Show Unity Ads Video", "Reward Unity Ads Video",
@@ -43,6 +44,7 @@ public sealed class AdapterEventsTests : NetworksTest
     public void An_adapter_reports_what_its_client_does_with_the_latency_of_each_answer(string script, string[] expected)
     {
         var network = script.Split(' ')[0];
+        if (script == "chartboost throwing") PlatformClients.Chartboost = BreakableClient<IChartboostClient>.Wrap(Clients.Chartboost, call => call == "CacheInterstitial");
         Start(network);
         events.Clear();
         host.Seconds(0.3f);
@@ -68,6 +70,9 @@ public sealed class AdapterEventsTests : NetworksTest
                 host.Frames(1);
                 AdsChartboostController.instance!.show_instertitial();
                 Clients.Chartboost.Complete();
+                break;
+            case "chartboost throwing":
+                AdsChartboostController.instance!.load_instertital();
                 break;
             case "ironsource":
                 // One interstitial load fills both; only the load asked is answered.
@@ -128,6 +133,9 @@ public sealed class AdapterEventsTests : NetworksTest
         {
             case "applovin": Adapter<AdsApplovinEventHandler>(); break;
             case "chartboost": Adapter<AdsChartboostController>(); break;
+            case "chartboost throwing":
+                AdsChartboostController.instance!.load_instertital();
+                break;
             case "ironsource": Adapter<Ads_IrnSHandler>(); break;
             case "unity": Adapter<UnityAdsEventHandler>(); break;
             case "adcolony": Adapter<AdColonyAdsEventHandler>(); break;
