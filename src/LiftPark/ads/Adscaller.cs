@@ -44,6 +44,7 @@ public class Adscaller : MonoBehaviour
     private readonly AdReporter rectangleEvents = new(Network, AdFormat.Rectangle);
     private readonly AdReporter interstitialEvents = new(Network, AdFormat.Interstitial);
     private readonly AdReporter videoEvents = new(Network, AdFormat.Video);
+    private readonly AdReporter splashEvents = new(AdNames.Startapp, AdFormat.Splash);
 
     /// <summary>AdMob's part of the top banner is wanted on screen.</summary>
     public bool BannerWanted => bannerWanted;
@@ -78,7 +79,7 @@ public class Adscaller : MonoBehaviour
     {
         checkisinterstitial = false;
         count_intertitialAttempt = 0;
-        if (Application.IsAndroid) AdGuard.Run("Startapp", "splash", PlatformClients.Startapp, c => c.ShowSplash());
+        if (Application.IsAndroid && AdGuard.Run("Startapp", "splash", PlatformClients.Startapp, c => c.ShowSplash())) splashEvents.Show();
     }
 
     // ---- placements
