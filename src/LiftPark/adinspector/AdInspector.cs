@@ -35,15 +35,13 @@ public sealed class AdInspector : MonoBehaviour
         return inspector;
     }
 
-    protected override void Awake()
-    {
-        AdEvents.Subscribe(Log.Listener);
-    }
+    protected override void Awake() => AdEvents.Subscribe(Log.Listener);
 
     protected override void OnDestroy()
     {
         AdEvents.Unsubscribe(Log.Listener);
         if (IsOpen) Input.Captured = false;
+        if (view is not null) Destroy(view.Root);
     }
 
     protected override void Update()
