@@ -16,6 +16,7 @@ namespace LiftPark.Bench;
 public static class InspectorCost
 {
     private const int Slice = 200;
+    private const double WarmSeconds = 5;
     private static readonly AdEvent Filled = new(AdEventKind.Fill, AdNames.AdMob, "", AdFormat.Interstitial, LatencyMs: 500);
 
     public static int Run(string[] args)
@@ -24,7 +25,13 @@ public static class InspectorCost
         using var host = LevelBench.Open(0);
         var inspector = AdInspector.Install();
         var play = new SteadyPlay(host);
-        host.Frames(2000, LevelAutoplay.Step);
+        // Both modes warm up for a few seconds, so the runtime has finished optimising the frame loop before timing.
+        var warm = Stopwatch.StartNew();
+        for (var turn = 0; warm.Elapsed.TotalSeconds < WarmSeconds; turn++)
+        {
+            Attach(inspector, turn % 2 == 0);
+            Measure(host, play, events: turn % 4 < 2);
+        }
         foreach (var events in new[] { false, true })
         {
             var bare = new List<double>();
