@@ -8,5 +8,6 @@ if (args.Length > 0 && args[0] == "play") return LiftPark.Bench.PlayBench.Run(ar
 if (args.Length > 0 && args[0] == "soak") return LiftPark.Bench.SoakReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "inspector-cost") return LiftPark.Bench.InspectorCost.Run(args[1..]);
 if (args.Length > 0 && args[0] == "render") return LiftPark.Bench.RenderBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "journal") return LiftPark.Bench.JournalBench.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

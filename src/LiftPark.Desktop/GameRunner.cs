@@ -1,6 +1,7 @@
 using Engine;
 using LiftPark.adconfig;
 using LiftPark.ads;
+using LiftPark.Desktop.Journal;
 using LiftPark.game;
 
 namespace LiftPark.Desktop;
@@ -24,6 +25,9 @@ public static class GameRunner
             Debug.LogError(refusal);
             return 2;
         }
+        // Opened on its own thread while the window opens; closed after the host, whose shutdown may still report ads.
+        using var journal = new AdJournal(() => AdJournalDatabase.Open(run.DataFolder, AppVersion));
+        AdEvents.Clock = static () => EngineHost.HasCurrent ? Time.UnscaledTime : 0;
         // The simulated networks and the config server come up on a worker thread while the window opens.
         var starting = Task.Run(() => DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds));
         DesktopServices? services = null;
@@ -91,6 +95,8 @@ public static class GameRunner
         }
         return 0;
     }
+
+    private static string AppVersion => typeof(GameRunner).Assembly.GetName().Version?.ToString() ?? "";
 
     /// <summary>The window opens at the stored graphics level, since anti-aliasing is chosen only then.</summary>
     private static int StoredQuality(string dataFolder) =>

@@ -49,6 +49,7 @@ public static class Program
                 r.AddError("--unlock-all goes with --level");
         });
         root.Subcommands.Add(ConfigCommand.Build());
+        root.Subcommands.Add(Journal.AdsCommand.Build());
         root.SetAction(parse =>
         {
             var options = new RunOptions(

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>A part of the engine that joins the frame at fixed points (physics, UI, tweens, audio).</summary>
@@ -24,14 +21,10 @@ public abstract class EngineSystem
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
-    [Flags]
-    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
-
     private static EngineHost? current;
-    private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
 
     private readonly List<MonoBehaviour> behaviours = [];
-    private readonly List<Hooks> behaviourHooks = [];
+    private readonly List<FrameHooks> behaviourHooks = [];
     private readonly List<MonoBehaviour> startQueue = [];
     private readonly List<EngineSystem> systems = [];
     private bool disposed;
@@ -125,20 +118,8 @@ public sealed class EngineHost : IDisposable
         {
             b.registered = true;
             behaviours.Add(b);
-            behaviourHooks.Add(HookCache.GetOrAdd(b.GetType(), FindHooks));
+            behaviourHooks.Add(FrameHooks.All);
         }
-    }
-
-    private static Hooks FindHooks(Type t)
-    {
-        var h = Hooks.None;
-        if (Overrides(t, "Update")) h |= Hooks.Update;
-        if (Overrides(t, "LateUpdate")) h |= Hooks.LateUpdate;
-        if (Overrides(t, "FixedUpdate")) h |= Hooks.FixedUpdate;
-        return h;
-
-        static bool Overrides(Type t, string name) =>
-            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(MonoBehaviour);
     }
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
@@ -149,11 +130,11 @@ public sealed class EngineHost : IDisposable
         RunStarts();
         RunFixedSteps();
         RunSystems(SystemHook.BeforeUpdate);
-        RunPhase(Hooks.Update);
+        RunPhase(FrameHooks.Update);
         RunSystems(SystemHook.AfterUpdate);
         Timers.RunDue();
         Routines.RunDue();
-        RunPhase(Hooks.LateUpdate);
+        RunPhase(FrameHooks.LateUpdate);
         RunSystems(SystemHook.AfterLateUpdate);
         try { Backend.Render(this); }
         catch (Exception e) { ReportException(null, "draw", e); }
@@ -184,13 +165,13 @@ public sealed class EngineHost : IDisposable
             // Past a few steps per frame the rest is dropped, so a slow machine slows down instead of spiralling.
             if (++steps > 5) { Clock.FixedAccumulator = 0; break; }
             Clock.InFixedStep = true;
-            RunPhase(Hooks.FixedUpdate);
+            RunPhase(FrameHooks.FixedUpdate);
             RunSystems(SystemHook.FixedStep);
             Clock.InFixedStep = false;
         }
     }
 
-    private void RunPhase(Hooks phase)
+    private void RunPhase(FrameHooks phase)
     {
         var count = behaviours.Count;
         for (var i = 0; i < count; i++)
@@ -200,10 +181,12 @@ public sealed class EngineHost : IDisposable
             if (!b.started || !b.IsLive) continue;
             switch (phase)
             {
-                case Hooks.Update: b.CallUpdate(); break;
-                case Hooks.LateUpdate: b.CallLateUpdate(); break;
+                case FrameHooks.Update: b.CallUpdate(); break;
+                case FrameHooks.LateUpdate: b.CallLateUpdate(); break;
                 default: b.CallFixedUpdate(); break;
             }
+            // A hook the behaviour's type leaves to the base is not called again.
+            if ((b.unusedHooks & phase) != 0) behaviourHooks[i] &= ~phase;
         }
     }
 

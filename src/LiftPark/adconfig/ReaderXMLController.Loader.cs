@@ -130,7 +130,7 @@ public partial class ReaderXMLController
         if (isNetConnected() && type_xml == XMLType.local)
         {
             PlayerPrefs.SetString(StartAppKey, StartAppId);
-            if (Application.IsAndroid) Invoke(nameof(show_startappadd), 1.5f);
+            if (Application.IsAndroid) Invoke(show_startappadd, 1.5f);
             type_xml = XMLType.Acount;
             Debug.Log("localcomplete");
             StartCoroutine(get_onlineXmlPath(Account_UR));
@@ -161,8 +161,8 @@ public partial class ReaderXMLController
                 Debug.Log(AnalyticsLogPrefix + SecretText.Masked(Flurry_Id));
                 StartAnalytics();
             }
-            Invoke(nameof(save_Adicon), 1f);
-            Invoke(nameof(save_FullInterstAd), 3f);
+            Invoke(save_Adicon, 1f);
+            Invoke(save_FullInterstAd, 3f);
             Debug.Log("globalcomplete");
         }
         else

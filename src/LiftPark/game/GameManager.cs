@@ -95,7 +95,7 @@ public sealed class GameManager : MonoBehaviour
         ShowOutcome(Timeuppanel, onfail);
     }
 
-    public void OnFailedAfter(float settime) => Invoke(nameof(OnFailed), settime);
+    public void OnFailedAfter(float settime) => Invoke(OnFailed, settime);
 
     public void OnFailed()
     {
@@ -104,7 +104,7 @@ public sealed class GameManager : MonoBehaviour
         ShowOutcome(Failedpanel, onfail);
     }
 
-    public void OnSucessAfter(float settime) => Invoke(nameof(OnSucess), settime);
+    public void OnSucessAfter(float settime) => Invoke(OnSucess, settime);
 
     public void OnSucess()
     {
@@ -145,7 +145,7 @@ public sealed class GameManager : MonoBehaviour
         yield return new WaitForSeconds(4.5f);
         ImageFade?.GetComponent<Animator>()?.SetTrigger("fade");
         AnimCamera?.SetActive(false);
-        Invoke(nameof(showMissionDescription), 1f);
+        Invoke(showMissionDescription, 1f);
     }
 
     public static string? IntroTrigger(int levelIndex) => levelIndex switch

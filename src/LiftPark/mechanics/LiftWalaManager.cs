@@ -37,7 +37,7 @@ public sealed class LiftWalaManager : MonoBehaviour
             Tween.PunchScale(canvas.Transform.GetChild(0), CanvasPunch, PunchSeconds);
         Player = PlayerContact.Vehicle(other);
         VehicleBody.SetFrozen(Player, true);
-        Invoke(nameof(TurnKinematicoff), ReleaseDelay);
+        Invoke(TurnKinematicoff, ReleaseDelay);
     }
 
     public void TurnKinematicoff() => VehicleBody.SetFrozen(Player, false);
