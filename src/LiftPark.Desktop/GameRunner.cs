@@ -70,6 +70,7 @@ public static class GameRunner
         LiftPark.platform.PlatformClients.Clipboard = new DesktopClipboard(window);
 
         host.SetBuildList(SceneTable.BuildList());
+        LiftPark.adinspector.AdInspector.Install(open: run.AdInspector);
         // A recording that cannot be played is said in a panel over the game's own start.
         if (run.Replay is not null) LiftPark.game.replay.Replays.StartFromFile(host, run.Replay);
         else if (run.Scene is null && run.Level is null) host.StartAt(0);

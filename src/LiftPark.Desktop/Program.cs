@@ -27,6 +27,7 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen." };
         var maxFps = FrameRateChoice.MaxFpsOption();
         var replay = new Option<string?>("--replay") { Description = "Play this recording of a level run (from the data folder's replays/, or a fault-*.lprp beside the log) from its level's start." };
+        var adInspector = new Option<bool>("--ad-inspector") { Description = "Open the ad inspector at start (F10 opens and closes it in any screen)." };
         level.CustomParser = r =>
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -37,7 +38,7 @@ public static class Program
 
         var root = new RootCommand("LiftPark: drive, park on the crane's lifts and beat the clock.")
         {
-            dataDir, scene, level, unlockAll, verbose, smoke, screenshot, windowed, fullscreen, maxFps, replay,
+            dataDir, scene, level, unlockAll, verbose, smoke, screenshot, windowed, fullscreen, maxFps, replay, adInspector,
         };
         root.Validators.Add(r =>
         {
@@ -66,6 +67,7 @@ public static class Program
                 Verbose = parse.GetValue(verbose),
                 MaxFps = parse.GetValue(maxFps),
                 Replay = parse.GetValue(replay),
+                AdInspector = parse.GetValue(adInspector),
             };
             return run(options);
         });
@@ -96,4 +98,6 @@ public sealed record RunOptions(string DataFolder, string? Scene, double? SmokeS
     public int? MaxFps { get; init; }
     /// <summary>A recording to play instead of the game's own start.</summary>
     public string? Replay { get; init; }
+    /// <summary>The ad inspector is open from the first frame.</summary>
+    public bool AdInspector { get; init; }
 }

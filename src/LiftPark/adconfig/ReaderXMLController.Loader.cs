@@ -13,6 +13,7 @@ public partial class ReaderXMLController
     private const string LocalDocumentName = "/Data.xml";
     private const string StartAppKey = "StartAppID";
     private const string AnalyticsLogPrefix = "Flurry_Id-";
+    private const string Offline = "not asked: no internet connection";
 
     private string? passPhrase;
     private GameObject? adsObject;
@@ -78,6 +79,7 @@ public partial class ReaderXMLController
         if (xmlpath.Length == 0)
         {
             Debug.Log("xml path is null");
+            ConfigDocuments.Failed(type_xml, "", "no address");
             ChainEnded();
             yield break;
         }
@@ -100,6 +102,7 @@ public partial class ReaderXMLController
     {
         Debug.Log("filenotfound");
         Debug.LogWarning($"Configuration document {LogText.Printable(xmlpath)} failed: {reason}");
+        ConfigDocuments.Failed(type_xml, xmlpath, reason);
         ChainEnded();
     }
 
@@ -109,7 +112,9 @@ public partial class ReaderXMLController
         var outcome = RegularFile.TryRead(xml_path, DocumentLimits.MaxBytes, out var bytes, out var reason);
         if (outcome != FileReadOutcome.Read)
         {
-            Debug.LogError($"Ad configuration: cannot read {xml_path}: {(outcome == FileReadOutcome.Missing ? "no such file" : reason)}");
+            var why = outcome == FileReadOutcome.Missing ? "no such file" : reason;
+            Debug.LogError($"Ad configuration: cannot read {xml_path}: {why}");
+            ConfigDocuments.Failed(XMLType.local, xml_path, why);
             ChainEnded();
             return;
         }
@@ -138,6 +143,8 @@ public partial class ReaderXMLController
         }
         else if (!isNetConnected() && type_xml == XMLType.local)
         {
+            ConfigDocuments.Skipped(XMLType.Acount, Offline);
+            ConfigDocuments.Skipped(XMLType.Global, Offline);
             is_ParsingDone = false;
             chainRunning = false;
             if (!TakeAdsObjectTurn()) return;
