@@ -54,7 +54,7 @@ public sealed class LiftWalaManager : MonoBehaviour
             Tween.PunchScale(canvas.Transform.GetChild(0), CanvasPunch, PunchSeconds);
         Player = vehicle;
         VehicleBody.SetFrozen(Player, true);
-        Invoke(nameof(TurnKinematicoff), ReleaseDelay);
+        Invoke(TurnKinematicoff, ReleaseDelay);
     }
 
     private bool ClearlyOut(GameObject vehicle)

@@ -117,7 +117,7 @@ public sealed class ObjectivesHandler : MonoBehaviour
         setplayer_postion(level);
     }
 
-    public void ExtraCurricularActivities() => Invoke(nameof(ExtraCircullarActivites2), PanelDelay);
+    public void ExtraCurricularActivities() => Invoke(ExtraCircullarActivites2, PanelDelay);
 
     public void InitMission(int index)
     {
