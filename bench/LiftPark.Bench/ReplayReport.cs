@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Engine;
 using Engine.Replay;
 using LiftPark.game.levels;
@@ -18,6 +19,9 @@ public static class ReplayReport
     private const int Blocks = 41;
     private const int FramesPerBlock = 400;
     private const int Rounds = 5;
+    // Longer than the runtime waits, with nothing new compiled, before it recompiles busy code optimised.
+    private const double QuietSeconds = 1.0;
+    private const double MaxWarmUpSeconds = 30.0;
 
     public static int Run(string[] args)
     {
@@ -27,21 +31,17 @@ public static class ReplayReport
         if (levels.Count == 0) levels.AddRange([0, 4, 9]);
         var ok = true;
         CaptureAlone();
-        // A pass that is not reported: early in the process the runtime is still optimising the frame loop.
-        FrameCost(levels[0], report: false);
         foreach (var level in levels) ok &= FrameCost(level);
         foreach (var level in levels) ok &= ReplaySpeed(level);
         return ok ? 0 : 1;
     }
 
-    private static bool FrameCost(int level, bool report = true)
+    private static bool FrameCost(int level)
     {
         using var host = LevelBench.Open(level);
         var play = new SteadyPlay(host);
         var recorder = host.Recorder!;
-        // Warm both paths up before anything is timed.
-        Turn(host, null, play, 6000);
-        Turn(host, recorder, play, 6000);
+        var warm = WarmUp(host, recorder, play);
         var growthsBefore = recorder.Tape.Growths;
         var framesBefore = recorder.Frames;
 
@@ -71,12 +71,36 @@ public static class ReplayReport
         Array.Sort(ratios);
         var recorded = recorder.Frames - framesBefore;
         var frames = (double)Blocks * FramesPerBlock;
-        if (report)
-            Console.WriteLine($"level {level + 1,2} frame: {plainTotal * 1e6 / frames,5:0.00} us without recording, " +
-                              $"{recordingTotal * 1e6 / frames,5:0.00} us recording; median ratio {ratios[Blocks / 2]:0.000} " +
-                              $"(quartiles {ratios[Blocks / 4]:0.000}-{ratios[3 * Blocks / 4]:0.000}); {allocated / frames:0.00} B/frame managed while recording ({allocatedPlain / frames:0.00} without); " +
-                              $"{recorded} frames taken, {recorder.Tape.Length / (double)Math.Max(1, recorder.Frames):0.0} B a frame on the tape, buffer grew {recorder.Tape.Growths - growthsBefore}x");
+        Console.WriteLine($"level {level + 1,2} frame: {plainTotal * 1e6 / frames,5:0.00} us without recording, " +
+                          $"{recordingTotal * 1e6 / frames,5:0.00} us recording; median ratio {ratios[Blocks / 2]:0.000} " +
+                          $"(quartiles {ratios[Blocks / 4]:0.000}-{ratios[3 * Blocks / 4]:0.000}); {allocated / frames:0.00} B/frame managed while recording ({allocatedPlain / frames:0.00} without); " +
+                          $"{recorded} frames taken, {recorder.Tape.Length / (double)Math.Max(1, recorder.Frames):0.0} B a frame on the tape, buffer grew {recorder.Tape.Growths - growthsBefore}x; " +
+                          $"timed after {warm} frames of warm-up");
         return recorded == Blocks * FramesPerBlock;
+    }
+
+    /// <summary>
+    /// Plays both sides in turn until the runtime has compiled nothing new for a while: the game's code is still being
+    /// recompiled optimised for tens of thousands of frames into a process, and a side timed during that is timed on
+    /// code that is not yet what it will be.
+    /// </summary>
+    private static int WarmUp(EngineHost host, ReplayRecorder recorder, SteadyPlay play)
+    {
+        var warm = 0;
+        var quiet = Stopwatch.StartNew();
+        var all = Stopwatch.StartNew();
+        var compiled = JitInfo.GetCompiledMethodCount();
+        while (quiet.Elapsed.TotalSeconds < QuietSeconds && all.Elapsed.TotalSeconds < MaxWarmUpSeconds)
+        {
+            Turn(host, null, play, FramesPerBlock);
+            Turn(host, recorder, play, FramesPerBlock);
+            warm += 2 * FramesPerBlock;
+            var now = JitInfo.GetCompiledMethodCount();
+            if (now == compiled) continue;
+            compiled = now;
+            quiet.Restart();
+        }
+        return warm;
     }
 
     /// <summary>The recorder's own work for one frame, away from the game: a frame of held keys and a moving pointer.</summary>

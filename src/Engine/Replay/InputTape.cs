@@ -59,6 +59,9 @@ public sealed class InputTape
     }
 
     /// <summary>Adds one frame; false (and nothing added from then on) once the tape is full.</summary>
+    // This and what it calls run every frame of a run: compiled optimised at once, as the runtime's own tier-up can
+    // leave them unoptimised for thousands of frames while the game is still compiling the rest of itself.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Add(float delta, InputState input, Vector2 screen, float topInset)
     {
         if (Full) return false;
@@ -203,6 +206,7 @@ public sealed class InputTape
         /// <summary>Nothing held, no time yet: the first frame then stores all that is set.</summary>
         public static FrameValues Empty() => new() { Delta = float.NaN };
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Read(float delta, InputState s, Vector2 screen, float topInset)
         {
             Delta = delta;
@@ -216,6 +220,7 @@ public sealed class InputTape
         }
 
         /// <summary>Up to 64 flags as the bits of a word, the first in bit 0; eight at a time, as bytes of 0 or 1.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static ulong Pack(ReadOnlySpan<bool> flags)
         {
             var bytes = MemoryMarshal.AsBytes(flags);
@@ -242,6 +247,7 @@ public sealed class InputTape
             for (var a = 0; a < AxisCount; a++) s.GamepadAxes[a] = Axes[a];
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public readonly Changed DifferencesFrom(in FrameValues before)
         {
             var mask = Changed.None;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Replay;
 
@@ -43,11 +44,14 @@ public sealed class ReplayRecorder(int initialBytes = 256 * 1024)
     public void Stop() => Active = false;
 
     /// <summary>Names something in the run that a replay cannot reproduce; once per reason.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MarkUnreplayable(string why)
     {
         if (Active && !unreplayable.Contains(why)) unreplayable.Add(why);
     }
 
+    // Every frame of a run, optimised from the first one (see InputTape.Add).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Capture(float delta, InputState input, Vector2 screen)
     {
         if (!Active) return;

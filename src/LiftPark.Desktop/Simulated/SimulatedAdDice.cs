@@ -7,7 +7,8 @@ internal sealed class SimulatedAdDice(string name, SimulatedAdSettings settings,
 {
     public string Name { get; } = name;
     public bool Enabled { get; } = enabled;
-    private readonly Random spreadDice = settings.Seed is { } seed ? new Random(unchecked(seed * 31 + StableHash(name))) : new Random();
+    // Seeded even without a seed: how long answers take never decides a run's fill, and a fixed sequence keeps runs alike.
+    private readonly Random spreadDice = new(unchecked((settings.Seed ?? 0) * 31 + StableHash(name)));
 
     /// <summary>The set latency, before any spread.</summary>
     public float Latency => settings.Latency;
