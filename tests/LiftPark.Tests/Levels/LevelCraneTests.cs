@@ -93,6 +93,11 @@ public sealed class LevelCraneTests
         }
         Assert.InRange(Vector3.Distance(at, car.Transform.Position), 0f, 0.15f);
         Assert.NotNull(run.Host.UI().SelectedButton);
+        // The first arrow in the view lands on PARK.
+        run.Host.UI().ClearSelection();
+        keys.TapKey(KeyCode.LeftArrow);
+        run.Host.Frames(2, 0.02f);
+        Assert.Equal("ParkButton", run.Host.UI().SelectedButton?.GameObject.Name);
         Assert.True(crane.View.ActiveSelf);
 
         run.Host.ClickButton(CraneView.LeaveButton);

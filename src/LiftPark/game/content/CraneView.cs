@@ -42,8 +42,10 @@ internal static class CraneView
 
         UiKit.Button("StopButton", r, "STOP", new Vector2(-150, -30), new Vector2(220, 90), Palette.Danger, FontSizes.Button, UiKit.Bottom)
             .OnClick.AddListener(crane.stop);
-        UiKit.Button("ParkButton", r, "PARK", new Vector2(150, -30), new Vector2(260, 100), Palette.Confirm, FontSizes.BigButton - 6, UiKit.Bottom)
-            .OnClick.AddListener(crane.parkingpermission);
+        var park = UiKit.Button("ParkButton", r, "PARK", new Vector2(150, -30), new Vector2(260, 100), Palette.Confirm, FontSizes.BigButton - 6, UiKit.Bottom);
+        park.OnClick.AddListener(crane.parkingpermission);
+        // What the view is for: the first arrow lands here, and Enter alone parks.
+        park.FirstChoice = true;
         // Always a way back to the wheel, whatever the lift at the working position holds.
         UiKit.Button(LeaveButton, r, "DRIVE ON", new Vector2(-420, -30), new Vector2(200, 80), Palette.Neutral, FontSizes.Small + 4, UiKit.Bottom)
             .OnClick.AddListener(crane.leave);
