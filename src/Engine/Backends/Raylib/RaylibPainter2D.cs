@@ -67,8 +67,16 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>
+    /// Whether a shape lies wholly off the screen, as panels waiting to slide in do: raylib would still build and
+    /// send its quads, and the front end pays for each.
+    /// </summary>
+    private static bool Outside(Vector2 position, Vector2 size) =>
+        position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.X + size.X <= 0f || position.Y + size.Y <= 0f;
+
     public void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
+        if (Outside(position, size)) return;
         Use(shapesTexture);
         if (cornerRadius <= 0f) Raylib.DrawRectangleV(position, size, C(color));
         else if (!DrawMask(position, size, cornerRadius, 0f, color))
@@ -77,6 +85,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void StrokeRect(Vector2 position, Vector2 size, Color color, float thickness, float cornerRadius = 0f)
     {
+        if (Outside(position - new Vector2(thickness), size + new Vector2(2 * thickness))) return;
         Use(shapesTexture);
         var rect = new Rectangle(position, size);
         if (cornerRadius <= 0f) Raylib.DrawRectangleLinesEx(rect, thickness, C(color));
@@ -104,8 +113,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
+        if (Outside(center - new Vector2(radius), new Vector2(2 * radius))) return;
         Use(shapesTexture);
-        Raylib.DrawCircleV(center, radius, C(color));
+        if (!DrawMask(center - new Vector2(radius), new Vector2(2 * radius), radius, 0f, color)) Raylib.DrawCircleV(center, radius, C(color));
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
@@ -116,7 +126,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
     {
-        if (texture.IsReleased) return;
+        if (texture.IsReleased || Outside(position, size)) return;
         var native = textures.Get(texture);
         var source = new Rectangle(sourceUv.X * texture.Width, sourceUv.Y * texture.Height, sourceUv.Z * texture.Width, sourceUv.W * texture.Height);
         Use(native.Id);
@@ -125,6 +135,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public unsafe void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, bool bold = false)
     {
+        // Text runs right and down from its position; a label wholly past the screen's right or bottom edge, or above
+        // it, is skipped (a panel waiting off-screen), the rest is left to raylib.
+        if (position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.Y + fontSize * 2f <= 0f) return;
         var font = FontFor(fontSize, bold);
         Encode(text);
         // Whole pixels keep glyph edges sharp.
