@@ -96,7 +96,8 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     /// <summary>A rounded shape as one quad of its mask in the sheet; false when it has none (then raylib draws it).</summary>
     private bool DrawMask(Vector2 position, Vector2 size, float radius, float thickness, Color color)
     {
-        if (sheet is null || !rounded.TryGet(sheet, size, radius, thickness, out var source)) return false;
+        sheet ??= new FlatSheet();
+        if (!rounded.TryGet(sheet, size, radius, thickness, out var source)) return false;
         RefreshSheet();
         var dest = new Rectangle(position - new Vector2(thickness), size + new Vector2(2 * thickness));
         Raylib.DrawTexturePro(sheet.Texture, source, dest, Vector2.Zero, 0f, C(color));
@@ -244,6 +245,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     public void EndFrame() => textures.FreeReleased();
 
     internal int UploadedTextures => textures.Count;
+
+    /// <summary>Rounded shapes drawn from masks in the shared sheet.</summary>
+    internal int MaskedShapes => rounded.Count;
 
     private Font FontFor(float fontSize, bool isBold)
     {

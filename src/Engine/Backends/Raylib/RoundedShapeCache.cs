@@ -18,6 +18,9 @@ internal sealed class RoundedShapeCache
     private readonly Dictionary<Key, Rectangle> placed = [];
     private HashSet<Key> seen = [], seenBefore = [];
 
+    /// <summary>Shapes whose masks are in the sheet.</summary>
+    public int Count => placed.Count;
+
     public void BeginFrame()
     {
         (seenBefore, seen) = (seen, seenBefore);
