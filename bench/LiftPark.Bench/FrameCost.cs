@@ -22,25 +22,11 @@ public static partial class FrameCost
         var quality = WindowLevel.QualityArg(args);
         using var host = WindowLevel.OpenWindow(quality);
         var backend = host.Window();
-        var painter = backend.Painter!;
         using var cubes = new BareCubes();
         Console.WriteLine($"quality {PlatformState.QualityNames[quality]}, LP_NUM_THREADS {Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}");
         foreach (var level in WindowLevel.LevelArgs(args, 0))
         {
-            WindowLevel.Load(host, level, quality);
-            var play = new SteadyPlay(host);
-            for (var i = 0; i < 200; i++)
-            {
-                host.RunFrame(LevelAutoplay.Step);
-                play.Keep();
-            }
-            var record = new RaylibFrameRecord();
-            var ui = new RecordingPainter(painter);
-            backend.Scene.Recording = record;
-            backend.Painter = ui;
-            host.RunFrame(0f);
-            backend.Scene.Recording = null;
-            backend.Painter = painter;
+            var (record, ui) = WindowLevel.RecordSteadyFrame(host, level, quality);
             using var raw = new RawFrame(backend, record, ui);
             (string Name, Action Frame)[] kinds =
             [
