@@ -7,42 +7,55 @@ namespace LiftPark.Bench;
 
 /// <summary>
 /// Cold start: the game's main menu, first frame on screen, against a bare raylib window's first frame, each measured
-/// from its own process start, taking turns so both meet the same load. Run under xvfb-run:
-/// "coldstart GAME [runs] [--port P]", GAME being the desktop executable (a published one) or its .dll.
+/// from its own process start, taking turns so all meet the same load. Run under xvfb-run:
+/// "coldstart GAME... [runs] [--port P]", each GAME being a desktop executable (a published one) or its .dll, so
+/// several builds (ReadyToRun, Native AOT, the plain build) are measured side by side in one run.
 /// </summary>
 public static partial class ColdStart
 {
     public static int Run(string[] args)
     {
-        if (args.Length == 0)
+        var port = Array.IndexOf(args, "--port") is var p and >= 0 && p + 1 < args.Length ? args[p + 1] : "8807";
+        var runs = 7;
+        var games = new List<string>();
+        for (var i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine("usage: coldstart GAME [runs] [--port P]");
+            if (args[i] == "--port") i++;
+            else if (int.TryParse(args[i], out var n)) runs = n;
+            else games.Add(Path.GetFullPath(args[i]));
+        }
+        if (games.Count == 0 || runs < 1)
+        {
+            Console.Error.WriteLine("usage: coldstart GAME... [runs] [--port P]");
             return 2;
         }
-        var game = Path.GetFullPath(args[0]);
-        var runs = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 7;
-        var port = Array.IndexOf(args, "--port") is var p and >= 0 && p + 1 < args.Length ? args[p + 1] : "8807";
         var data = Path.Combine(Path.GetTempPath(), "liftpark-coldstart", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), $"{{ \"configPort\": {port} }}");
 
         var bare = new List<double>();
-        var menu = new List<double>();
+        var menus = games.ConvertAll(_ => new List<double>());
         // One unmeasured pass of each fills the disk cache.
         Bare();
-        Game(game, data);
+        foreach (var game in games) Game(game, data);
         for (var i = 0; i < runs; i++)
         {
             bare.Add(Bare());
-            menu.Add(Game(game, data));
+            for (var g = 0; g < games.Count; g++) menus[g].Add(Game(games[g], data));
         }
-        bare.Sort();
-        menu.Sort();
-        Console.WriteLine($"bare raylib window, first frame: median {bare[runs / 2]:0} ms (min {bare[0]:0}, max {bare[^1]:0})");
-        Console.WriteLine($"{Path.GetFileName(game)} main menu, first frame: median {menu[runs / 2]:0} ms (min {menu[0]:0}, max {menu[^1]:0})");
-        Console.WriteLine($"ratio of medians {menu[runs / 2] / bare[runs / 2]:0.00}x over {runs} runs each");
+        Console.WriteLine($"bare raylib window, first frame: {Summary(bare)}");
+        for (var g = 0; g < games.Count; g++)
+        {
+            Console.WriteLine($"{games[g]} main menu, first frame: {Summary(menus[g])}");
+            Console.WriteLine($"  ratio of medians {Median(menus[g]) / Median(bare):0.00}x over {runs} runs each");
+        }
         return 0;
     }
+
+    private static double Median(List<double> times) => times.Order().ElementAt(times.Count / 2);
+
+    private static string Summary(List<double> times) =>
+        $"median {Median(times):0} ms (min {times.Min():0}, max {times.Max():0})";
 
     /// <summary>The bare side, run as a child process: open the window, show one frame, say when.</summary>
     public static int BareWindow()
@@ -61,7 +74,11 @@ public static partial class ColdStart
 
     private static double Bare()
     {
-        var output = RunChild(Environment.ProcessPath!, [typeof(ColdStart).Assembly.Location, "bare-window"]);
+        // Started by its own executable (dotnet run) or by the dotnet host with the .dll.
+        var host = Environment.ProcessPath!;
+        List<string> args = Path.GetFileNameWithoutExtension(host) == "dotnet" ? [typeof(ColdStart).Assembly.Location] : [];
+        args.Add("bare-window");
+        var output = RunChild(host, args);
         return double.Parse(FirstFrame().Match(output).Groups[1].Value);
     }
 

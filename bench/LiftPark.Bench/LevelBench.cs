@@ -26,15 +26,21 @@ public class LevelBench
 
     internal static EngineHost Open(int level)
     {
-        GameStatics.Reset();
-        MechanicsStatics.Reset();
-        var host = HeadlessHost.Create();
-        // A pure simulation: nobody looks at the frame.
-        host.Headless().DrawFlatLayer = false;
-        host.SetBuildList(SceneTable.BuildList());
+        var host = Fresh();
         LevelManegs.Levelindex = level;
         host.StartAt(SceneTable.Gameplay);
         host.Frames(1);
+        return host;
+    }
+
+    /// <summary>A fresh process's host with the game's scenes, drawing nothing: a pure simulation.</summary>
+    internal static EngineHost Fresh()
+    {
+        GameStatics.Reset();
+        MechanicsStatics.Reset();
+        var host = HeadlessHost.Create();
+        host.Headless().DrawFlatLayer = false;
+        host.SetBuildList(SceneTable.BuildList());
         return host;
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using LiftPark.adconfig;
 using LiftPark.ads;
+using LiftPark.Desktop.Journal;
 using LiftPark.game;
 
 namespace LiftPark.Desktop;
@@ -24,6 +25,9 @@ public static class GameRunner
             Debug.LogError(refusal);
             return 2;
         }
+        // Opened on its own thread while the window opens; closed after the host, whose shutdown may still report ads.
+        using var journal = new AdJournal(() => AdJournalDatabase.Open(run.DataFolder, AppVersion));
+        AdEvents.Clock = static () => EngineHost.HasCurrent ? Time.UnscaledTime : 0;
         // The simulated networks and the config server come up on a worker thread while the window opens.
         var starting = Task.Run(() => DesktopServices.Start(settings, run.DataFolder, settings.SimulatedAds));
         DesktopServices? services = null;
@@ -66,7 +70,10 @@ public static class GameRunner
         LiftPark.platform.PlatformClients.Clipboard = new DesktopClipboard(window);
 
         host.SetBuildList(SceneTable.BuildList());
-        if (run.Scene is null && run.Level is null) host.StartAt(0);
+        LiftPark.adinspector.AdInspector.Install(open: run.AdInspector);
+        // A recording that cannot be played is said in a panel over the game's own start.
+        if (run.Replay is not null) LiftPark.game.replay.Replays.StartFromFile(host, run.Replay);
+        else if (run.Scene is null && run.Level is null) host.StartAt(0);
         else
         {
             GameSettingsManager.ApplyStoredSteering();
@@ -90,6 +97,8 @@ public static class GameRunner
         }
         return 0;
     }
+
+    private static string AppVersion => typeof(GameRunner).Assembly.GetName().Version?.ToString() ?? "";
 
     /// <summary>The window opens at the stored graphics level, since anti-aliasing is chosen only then.</summary>
     private static int StoredQuality(string dataFolder) =>

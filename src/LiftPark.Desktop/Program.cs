@@ -26,6 +26,8 @@ public static class Program
         var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default unless the settings ask for fullscreen)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open fullscreen." };
         var maxFps = FrameRateChoice.MaxFpsOption();
+        var replay = new Option<string?>("--replay") { Description = "Play this recording of a level run (from the data folder's replays/, or a fault-*.lprp beside the log) from its level's start." };
+        var adInspector = new Option<bool>("--ad-inspector") { Description = "Open the ad inspector at start (F10 opens and closes it in any screen)." };
         level.CustomParser = r =>
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -36,7 +38,7 @@ public static class Program
 
         var root = new RootCommand("LiftPark: drive, park on the crane's lifts and beat the clock.")
         {
-            dataDir, scene, level, unlockAll, verbose, smoke, screenshot, windowed, fullscreen, maxFps,
+            dataDir, scene, level, unlockAll, verbose, smoke, screenshot, windowed, fullscreen, maxFps, replay, adInspector,
         };
         root.Validators.Add(r =>
         {
@@ -46,8 +48,11 @@ public static class Program
                 r.AddError($"--level plays the \"{SceneTable.Gameplay}\" scene; leave out --scene \"{s}\"");
             if (r.GetValue(unlockAll) && !levelGiven && r.GetValue(scene) != SceneTable.Gameplay)
                 r.AddError("--unlock-all goes with --level");
+            if (r.GetValue(replay) is not null && (levelGiven || r.GetValue(scene) is not null))
+                r.AddError("--replay plays the recording's own level; leave out --level and --scene");
         });
         root.Subcommands.Add(ConfigCommand.Build());
+        root.Subcommands.Add(Journal.AdsCommand.Build());
         root.SetAction(parse =>
         {
             var options = new RunOptions(
@@ -61,6 +66,8 @@ public static class Program
                 UnlockAll = parse.GetValue(unlockAll),
                 Verbose = parse.GetValue(verbose),
                 MaxFps = parse.GetValue(maxFps),
+                Replay = parse.GetValue(replay),
+                AdInspector = parse.GetValue(adInspector),
             };
             return run(options);
         });
@@ -89,4 +96,8 @@ public sealed record RunOptions(string DataFolder, string? Scene, double? SmokeS
     public bool Verbose { get; init; }
     /// <summary>The frame cap asked for on the command line, which runs without vsync; null leaves it to the settings.</summary>
     public int? MaxFps { get; init; }
+    /// <summary>A recording to play instead of the game's own start.</summary>
+    public string? Replay { get; init; }
+    /// <summary>The ad inspector is open from the first frame.</summary>
+    public bool AdInspector { get; init; }
 }

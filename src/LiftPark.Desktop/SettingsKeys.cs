@@ -1,8 +1,7 @@
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace LiftPark.Desktop;
 
@@ -13,10 +12,10 @@ namespace LiftPark.Desktop;
 /// </summary>
 internal static class SettingsKeys
 {
-    private static readonly HashSet<string> TopLevel = KeysOf(typeof(DesktopSettings));
+    private static readonly HashSet<string> TopLevel = KeysOf(DesktopSettingsJson.Default.DesktopSettings);
     private static readonly Dictionary<string, HashSet<string>> Nested = new()
     {
-        ["simulatedAds"] = KeysOf(typeof(Simulated.SimulatedAdSettings)),
+        ["simulatedAds"] = KeysOf(DesktopSettingsJson.Default.SimulatedAdSettings),
     };
 
     /// <summary>The JSON text to read, with values that are not valid UTF-8 taken out; adds one line per odd key.</summary>
@@ -105,15 +104,14 @@ internal static class SettingsKeys
         return root.ToJsonString();
     }
 
-    private static HashSet<string> KeysOf(Type type)
+    /// <summary>The keys the generated reader takes, by the names it reads them under.</summary>
+    private static HashSet<string> KeysOf(JsonTypeInfo type)
     {
         var keys = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var property in type.Properties)
         {
             // Computed properties (get-only, not in the file) are no keys.
-            if (!property.CanWrite || property.GetCustomAttribute<JsonIgnoreAttribute>() is { Condition: JsonIgnoreCondition.Always }) continue;
-            var name = property.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? JsonNamingPolicy.CamelCase.ConvertName(property.Name);
-            keys.Add(name);
+            if (property.Set is not null) keys.Add(property.Name);
         }
         return keys;
     }

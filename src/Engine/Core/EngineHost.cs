@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>A part of the engine that joins the frame at fixed points (physics, UI, tweens, audio).</summary>
@@ -24,14 +21,10 @@ public abstract class EngineSystem
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
-    [Flags]
-    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
-
     private static EngineHost? current;
-    private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
 
     private readonly List<MonoBehaviour> behaviours = [];
-    private readonly List<Hooks> behaviourHooks = [];
+    private readonly List<FrameHooks> behaviourHooks = [];
     private readonly List<MonoBehaviour> startQueue = [];
     private readonly List<EngineSystem> systems = [];
     private bool disposed;
@@ -125,38 +118,71 @@ public sealed class EngineHost : IDisposable
         {
             b.registered = true;
             behaviours.Add(b);
-            behaviourHooks.Add(HookCache.GetOrAdd(b.GetType(), FindHooks));
+            behaviourHooks.Add(FrameHooks.All);
         }
     }
 
-    private static Hooks FindHooks(Type t)
-    {
-        var h = Hooks.None;
-        if (Overrides(t, "Update")) h |= Hooks.Update;
-        if (Overrides(t, "LateUpdate")) h |= Hooks.LateUpdate;
-        if (Overrides(t, "FixedUpdate")) h |= Hooks.FixedUpdate;
-        return h;
+    /// <summary>Records each frame's time and input while it is active.</summary>
+    public Replay.ReplayRecorder? Recorder { get; set; }
 
-        static bool Overrides(Type t, string name) =>
-            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(MonoBehaviour);
+    /// <summary>The recording being played back, whose frames take the place of real time and input.</summary>
+    public Replay.ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>
+    /// Called when an exception reaches the frame loop, before it is logged; a text it returns ends the log line (say,
+    /// where the run so far was kept).
+    /// </summary>
+    public Func<string?>? OnFault { get; set; }
+
+    /// <summary>The screen the interface lays out on: the recorded one during a replay, so pointer input lands alike.</summary>
+    public System.Numerics.Vector2 ScreenSize => Playback?.Screen is { X: > 0, Y: > 0 } recorded ? recorded : Backend.ScreenSize;
+
+    /// <summary>Starts playing <paramref name="playback"/> from the next frame; the clock moves to where its run began.</summary>
+    public void StartPlayback(Replay.ReplayPlayback playback)
+    {
+        EndPlayback();
+        Playback = playback;
+        playback.Begin(this);
+    }
+
+    public void EndPlayback()
+    {
+        if (Playback is not { } p) return;
+        Playback = null;
+        p.End(this);
     }
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
     public void RunFrame(float realDelta)
     {
-        Clock.Advance(realDelta);
-        Input.BeginFrame(Backend);
+        if (Playback is { } playback) playback.RunFrame(this, realDelta);
+        else Step(realDelta, null, render: true);
+    }
+
+    /// <summary>Draws the frame as things stand, running nothing: a paused replay.</summary>
+    internal void RenderOnly()
+    {
+        try { Backend.Render(this); }
+        catch (Exception e) { ReportException(null, "draw", e); }
+    }
+
+    /// <summary>One frame on <paramref name="delta"/> seconds, with input from the backend or from a recording.</summary>
+    internal void Step(float delta, Replay.InputTape.Reader? recorded, bool render)
+    {
+        Clock.Advance(delta);
+        if (recorded is null) Input.BeginFrame(Backend);
+        else Input.BeginRecordedFrame(recorded);
+        Recorder?.Capture(delta, Input.Current, Backend.ScreenSize);
         RunStarts();
         RunFixedSteps();
         RunSystems(SystemHook.BeforeUpdate);
-        RunPhase(Hooks.Update);
+        RunPhase(FrameHooks.Update);
         RunSystems(SystemHook.AfterUpdate);
         Timers.RunDue();
         Routines.RunDue();
-        RunPhase(Hooks.LateUpdate);
+        RunPhase(FrameHooks.LateUpdate);
         RunSystems(SystemHook.AfterLateUpdate);
-        try { Backend.Render(this); }
-        catch (Exception e) { ReportException(null, "draw", e); }
+        if (render) RenderOnly();
         Objects.QueueDueDestroys();
         Objects.FlushDestroys();
         Scenes.ApplyPending();
@@ -184,13 +210,13 @@ public sealed class EngineHost : IDisposable
             // Past a few steps per frame the rest is dropped, so a slow machine slows down instead of spiralling.
             if (++steps > 5) { Clock.FixedAccumulator = 0; break; }
             Clock.InFixedStep = true;
-            RunPhase(Hooks.FixedUpdate);
+            RunPhase(FrameHooks.FixedUpdate);
             RunSystems(SystemHook.FixedStep);
             Clock.InFixedStep = false;
         }
     }
 
-    private void RunPhase(Hooks phase)
+    private void RunPhase(FrameHooks phase)
     {
         var count = behaviours.Count;
         for (var i = 0; i < count; i++)
@@ -200,10 +226,12 @@ public sealed class EngineHost : IDisposable
             if (!b.started || !b.IsLive) continue;
             switch (phase)
             {
-                case Hooks.Update: b.CallUpdate(); break;
-                case Hooks.LateUpdate: b.CallLateUpdate(); break;
+                case FrameHooks.Update: b.CallUpdate(); break;
+                case FrameHooks.LateUpdate: b.CallLateUpdate(); break;
                 default: b.CallFixedUpdate(); break;
             }
+            // A hook the behaviour's type leaves to the base is not called again.
+            if ((b.unusedHooks & phase) != 0) behaviourHooks[i] &= ~phase;
         }
     }
 
@@ -263,7 +291,11 @@ public sealed class EngineHost : IDisposable
     {
         UnhandledExceptions++;
         var where = owner is null ? what : $"{owner.GetType().Name}.{what} on '{owner.Name}'";
-        Debug.LogError($"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}");
+        string? note = null;
+        try { note = OnFault?.Invoke(); }
+        catch (Exception inner) { note = $"(keeping the run failed: {inner.Message})"; }
+        var tail = note is null ? "" : " " + note;
+        Debug.LogError($"{e.GetType().Name} in {where}: {e.Message}{tail}\n{e.StackTrace}");
     }
 
     public void Dispose()

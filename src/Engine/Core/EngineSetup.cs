@@ -10,7 +10,8 @@ public static class EngineSetup
         host.AddSystem(new AnimatorSystem(host));
         host.AddSystem(new AudioSystem(host));
         host.AddSystem(new Minimap.MinimapSystem());
-        // Last, so the interface draws over every other flat layer.
+        // The interface draws over every other flat layer; only a replay's badge goes on top of it.
         host.AddSystem(new UISystem(host));
+        host.AddSystem(new Replay.ReplayBadge(host));
     }
 }

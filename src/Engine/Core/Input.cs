@@ -48,6 +48,13 @@ internal sealed class InputSystem
     public readonly InputState Current = new();
     public readonly InputState Previous = new();
     private readonly bool[] suppressed = new bool[(int)KeyCode.Count];
+    // What scripts read while an overlay has the input: nothing held, the pointer where it is.
+    private readonly InputState idle = new();
+
+    public bool Captured { get; set; }
+
+    public InputState ForScripts => Captured ? idle : Current;
+    public InputState PreviousForScripts => Captured ? idle : Previous;
 
     public void BeginFrame(IBackend backend)
     {
@@ -60,6 +67,15 @@ internal sealed class InputSystem
             if (Current.Keys[k]) Current.Keys[k] = false;
             else suppressed[k] = false;
         }
+        idle.MousePosition = Current.MousePosition;
+    }
+
+    /// <summary>A recorded frame's input, which was taken after the engine's own key handling and stands as it is.</summary>
+    public void BeginRecordedFrame(Replay.InputTape.Reader recorded)
+    {
+        Current.CopyTo(Previous);
+        recorded.WriteTo(Current);
+        Array.Clear(suppressed);
     }
 
     /// <summary>Someone has handled this press: the key reads as up from now until it is released.</summary>
@@ -74,26 +90,41 @@ internal sealed class InputSystem
 public static class Input
 {
     private static InputSystem S => EngineHost.Current.Input;
+    private static InputState Now => S.ForScripts;
+    private static InputState Before => S.PreviousForScripts;
 
-    public static bool GetKey(KeyCode key) => S.Current.Keys[(int)key];
-    public static bool GetKeyDown(KeyCode key) => S.Current.Keys[(int)key] && !S.Previous.Keys[(int)key];
-    public static bool GetKeyUp(KeyCode key) => !S.Current.Keys[(int)key] && S.Previous.Keys[(int)key];
+    /// <summary>
+    /// While set, scripts read an idle keyboard, mouse and gamepad: an overlay drawn over everything has the input.
+    /// The UI system still reads the real input, so the overlay's own canvas works; so does <see cref="GetKeyDownThrough"/>.
+    /// </summary>
+    public static bool Captured
+    {
+        get => S.Captured;
+        set => S.Captured = value;
+    }
 
-    public static bool GetMouseButton(int button) => S.Current.MouseButtons[button];
-    public static bool GetMouseButtonDown(int button) => S.Current.MouseButtons[button] && !S.Previous.MouseButtons[button];
-    public static bool GetMouseButtonUp(int button) => !S.Current.MouseButtons[button] && S.Previous.MouseButtons[button];
-    public static Vector2 MousePosition => S.Current.MousePosition;
-    public static float MouseWheel => S.Current.MouseWheel;
+    /// <summary>A key's press as it happened, captured or not: for the overlay that has the input.</summary>
+    public static bool GetKeyDownThrough(KeyCode key) => S.Current.Keys[(int)key] && !S.Previous.Keys[(int)key];
 
-    public static bool GamepadConnected => S.Current.GamepadConnected;
-    public static float GetGamepadAxis(GamepadAxis axis) => S.Current.GamepadAxes[(int)axis];
-    public static bool GetGamepadButton(GamepadButton b) => S.Current.GamepadButtons[(int)b];
-    public static bool GetGamepadButtonDown(GamepadButton b) => S.Current.GamepadButtons[(int)b] && !S.Previous.GamepadButtons[(int)b];
+    public static bool GetKey(KeyCode key) => Now.Keys[(int)key];
+    public static bool GetKeyDown(KeyCode key) => Now.Keys[(int)key] && !Before.Keys[(int)key];
+    public static bool GetKeyUp(KeyCode key) => !Now.Keys[(int)key] && Before.Keys[(int)key];
+
+    public static bool GetMouseButton(int button) => Now.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => Now.MouseButtons[button] && !Before.MouseButtons[button];
+    public static bool GetMouseButtonUp(int button) => !Now.MouseButtons[button] && Before.MouseButtons[button];
+    public static Vector2 MousePosition => Now.MousePosition;
+    public static float MouseWheel => Now.MouseWheel;
+
+    public static bool GamepadConnected => Now.GamepadConnected;
+    public static float GetGamepadAxis(GamepadAxis axis) => Now.GamepadAxes[(int)axis];
+    public static bool GetGamepadButton(GamepadButton b) => Now.GamepadButtons[(int)b];
+    public static bool GetGamepadButtonDown(GamepadButton b) => Now.GamepadButtons[(int)b] && !Before.GamepadButtons[(int)b];
 
     /// <summary>"Horizontal" (A/D, arrows, left stick X; right is +1) or "Vertical" (W/S, arrows, left stick; up is +1).</summary>
     public static float GetAxis(string name)
     {
-        var st = S.Current;
+        var st = Now;
         float keys, stick;
         switch (name)
         {

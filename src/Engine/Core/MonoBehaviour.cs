@@ -1,6 +1,10 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
+
+[Flags]
+internal enum FrameHooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, All = Update | LateUpdate | FixedUpdate }
 
 /// <summary>
 /// A scripted component with the usual lifecycle: Awake, OnEnable, Start (before the first Update),
@@ -11,6 +15,8 @@ public abstract class MonoBehaviour : Behaviour
     internal bool started;
     internal bool startQueued;
     internal bool registered;
+    /// <summary>Per-frame hooks found not overridden: the base versions mark themselves when they run.</summary>
+    internal FrameHooks unusedHooks;
 
     internal override void SwitchedOff() => DisableCallbacks();
 
@@ -23,9 +29,11 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected virtual void Update() { }
-    protected virtual void LateUpdate() { }
-    protected virtual void FixedUpdate() { }
+    // These only tell the frame loop that the type has no such step; an override never calls them (one that did
+    // would be taken for none after its first call).
+    protected virtual void Update() => unusedHooks |= FrameHooks.Update;
+    protected virtual void LateUpdate() => unusedHooks |= FrameHooks.LateUpdate;
+    protected virtual void FixedUpdate() => unusedHooks |= FrameHooks.FixedUpdate;
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
@@ -95,9 +103,11 @@ public abstract class MonoBehaviour : Behaviour
         catch (Exception e) { EngineHost.Current.ReportException(this, what, e); }
     }
 
-    // Timed calls by method name, on scaled time.
-    public void Invoke(string methodName, float delay) => EngineHost.Current.Timers.Schedule(this, methodName, delay, -1f);
-    public void InvokeRepeating(string methodName, float delay, float repeatRate) => EngineHost.Current.Timers.Schedule(this, methodName, delay, repeatRate);
+    // Timed calls on scaled time, known by the method's name as written at the call: cancel with nameof(Method).
+    public void Invoke(Action method, float delay, [CallerArgumentExpression(nameof(method))] string methodName = "") =>
+        EngineHost.Current.Timers.Schedule(this, method, TimerSystem.NameOf(methodName), delay, -1f);
+    public void InvokeRepeating(Action method, float delay, float repeatRate, [CallerArgumentExpression(nameof(method))] string methodName = "") =>
+        EngineHost.Current.Timers.Schedule(this, method, TimerSystem.NameOf(methodName), delay, repeatRate);
     public void CancelInvoke(string methodName) => EngineHost.Current.Timers.Cancel(this, methodName);
     public void CancelInvoke() => EngineHost.Current.Timers.CancelAll(this);
     public bool IsInvoking(string methodName) => EngineHost.Current.Timers.IsScheduled(this, methodName);

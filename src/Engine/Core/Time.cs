@@ -46,6 +46,8 @@ public static class Time
     public static float FixedDeltaTime => Clock.FixedStep;
     public static float TimeSinceStart => (float)C.Time;
     public static float UnscaledTime => (float)C.RealTime;
+    /// <summary>Real seconds since start at full precision, for intervals measured over a long run.</summary>
+    public static double UnscaledTimeAsDouble => C.RealTime;
     public static float RealtimeSinceStartup => (float)C.RealTime;
     public static long FrameCount => C.Frame;
 

@@ -1,9 +1,9 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Engine;
 
-/// <summary>Timed calls by method name on scaled time. They belong to their component and die with it.</summary>
+/// <summary>
+/// Timed calls on scaled time, each known by its method's name (for cancelling and for the log). They belong to
+/// their component and die with it.
+/// </summary>
 internal sealed class TimerSystem(EngineHost host)
 {
     private sealed class Entry
@@ -17,23 +17,15 @@ internal sealed class TimerSystem(EngineHost host)
         public bool Dead;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly List<Entry> entries = [];
     private readonly List<Entry> due = [];
     private long order;
 
     public int Count => entries.Count;
 
-    public void Schedule(MonoBehaviour owner, string name, float delay, float repeat)
+    public void Schedule(MonoBehaviour owner, Action call, string name, float delay, float repeat)
     {
         if (owner.destroyed) return;
-        var method = Methods.GetOrAdd((owner.GetType(), name), static key => FindMethod(key.Item1, key.Item2));
-        if (method is null)
-        {
-            Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
-            return;
-        }
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
         entries.Add(new Entry
         {
             Owner = owner,
@@ -45,14 +37,12 @@ internal sealed class TimerSystem(EngineHost host)
         });
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    /// <summary>The name a call is known by: the method's own name, without what qualifies it ("this.Fire" is "Fire").</summary>
+    public static string NameOf(string expression)
     {
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null && m.ReturnType == typeof(void)) return m;
-        }
-        return null;
+        foreach (var c in expression)
+            if (!char.IsLetterOrDigit(c) && c != '_' && c != '.') return expression;
+        return expression[(expression.LastIndexOf('.') + 1)..];
     }
 
     public void Cancel(MonoBehaviour owner, string name)

@@ -70,6 +70,6 @@ public static class Screen
     public const int NeverSleep = -1;
     /// <summary>Desktops do not dim the screen for a game; kept so scripts can set it.</summary>
     public static int SleepTimeout { get; set; } = NeverSleep;
-    public static int Width => (int)EngineHost.Current.Backend.ScreenSize.X;
-    public static int Height => (int)EngineHost.Current.Backend.ScreenSize.Y;
+    public static int Width => (int)EngineHost.Current.ScreenSize.X;
+    public static int Height => (int)EngineHost.Current.ScreenSize.Y;
 }

@@ -1,7 +1,7 @@
 namespace Engine.Storage;
 
 /// <summary>CRC-32 (IEEE 802.3), used to tell a whole store file from a damaged one.</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 

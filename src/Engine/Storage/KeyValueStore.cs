@@ -19,6 +19,9 @@ public sealed class KeyValueStore
     // Off when the file exists but could not be read: saving then would overwrite what it holds.
     private bool saving = true;
     private bool saveFailing;
+    // While set, writes stay in memory and these values come back at the end: a replay plays a run again without
+    // paying out twice.
+    private (Dictionary<string, int> Ints, Dictionary<string, string> Texts)? kept;
 
     public KeyValueStore(string path)
     {
@@ -53,6 +56,22 @@ public sealed class KeyValueStore
         if (had) values[key] = old!;
         else values.Remove(key);
         Debug.LogWarning($"Store refused to write \"{key}\" to {path}: the store would pass its {StoreFile.MaxFileSize} byte limit; the saved values stay as they were");
+    }
+
+    /// <summary>From now until <see cref="EndScratch"/>, writes are seen by reads but never saved, and then undone.</summary>
+    public void BeginScratch() => kept ??= (new(ints, StringComparer.Ordinal), new(texts, StringComparer.Ordinal));
+
+    public bool InScratch => kept is not null;
+
+    /// <summary>Drops every write since <see cref="BeginScratch"/>: the store reads again as it was saved.</summary>
+    public void EndScratch()
+    {
+        if (kept is not { } was) return;
+        kept = null;
+        ints.Clear();
+        foreach (var (k, v) in was.Ints) ints[k] = v;
+        texts.Clear();
+        foreach (var (k, v) in was.Texts) texts[k] = v;
     }
 
     public void DeleteAll()
@@ -118,7 +137,7 @@ public sealed class KeyValueStore
     /// <summary>False, with nothing written, when the whole store would pass the file size limit.</summary>
     private bool Save()
     {
-        if (!saving) return true;
+        if (!saving || kept is not null) return true;
         StoreFile.Encode(buffer, writer, ints, texts);
         if (buffer.Length > StoreFile.MaxFileSize) return false;
         try

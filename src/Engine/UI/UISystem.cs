@@ -60,7 +60,7 @@ public sealed class UISystem(EngineHost host) : EngineSystem
         // frame is drawn.
         if (PointerActive(now, before) || SelectionKeyPressed(now, before))
         {
-            LayOut(host.Backend.ScreenSize);
+            LayOut(host.ScreenSize);
             HandlePointer(now, before);
             HandleKeys(now, before);
         }

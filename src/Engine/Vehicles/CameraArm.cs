@@ -14,6 +14,7 @@ internal sealed class CameraArm
     public const float EaseOutSeconds = 0.4f;
     public const float RaiseMax = 5f;
     private const float Margin = 0.05f;
+    private const float CeilingGap = 0.2f;
     private static readonly Predicate<Collider> SeeThrough = FadeWhenOccluding.Covers;
     private static readonly float[] SwingAngles = [35f, -35f, 70f, -70f, 110f, -110f];
 
@@ -37,8 +38,10 @@ internal sealed class CameraArm
     {
         var headroom = Clear(centre, Vector3.UnitY, pivotHeight + RaiseMax, own, SeeThrough);
         var pivot = centre + Vector3.UnitY * MathF.Min(pivotHeight, headroom);
-        // Under a ceiling too low to pass over the roof, the arm runs level out past the tail instead.
+        // Under a ceiling too low to pass over the roof, the arm runs level out past the tail instead; under a higher
+        // one (a garage deck, a lift hanging over the car) it keeps below it rather than run up into it and stop on the roof.
         if (headroom < pivotHeight) wanted.Y = pivot.Y;
+        else if (headroom < pivotHeight + RaiseMax) wanted.Y = MathF.Max(pivot.Y, MathF.Min(wanted.Y, centre.Y + headroom - Radius - CeilingGap));
         var arm = wanted - pivot;
         var reach = arm.Length();
         if (!(reach > 1e-4f)) return pivot;

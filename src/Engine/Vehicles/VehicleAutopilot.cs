@@ -171,6 +171,7 @@ public sealed class VehicleAutopilot : MonoBehaviour
         var pedal = Math.Clamp((wanted - speed) * 0.6f, -1f, 1f);
         Advice = (steer, pedal, false);
         if (AdviseOnly) return;
+        MarkUnrecorded();
         c.Steer = steer;
         c.SetPedal(pedal);
         c.Handbrake = 0f;
@@ -230,10 +231,15 @@ public sealed class VehicleAutopilot : MonoBehaviour
     {
         Advice = (0f, 0f, true);
         if (AdviseOnly) return;
+        MarkUnrecorded();
         c.Throttle = 0f;
         c.Brake = 1f;
         c.Steer = 0f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // Driving the car itself, the autopilot goes round the input a recording keeps.
+    private static void MarkUnrecorded() =>
+        EngineHost.Current.Recorder?.MarkUnreplayable("the car was driven by the autopilot, not by input");
 }

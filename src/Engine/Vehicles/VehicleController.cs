@@ -13,6 +13,18 @@ public sealed class VehicleController : MonoBehaviour
     private const float EngineBraking = 0.25f;
     // Share of the engine's force in reverse: enough to reach parking speed within a second.
     private const float ReverseForce = 0.85f;
+    /// <summary>
+    /// Up to this speed (m/s) a car is being parked: the opposite pedal changes gear at once (braking away the old roll
+    /// on the way), and off the pedals it stops within a metre instead of coasting on.
+    /// </summary>
+    public const float ParkingPace = 2.5f;
+    // Share of the brake that holds a car coasting at parking pace, so letting go is as good as a short brake.
+    private const float CreepBrake = 0.35f;
+    // Driving on with the wheel turned while something holds the nose (a post, a pillar), the front slides the way it
+    // is steered: after this long held, with the front tyres' side grip cut to this share and this push sideways (m/s²).
+    private const float HeldSeconds = 0.25f;
+    private const float HeldSideGrip = 0.3f;
+    private const float HeldNudge = 3f;
 
     private readonly List<VehicleWheel> wheels = [];
     private VehicleTuning tuning = new();
@@ -27,6 +39,7 @@ public sealed class VehicleController : MonoBehaviour
     private Vector3 gravity;
 
     private float steer;
+    private float held;
     private float throttle;
     private float brake;
     private float handbrake;
@@ -89,8 +102,10 @@ public sealed class VehicleController : MonoBehaviour
     }
 
     /// <summary>
-    /// One pedal for keyboard, stick and autopilot: forward presses drive forward, or brake while rolling backward;
-    /// backward presses brake while rolling forward, then engage reverse.
+    /// One pedal for keyboard, stick and autopilot: forward presses drive forward, or brake while rolling backward
+    /// faster than parking pace; backward presses brake while rolling forward faster than that, then engage reverse.
+    /// At parking pace the new gear pulls at once and the brake takes out what is left of the old roll, so a short tap
+    /// moves the car the way it was pressed.
     /// </summary>
     public void SetPedal(float pedal)
     {
@@ -100,13 +115,13 @@ public sealed class VehicleController : MonoBehaviour
         Brake = 0f;
         if (pedal > 0f)
         {
-            if (Reverse && speed < -0.5f) Brake = pedal;
-            else { Reverse = false; Throttle = pedal; }
+            if (Reverse && speed < -ParkingPace) Brake = pedal;
+            else { Reverse = false; Throttle = pedal; if (speed < -0.05f) Brake = pedal; }
         }
         else if (pedal < 0f)
         {
-            if (!Reverse && speed > 0.5f) Brake = -pedal;
-            else { Reverse = true; Throttle = -pedal; }
+            if (!Reverse && speed > ParkingPace) Brake = -pedal;
+            else { Reverse = true; Throttle = -pedal; if (speed > 0.05f) Brake = -pedal; }
         }
     }
 
@@ -132,8 +147,11 @@ public sealed class VehicleController : MonoBehaviour
         AntiRoll();
         var drive = DriveForce(speed);
         gravity = Physics.Gravity;
+        var pushing = EngineRunning && !Reverse && throttle > 0.5f && MathF.Abs(steer) > 0.3f && MathF.Abs(speed) < 0.3f && GroundedWheels > 2;
+        held = pushing ? held + dt : 0f;
         foreach (var w in wheels)
             if (w.Grounded) Grip(rb, w, drive, dt);
+        if (held > HeldSeconds) NudgeFront(rb);
         var v = rb.Velocity;
         rb.AddForce(-v * (v.Length() * tuning.AirDrag));
     }
@@ -288,7 +306,8 @@ public sealed class VehicleController : MonoBehaviour
         else
         {
             longitudinal = RollingForce(w, along, Vector3.Dot(gravity, forward), share, drive, dt);
-            lateral = Math.Clamp(-across * share / MathF.Max(tuning.LateralResponse, dt), -limit, limit);
+            var sideLimit = w.Steers && held > HeldSeconds ? limit * HeldSideGrip : limit;
+            lateral = Math.Clamp(-across * share / MathF.Max(tuning.LateralResponse, dt), -sideLimit, sideLimit);
             var total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
             if (total > limit && total > 0f)
             {
@@ -302,6 +321,17 @@ public sealed class VehicleController : MonoBehaviour
         rb.AddForceAtPosition(forward * longitudinal + side * lateral, at);
     }
 
+    /// <summary>Held at the nose with the wheel turned: the front is pushed the way it is steered, so it slides off what holds it.</summary>
+    private void NudgeFront(Rigidbody rb)
+    {
+        var front = Vector3.Zero;
+        var n = 0;
+        foreach (var w in wheels)
+            if (w.Steers && w.Grounded) { front += w.ContactPoint; n++; }
+        if (n == 0) return;
+        rb.AddForceAtPosition(Transform.Right * (MathF.Sign(steer) * tuning.Mass * HeldNudge), front / n + Transform.Up * 0.3f);
+    }
+
     /// <summary>Drive, brakes, engine braking and rolling resistance along a rolling wheel.</summary>
     private float RollingForce(VehicleWheel w, float along, float gravityAlong, float share, float drive, float dt)
     {
@@ -312,6 +342,7 @@ public sealed class VehicleController : MonoBehaviour
         var idle = throttle < 0.01f || !EngineRunning;
         if (!EngineRunning) braking = MathF.Max(braking, tuning.BrakeForce * 0.5f / wheels.Count);
         else if (idle && w.Driven) braking += tuning.EngineForce * EngineBraking / drivenCount;
+        if (idle && MathF.Abs(along) < ParkingPace) braking = MathF.Max(braking, tuning.BrakeForce * CreepBrake / wheels.Count);
         braking += tuning.RollingResistance * w.Load;
         // Standing with no throttle the car holds still like an automatic in park, on a slope too.
         if (idle && MathF.Abs(along) < 0.4f) return -share * (along / dt + gravityAlong);

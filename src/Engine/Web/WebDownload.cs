@@ -16,6 +16,9 @@ public static class WebDownload
     public static WebDownloadRequest Texture(string url, WebLimits? limits = null) =>
         WebDownloadRequest.Start(Mapped(url), WebContent.Texture, limits ?? WebLimits.Default);
 
+    /// <summary>The address a download of <paramref name="url"/> goes to, after the platform's mapping.</summary>
+    public static string AddressFor(string url) => Mapped(url) ?? url;
+
     private static string? Mapped(string? url) =>
         url is not null && EngineHost.HasCurrent && EngineHost.Current.Platform.Options.MapAddress is { } map ? map(url) : url;
 }

@@ -50,7 +50,7 @@ public sealed class SimulatedAdColony : IAdColonyClient
         if (!zones.Contains(zoneId))
         {
             Debug.Log($"simulated {dice.Name}: zone '{zoneId}' is not configured");
-            SimulatedAdDriver.After(dice.Latency, () => RequestFailed?.Invoke(zoneId));
+            SimulatedAdDriver.After(dice.NextLatency(), () => RequestFailed?.Invoke(zoneId));
             return;
         }
         if (requests.TryGetValue(zoneId, out var pending) && pending.IsLoading) return;

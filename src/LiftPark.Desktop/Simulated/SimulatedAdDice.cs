@@ -7,7 +7,14 @@ internal sealed class SimulatedAdDice(string name, SimulatedAdSettings settings,
 {
     public string Name { get; } = name;
     public bool Enabled { get; } = enabled;
+    // Seeded even without a seed: how long answers take never decides a run's fill, and a fixed sequence keeps runs alike.
+    private readonly Random spreadDice = new(unchecked((settings.Seed ?? 0) * 31 + StableHash(name)));
+
+    /// <summary>The set latency, before any spread.</summary>
     public float Latency => settings.Latency;
+
+    /// <summary>How long the next answer takes.</summary>
+    public float NextLatency() => settings.LatencyFrom(spreadDice);
     public float RewardedSeconds => settings.RewardedDuration;
     public Random Random { get; } = dice;
     public SimulatedAdScreen Screen => settings.Screen;
@@ -23,6 +30,14 @@ internal sealed class SimulatedAdDice(string name, SimulatedAdSettings settings,
         "Consent: " + (Consent switch { true => "given", false => "declined", null => "none passed" }) +
         "  ·  Test mode: " + (TestMode switch { true => "on", false => "off", null => "not set" });
 
+    // string.GetHashCode changes from process to process; a seeded run must not.
+    private static int StableHash(string text)
+    {
+        var hash = 17;
+        foreach (var c in text) hash = unchecked(hash * 31 + c);
+        return hash;
+    }
+
     /// <summary>Null when an ad arrives for <paramref name="placementId"/>, otherwise the network's error text.</summary>
     public string? Roll(string placementId)
     {
@@ -34,7 +49,7 @@ internal sealed class SimulatedAdDice(string name, SimulatedAdSettings settings,
     public void Load(string placementId, Action<string?> answer)
     {
         var outcome = Roll(placementId);
-        SimulatedAdDriver.After(Latency, () =>
+        SimulatedAdDriver.After(NextLatency(), () =>
         {
             if (outcome is not null) Debug.Log($"simulated {Name}: no ad for placement {placementId} ({outcome})");
             answer(outcome);

@@ -25,6 +25,9 @@ public sealed class SimulatedAdSettings
     /// <summary>Real seconds from a load to its answer.</summary>
     public double LatencySeconds { get; set; } = 0.8;
 
+    /// <summary>How far each answer's latency strays from <see cref="LatencySeconds"/>, as a share of it, 0 to 1: real networks never answer in the same time twice.</summary>
+    public double LatencySpread { get; set; } = 0.5;
+
     /// <summary>Share of loads that fail with a network error before fill is even considered, 0 to 1.</summary>
     public double Failure { get; set; }
 
@@ -77,6 +80,7 @@ public sealed class SimulatedAdSettings
         Check(messages, "fill", Fill, 0, 1);
         Check(messages, "failure", Failure, 0, 1);
         Check(messages, "latencySeconds", LatencySeconds, 0, MaxLatency);
+        Check(messages, "latencySpread", LatencySpread, 0, 1);
         Check(messages, "rewardedSeconds", RewardedSeconds, 1, MaxRewarded);
     }
 
@@ -89,6 +93,13 @@ public sealed class SimulatedAdSettings
     private const double MaxLatency = 30, MaxRewarded = 60;
 
     internal float Latency => double.IsFinite(LatencySeconds) ? (float)Math.Clamp(LatencySeconds, 0, MaxLatency) : 0.8f;
+
+    /// <summary>One answer's latency: the set latency moved by up to the spread either way, by its own dice so the fill dice roll as before.</summary>
+    internal float LatencyFrom(Random spreadDice)
+    {
+        var spread = Clamp01(LatencySpread);
+        return (float)(Latency * (1 + spread * (2 * spreadDice.NextDouble() - 1)));
+    }
 
     internal float RewardedDuration => double.IsFinite(RewardedSeconds) ? (float)Math.Clamp(RewardedSeconds, 1, MaxRewarded) : 5f;
 

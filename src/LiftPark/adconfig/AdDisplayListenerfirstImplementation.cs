@@ -1,12 +1,23 @@
 using Engine;
+using LiftPark.ads;
 using LiftPark.platform;
 
 namespace LiftPark.adconfig;
 
-/// <summary>Logs what happens to the early Startapp ad once shown.</summary>
-public sealed class AdDisplayListenerfirstImplementation : IAdDisplayListener
+/// <summary>Logs what happens to the early Startapp ad once shown, and reports its close and clicks.</summary>
+public sealed class AdDisplayListenerfirstImplementation(AdReporter events) : IAdDisplayListener
 {
-    public void adHidden() => Debug.Log("Ad Hidden");
+    public void adHidden()
+    {
+        Debug.Log("Ad Hidden");
+        events.Close();
+    }
+
     public void adDisplayed() => Debug.Log("Ad Displayed");
-    public void adClicked() => Debug.Log("Ad Clicked");
+
+    public void adClicked()
+    {
+        Debug.Log("Ad Clicked");
+        events.Click();
+    }
 }

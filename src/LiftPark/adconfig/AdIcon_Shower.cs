@@ -148,7 +148,7 @@ public sealed class AdIcon_Shower : MonoBehaviour
     {
         if (!GameObject.ActiveInHierarchy) return;
         GameObject.SetActive(false);
-        Invoke(nameof(On_nowObject), CrossSeconds);
+        Invoke(On_nowObject, CrossSeconds);
     }
 
     public void On_nowObject() => GameObject.SetActive(true);

@@ -6,7 +6,7 @@ namespace LiftPark.adconfig;
 /// <summary>Applies one document to a fresh record and describes what it set, for publishers checking their documents.</summary>
 public static class ConfigReport
 {
-    private static readonly string[] OrderNames = ["start", "during play", "exit", "rewarded video"];
+    public static readonly string[] OrderNames = ["start", "during play", "exit", "rewarded video"];
 
     /// <summary>A fresh record with the document applied as <paramref name="kind"/>, or null with the parse error.</summary>
     public static ReaderXMLController? Apply(string xml, XMLType kind, out string error)

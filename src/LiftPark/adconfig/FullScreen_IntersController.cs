@@ -22,10 +22,13 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     public RawImage? AdImage { get; set; }
 
     private bool closed;
+    private bool shown;
+    private readonly AdReporter events = new(AdEvent.HouseAd, AdFormat.Interstitial);
 
     protected override void OnEnable()
     {
         closed = false;
+        shown = false;
         if (AdImage is not null) AdImage.Enabled = false;
         // Not ready: it goes at once, and like any close it brings the banner back.
         if (ReaderXMLController.instance is { is_ParsingDone: true, checkAdIcon: true }) icon_Controller();
@@ -89,6 +92,7 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     {
         if (closed) return;
         closed = true;
+        if (shown) events.Close();
         SceneManager.UnloadScene(SceneName);
         try { Adscaller.instance?.show_smartbanner(); }
         catch (Exception e) { Debug.LogError($"House interstitial: the banner did not come back ({e.GetType().Name}: {e.Message})"); }
@@ -97,7 +101,9 @@ public sealed class FullScreen_IntersController : MonoBehaviour
     /// <summary>Opens the store page of the app shown; the panel stays open.</summary>
     public void on_ClickAdButton()
     {
-        if (temp_addpackage.Length > 0) Application.OpenURL(StoreLinks.Details(temp_addpackage));
+        if (temp_addpackage.Length == 0) return;
+        events.Click();
+        Application.OpenURL(StoreLinks.Details(temp_addpackage));
     }
 
     private void Show(ImageData image)
@@ -106,12 +112,15 @@ public sealed class FullScreen_IntersController : MonoBehaviour
         AdImage.OwnsTexture = true;
         AdImage.Texture = Texture2D.FromImage(image, temp_addpackage);
         AdImage.Enabled = true;
+        shown = true;
+        events.Show();
     }
 
     // An image that cannot be had leaves nothing to show: close, so the banner comes back and the scene goes.
     private void NotFound(string reason)
     {
         LogText.ImageNotFound(NotFoundLine, temp_iconurl, reason);
+        events.Error(reason);
         on_CloseButton();
     }
 

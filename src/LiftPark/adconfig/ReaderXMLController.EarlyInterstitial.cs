@@ -9,6 +9,8 @@ public partial class ReaderXMLController
 {
     private const string EarlyNetwork = "Early interstitial";
 
+    private readonly AdReporter earlyEvents = new(AdNames.Facebook, AdFormat.Interstitial) { OwnPlacement = AdNames.EarlyInterstitial };
+
     public void show_startappadd() => load_fbadfirst();
 
     public void load_fbadfirst()
@@ -20,15 +22,18 @@ public partial class ReaderXMLController
             OnEarlyInterstitialFailed("no ad client");
             return;
         }
-        var loading = AdGuard.Run(EarlyNetwork, "load", () =>
+        var loading = earlyEvents.Started(AdGuard.Run(EarlyNetwork, "load", () =>
         {
             var ad = network.CreateInterstitial(get_fbid());
             interstitialAd = ad;
             ad.Register(GameObject);
+            earlyEvents.Request();
+            ad.Clicked += earlyEvents.Click;
+            ad.Closed += earlyEvents.Close;
             ad.Loaded += AdGuard.Callback(EarlyNetwork, "loaded", OnEarlyInterstitialLoaded);
             ad.FailedToLoad += AdGuard.Callback<string>(EarlyNetwork, "failed", OnEarlyInterstitialFailed);
             ad.LoadAd();
-        });
+        }));
         if (!loading) OnEarlyInterstitialFailed("the ad client failed");
     }
 
@@ -39,13 +44,18 @@ public partial class ReaderXMLController
     private void OnEarlyInterstitialLoaded()
     {
         Debug.Log("Interstitial ad fb loaded.");
+        earlyEvents.Fill();
         var ad = interstitialAd;
-        FullScreenAdHold.RunOrWait("early interstitial", () => ad?.Show());
+        FullScreenAdHold.RunOrWait("early interstitial", () =>
+        {
+            if (ad is not null) earlyEvents.Showed(ad.Show());
+        });
     }
 
     private void OnEarlyInterstitialFailed(string error)
     {
         Debug.Log("Interstitial ad fb failed to load with error: " + error);
+        earlyEvents.Failed(error);
         if (!firstIDcheck)
         {
             firstIDcheck = true;
@@ -59,6 +69,7 @@ public partial class ReaderXMLController
         else
         {
             var listener = adfirstEventListener ??= new AdEventListenerfirstImplementation();
+            listener.Events.Request();
             if (!AdGuard.Run(EarlyNetwork, "Startapp load", PlatformClients.Startapp, c => c.LoadAd(StartappAdMode.Automatic, listener)))
                 listener.onFailedToReceiveAd();
         }

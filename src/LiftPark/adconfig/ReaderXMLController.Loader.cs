@@ -13,6 +13,7 @@ public partial class ReaderXMLController
     private const string LocalDocumentName = "/Data.xml";
     private const string StartAppKey = "StartAppID";
     private const string AnalyticsLogPrefix = "Flurry_Id-";
+    private const string Offline = "not asked: no internet connection";
 
     private string? passPhrase;
     private GameObject? adsObject;
@@ -78,6 +79,7 @@ public partial class ReaderXMLController
         if (xmlpath.Length == 0)
         {
             Debug.Log("xml path is null");
+            ConfigDocuments.Failed(type_xml, "", "no address");
             ChainEnded();
             yield break;
         }
@@ -100,6 +102,7 @@ public partial class ReaderXMLController
     {
         Debug.Log("filenotfound");
         Debug.LogWarning($"Configuration document {LogText.Printable(xmlpath)} failed: {reason}");
+        ConfigDocuments.Failed(type_xml, xmlpath, reason);
         ChainEnded();
     }
 
@@ -109,7 +112,9 @@ public partial class ReaderXMLController
         var outcome = RegularFile.TryRead(xml_path, DocumentLimits.MaxBytes, out var bytes, out var reason);
         if (outcome != FileReadOutcome.Read)
         {
-            Debug.LogError($"Ad configuration: cannot read {xml_path}: {(outcome == FileReadOutcome.Missing ? "no such file" : reason)}");
+            var why = outcome == FileReadOutcome.Missing ? "no such file" : reason;
+            Debug.LogError($"Ad configuration: cannot read {xml_path}: {why}");
+            ConfigDocuments.Failed(XMLType.local, xml_path, why);
             ChainEnded();
             return;
         }
@@ -125,7 +130,7 @@ public partial class ReaderXMLController
         if (isNetConnected() && type_xml == XMLType.local)
         {
             PlayerPrefs.SetString(StartAppKey, StartAppId);
-            if (Application.IsAndroid) Invoke(nameof(show_startappadd), 1.5f);
+            if (Application.IsAndroid) Invoke(show_startappadd, 1.5f);
             type_xml = XMLType.Acount;
             Debug.Log("localcomplete");
             StartCoroutine(get_onlineXmlPath(Account_UR));
@@ -138,6 +143,8 @@ public partial class ReaderXMLController
         }
         else if (!isNetConnected() && type_xml == XMLType.local)
         {
+            ConfigDocuments.Skipped(XMLType.Acount, Offline);
+            ConfigDocuments.Skipped(XMLType.Global, Offline);
             is_ParsingDone = false;
             chainRunning = false;
             if (!TakeAdsObjectTurn()) return;
@@ -154,8 +161,8 @@ public partial class ReaderXMLController
                 Debug.Log(AnalyticsLogPrefix + SecretText.Masked(Flurry_Id));
                 StartAnalytics();
             }
-            Invoke(nameof(save_Adicon), 1f);
-            Invoke(nameof(save_FullInterstAd), 3f);
+            Invoke(save_Adicon, 1f);
+            Invoke(save_FullInterstAd, 3f);
             Debug.Log("globalcomplete");
         }
         else

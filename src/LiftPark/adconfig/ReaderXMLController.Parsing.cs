@@ -10,15 +10,27 @@ public partial class ReaderXMLController
     /// <summary>Loads a deciphered document, keeps its root in <see cref="xmlObj"/> and applies it.</summary>
     public void Parsing_Xml(string xmldata)
     {
-        if (TryLoadRoot(xmldata, out _)) getAdValues();
-        else ChainEnded();
+        if (TryLoadRoot(xmldata, out var error)) getAdValues();
+        else
+        {
+            ConfigDocuments.Failed(type_xml, xmlpath, error);
+            ChainEnded();
+        }
     }
 
     /// <summary>Applies <see cref="xmlObj"/> as a document of kind <see cref="type_xml"/>, then runs the completion step.</summary>
     public void getAdValues()
     {
-        if (TryApplyRoot(out _)) parsing_done();
-        else ChainEnded();
+        if (TryApplyRoot(out var error))
+        {
+            ConfigDocuments.Applied(type_xml, xmlpath);
+            parsing_done();
+        }
+        else
+        {
+            ConfigDocuments.Failed(type_xml, xmlpath, error);
+            ChainEnded();
+        }
     }
 
     /// <summary>Parses and applies a document without the completion step; false with the logged reason on failure.</summary>

@@ -12,7 +12,7 @@ public class AdColonyAdsEventHandler : MonoBehaviour
 {
     public static AdColonyAdsEventHandler? instance { get; set; }
 
-    private const string Network = "AdColony";
+    private const string Network = AdNames.AdColony;
 
     private static readonly AdColonyAdOptions VideoOptions = new(ShowPrePopup: false, ShowPostPopup: false);
 
@@ -20,6 +20,19 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     private bool configured;
     private IAdColonyAd? _ad;
     private IAdColonyAd? video_ad;
+    private readonly AdReporter interstitialEvents = new(Network, AdFormat.Interstitial);
+    private readonly AdReporter videoEvents = new(Network, AdFormat.Video);
+    // The last ad shown, whose close and reward are reported under its format.
+    private AdReporter? onScreen;
+
+    /// <summary>The client took the configuration at start-up.</summary>
+    public bool Configured => configured;
+
+    /// <summary>The consent answer the client was last told (not asked: none claimed); null before it was told anything.</summary>
+    public ConsentAnswer? ConsentPassed { get; private set; }
+
+    /// <summary>The test mode the client was told at start-up.</summary>
+    public bool? TestModePassed { get; private set; }
 
     public bool is_Available_interst { get; set; }
     public bool is_Available_video { get; set; }
@@ -44,10 +57,15 @@ public class AdColonyAdsEventHandler : MonoBehaviour
             c.Configure(record?.Adcolony_AppId ?? "", [InterstitialZone, VideoZone], AppOptions());
             c.InterstitialDelivered += AdGuard.Callback<IAdColonyAd>(Network, "ad delivered", OnDelivered);
             c.Expiring += AdGuard.Callback<IAdColonyAd>(Network, "ad expiring", OnGone);
-            c.Closed += AdGuard.Callback<IAdColonyAd>(Network, "ad closed", OnGone);
+            c.Closed += AdGuard.Callback<IAdColonyAd>(Network, "ad closed", OnClosed);
             c.RequestFailed += AdGuard.Callback<string>(Network, "request failed", OnRequestFailed);
             c.RewardGranted += (zone, success, name, amount) => AdGuard.Run(Network, "reward", () => OnRewardGranted(zone, success, name, amount));
         });
+        if (configured)
+        {
+            ConsentPassed = AdConsent.Answer;
+            TestModePassed = AdSettings.TestMode;
+        }
         Adcolony_Videoads();
         RequestAd();
     }
@@ -60,23 +78,38 @@ public class AdColonyAdsEventHandler : MonoBehaviour
     /// <summary>Tells the client the player's new answer; before start-up the answer goes with the configuration.</summary>
     public void PassConsent()
     {
-        if (configured) AdGuard.Run(Network, "consent", client, c => c.SetAppOptions(AppOptions()));
+        if (configured && AdGuard.Run(Network, "consent", client, c => c.SetAppOptions(AppOptions()))) ConsentPassed = AdConsent.Answer;
     }
 
-    public virtual void RequestAd() => AdGuard.Run(Network, "interstitial request", client, c => c.RequestInterstitial(InterstitialZone, null));
+    public virtual void RequestAd()
+    {
+        interstitialEvents.Started(AdGuard.Run(Network, "interstitial request", client, c =>
+        {
+            interstitialEvents.Request();
+            c.RequestInterstitial(InterstitialZone, null);
+        }));
+    }
 
-    public virtual void Adcolony_Videoads() => AdGuard.Run(Network, "video request", client, c => c.RequestInterstitial(VideoZone, VideoOptions));
+    public virtual void Adcolony_Videoads()
+    {
+        videoEvents.Started(AdGuard.Run(Network, "video request", client, c =>
+        {
+            videoEvents.Request();
+            c.RequestInterstitial(VideoZone, VideoOptions);
+        }));
+    }
 
     // The stored ad is tested, not the flag: the ad manager has tested the flag already.
-    public virtual bool PlayAd() => Play(_ad);
+    public virtual bool PlayAd() => Play(_ad, interstitialEvents);
 
-    public virtual bool Play_VideoAd() => Play(video_ad);
+    public virtual bool Play_VideoAd() => Play(video_ad, videoEvents);
 
-    private bool Play(IAdColonyAd? ad)
+    private bool Play(IAdColonyAd? ad, AdReporter events)
     {
         if (ad is null || client is null) return false;
         Debug.Log("adc ad is persent");
-        return AdGuard.Run(Network, "show", client, c => c.Show(ad));
+        onScreen = events;
+        return events.Showed(AdGuard.Run(Network, "show", client, c => c.Show(ad)));
     }
 
     private void OnDelivered(IAdColonyAd ad)
@@ -87,19 +120,29 @@ public class AdColonyAdsEventHandler : MonoBehaviour
         {
             is_Available_interst = true;
             _ad = ad;
+            interstitialEvents.Fill();
         }
         else if (ad.ZoneId == VideoZone)
         {
             is_Available_video = true;
             video_ad = ad;
+            videoEvents.Fill();
         }
     }
 
     private void OnGone(IAdColonyAd ad) => ClearZone(ad.ZoneId);
 
+    private void OnClosed(IAdColonyAd ad)
+    {
+        onScreen?.Close();
+        OnGone(ad);
+    }
+
     private void OnRequestFailed(string zone)
     {
         Debug.Log("AdColony.Ads.OnRequestInterstitialFailedWithZone called, zone: " + zone);
+        if (zone == InterstitialZone) interstitialEvents.NoFill();
+        else if (zone == VideoZone) videoEvents.NoFill();
         ClearZone(zone);
     }
 
@@ -118,6 +161,7 @@ public class AdColonyAdsEventHandler : MonoBehaviour
             return;
         }
         Debug.Log("Reward granted to user");
+        videoEvents.Reward();
         MainAdsManagerController.instance?.give_Reward();
     }
 }

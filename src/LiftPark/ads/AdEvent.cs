@@ -22,7 +22,12 @@ public enum AdEventKind : byte
 }
 
 /// <summary>How one network answered a placement walk.</summary>
-public enum AdAnswer : byte { None, Shown, NotReady, LoadAsked, NoClient, Threw }
+public enum AdAnswer : byte
+{
+    None, Shown, NotReady, LoadAsked, NoClient, Threw,
+    /// <summary>It said it was ready, but the show did not go through.</summary>
+    ShowFailed,
+}
 
 /// <summary>The ad's kind as the networks sell it.</summary>
 public enum AdFormat : byte { None, Interstitial, Video, Banner, Native, Rectangle, Splash }

@@ -10,10 +10,15 @@ public class AdsChartboostController : MonoBehaviour
     public static AdsChartboostController? instance { get; set; }
 
     private const string Location = IChartboostClient.DefaultLocation;
-    private const string Network = "Chartboost";
+    private const string Network = AdNames.Chartboost;
 
     private IChartboostClient? client;
     private Action<string, int>? completed;
+    private readonly AdReporter interstitialEvents = new(Network, AdFormat.Interstitial);
+    private readonly AdReporter videoEvents = new(Network, AdFormat.Video);
+
+    /// <summary>The client took the app's id and signature.</summary>
+    public bool Created { get; private set; }
 
     public virtual bool is_AvailableInstertitial => AdGuard.Ask(Network, "interstitial ready", client, c => c.HasInterstitial(Location), false);
     public virtual bool is_Chartboost_VideoAvailable => AdGuard.Ask(Network, "video ready", client, c => c.HasRewardedVideo(Location), false);
@@ -29,7 +34,7 @@ public class AdsChartboostController : MonoBehaviour
             return;
         }
         var record = ReaderXMLController.instance;
-        AdGuard.Run(Network, "start-up", client, c => c.Create(record?.CBAppId ?? "", record?.CBSignId ?? ""));
+        Created = AdGuard.Run(Network, "start-up", client, c => c.Create(record?.CBAppId ?? "", record?.CBSignId ?? ""));
     }
 
     // Subscribed while active, so a re-enabled adapter hears completions again and never twice.
@@ -49,21 +54,36 @@ public class AdsChartboostController : MonoBehaviour
         load_instertital();
     }
 
-    public virtual void load_instertital() => AdGuard.Run(Network, "interstitial load", client, c =>
+    public virtual void load_instertital() => interstitialEvents.Started(AdGuard.Run(Network, "interstitial load", client, c =>
     {
-        if (!c.HasInterstitial(Location)) c.CacheInterstitial(Location);
-    });
+        if (c.HasInterstitial(Location)) return;
+        interstitialEvents.Request();
+        c.CacheInterstitial(Location);
+    }));
 
-    public virtual bool show_instertitial() =>
-        AdGuard.ShowIfReady(Network, "interstitial show", client, c => c.HasInterstitial(Location), c => c.ShowInterstitial(Location));
+    public virtual bool show_instertitial() => interstitialEvents.Showed(
+        AdGuard.ShowIfReady(Network, "interstitial show", client, c => c.HasInterstitial(Location), c => c.ShowInterstitial(Location)));
 
-    public virtual void load_rewardedvideo() => AdGuard.Run(Network, "video load", client, c =>
+    public virtual void load_rewardedvideo() => videoEvents.Started(AdGuard.Run(Network, "video load", client, c =>
     {
-        if (!c.HasRewardedVideo(Location)) c.CacheRewardedVideo(Location);
-    });
+        if (c.HasRewardedVideo(Location)) return;
+        videoEvents.Request();
+        c.CacheRewardedVideo(Location);
+    }));
 
-    public virtual bool show_rewardedvideo() =>
-        AdGuard.ShowIfReady(Network, "video show", client, c => c.HasRewardedVideo(Location), c => c.ShowRewardedVideo(Location));
+    public virtual bool show_rewardedvideo() => videoEvents.Showed(
+        AdGuard.ShowIfReady(Network, "video show", client, c => c.HasRewardedVideo(Location), c => c.ShowRewardedVideo(Location)));
 
-    private static void OnRewardedVideoCompleted() => MainAdsManagerController.instance?.give_Reward();
+    // The client tells nobody when a cache arrives: a load asked for is answered when its ad turns ready.
+    protected override void Update()
+    {
+        if (interstitialEvents.Loading && is_AvailableInstertitial) interstitialEvents.Fill();
+        if (videoEvents.Loading && is_Chartboost_VideoAvailable) videoEvents.Fill();
+    }
+
+    private void OnRewardedVideoCompleted()
+    {
+        videoEvents.Reward();
+        MainAdsManagerController.instance?.give_Reward();
+    }
 }

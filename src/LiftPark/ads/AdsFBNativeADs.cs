@@ -18,6 +18,7 @@ public class AdsFBNativeADs : MonoBehaviour
     private IFacebookNativeAd? nativeAd;
     private bool dispose_check;
     private bool check_isActive;
+    private readonly AdReporter events = new(AdNames.Facebook, AdFormat.Native);
 
     public Text? advertiserName { get; set; }
     public Text? socialContext { get; set; }
@@ -89,18 +90,26 @@ public class AdsFBNativeADs : MonoBehaviour
             ShowRectangleInstead();
             return;
         }
-        var loading = AdGuard.Run(Network, "load", client, c =>
+        var loading = events.Started(AdGuard.Run(Network, "load", client, c =>
         {
             nativeAd = null;
             var ad = c.CreateNativeAd(get_fbid());
             nativeAd = ad;
             ad.Register(GameObject);
-            ad.Loaded += AdGuard.Callback(Network, "loaded", () => { if (ad == nativeAd && check_isActive) Fill(ad); });
+            var place = (int)nAd_Place;
+            events.OwnPlacement = place >= 0 && place < AdNames.NativePlacements.Length ? AdNames.NativePlacements[place] : "";
+            events.Request();
+            ad.Clicked += events.Click;
+            ad.Loaded += AdGuard.Callback(Network, "loaded", () =>
+            {
+                if (ad == nativeAd) events.Fill();
+                if (ad == nativeAd && check_isActive) Fill(ad);
+            });
             ad.MediaDownloaded += AdGuard.Callback(Network, "media", () => OnMedia(ad));
             ad.FailedToLoad += AdGuard.Callback<string>(Network, "failed", error => OnFailed(ad, error));
             ad.Impression += AdGuard.Callback(Network, "impression", () => OnImpression(ad));
             ad.LoadAd();
-        });
+        }));
         // A load that could not even start is a failed one: the walk goes on to the next id.
         if (!loading) onfail_Event();
     }
@@ -134,6 +143,7 @@ public class AdsFBNativeADs : MonoBehaviour
     private void OnFailed(IFacebookNativeAd ad, string error)
     {
         if (ad != nativeAd) return;
+        events.Failed(error);
         Debug.Log("nativeadfailedwith-" + error);
         onfail_Event();
     }
@@ -141,6 +151,7 @@ public class AdsFBNativeADs : MonoBehaviour
     private void OnImpression(IFacebookNativeAd ad)
     {
         Debug.Log("impressionlog");
+        if (ad == nativeAd && check_isActive) events.Show();
         if (ad == nativeAd && !check_isActive) ReleaseDelivered();
     }
 

@@ -14,6 +14,7 @@ public class AdsFBNativeBanner : MonoBehaviour
 
     private IFacebookNativeAd? nativeBannerAd;
     private bool dispose_check;
+    private readonly AdReporter events = new(AdNames.Facebook, AdFormat.Native) { OwnPlacement = AdNames.NativeBanner };
 
     public Text? advertiserName { get; set; }
     public Text? sponsored { get; set; }
@@ -47,17 +48,27 @@ public class AdsFBNativeBanner : MonoBehaviour
             Debug.LogWarning("Native banner ad: no Facebook client on this platform");
             return;
         }
-        var loading = AdGuard.Run(Network, "load", client, c =>
+        var loading = events.Started(AdGuard.Run(Network, "load", client, c =>
         {
             nativeBannerAd = null;
             var ad = c.CreateNativeBannerAd(get_fbid());
             nativeBannerAd = ad;
             ad.Register(GameObject);
-            ad.Loaded += AdGuard.Callback(Network, "loaded", () => { if (ad == nativeBannerAd && IsActiveAndEnabled) Fill(ad); });
+            events.Request();
+            ad.Clicked += events.Click;
+            ad.Loaded += AdGuard.Callback(Network, "loaded", () =>
+            {
+                if (ad == nativeBannerAd) events.Fill();
+                if (ad == nativeBannerAd && IsActiveAndEnabled) Fill(ad);
+            });
             ad.MediaDownloaded += AdGuard.Callback(Network, "media", () => OnMedia(ad));
-            ad.FailedToLoad += AdGuard.Callback<string>(Network, "failed", _ => OnFailed(ad));
+            ad.FailedToLoad += AdGuard.Callback<string>(Network, "failed", error =>
+            {
+                if (ad == nativeBannerAd) events.Failed(error);
+                OnFailed(ad);
+            });
             ad.LoadAd();
-        });
+        }));
         if (!loading) OnFailed(nativeBannerAd);
     }
 
@@ -76,6 +87,7 @@ public class AdsFBNativeBanner : MonoBehaviour
         if (ad != nativeBannerAd) return;
         dispose_check = true;
         if (!IsActiveAndEnabled) return;
+        events.Show();
         NativeAdParts.SetPicture(iconImage, ad.Icon);
         on_nativeobj();
     }

@@ -22,5 +22,6 @@ public static class AdsStatics
         AdSettings.Reset();
         FullScreenAdHold.Reset();
         AdEvents.Reset();
+        AdReporter.Placement = "";
     }
 }

@@ -12,7 +12,7 @@ public class Ads_IrnSHandler : MonoBehaviour
 {
     public static Ads_IrnSHandler? instance { get; set; }
 
-    private const string Network = "ironSource";
+    private const string Network = AdNames.IronSource;
 
     private IIronSourceClient? client;
     private bool isbanneravailable;
@@ -21,6 +21,18 @@ public class Ads_IrnSHandler : MonoBehaviour
     private Action? videoEnded;
     private Action? bannerLoaded;
     private Action<string>? bannerFailed;
+    private readonly AdReporter interstitialEvents = new(Network, AdFormat.Interstitial);
+    private readonly AdReporter videoEvents = new(Network, AdFormat.Video);
+    private readonly AdReporter bannerEvents = new(Network, AdFormat.Banner);
+
+    /// <summary>The client took the app key.</summary>
+    public bool Initialised { get; private set; }
+
+    /// <summary>A banner has loaded and waits, on screen or hidden.</summary>
+    public bool BannerLoaded => isbanneravailable;
+
+    /// <summary>The chain wants this banner on screen.</summary>
+    public bool BannerWanted => bannerWanted;
 
     /// <summary>The ironSource client's own answer whether an interstitial is ready.</summary>
     public virtual bool is_InterstitialReady => AdGuard.Ask(Network, "interstitial ready", client, c => c.IsInterstitialReady(), false);
@@ -37,11 +49,12 @@ public class Ads_IrnSHandler : MonoBehaviour
             Debug.Log("ironSource: no client on this platform, its ads stay off");
             return;
         }
-        AdGuard.Run(Network, "start-up", client, c =>
+        Initialised = interstitialEvents.Started(AdGuard.Run(Network, "start-up", client, c =>
         {
             c.Init(ReaderXMLController.instance?.IronSKey ?? "");
+            interstitialEvents.Request();
             c.LoadInterstitial();
-        });
+        }));
     }
 
     // Subscribed while active, so a re-enabled adapter hears its events again and never twice.
@@ -66,31 +79,53 @@ public class Ads_IrnSHandler : MonoBehaviour
     });
 
     // A preload: the banner waits hidden until the chain asks for it.
-    protected override void Start() => AdGuard.Run(Network, "banner preload", client, c => c.LoadBanner());
-
-    public virtual void load_instertital() => AdGuard.Run(Network, "interstitial load", client, c =>
+    protected override void Start()
     {
-        if (!c.IsInterstitialReady()) c.LoadInterstitial();
-    });
+        bannerEvents.Started(AdGuard.Run(Network, "banner preload", client, c =>
+        {
+            bannerEvents.Request();
+            c.LoadBanner();
+        }));
+    }
 
-    public virtual bool show_instertitial() =>
-        AdGuard.ShowIfReady(Network, "interstitial show", client, c => c.IsInterstitialReady(), c => c.ShowInterstitial());
+    public virtual void load_instertital() => interstitialEvents.Started(AdGuard.Run(Network, "interstitial load", client, c =>
+    {
+        if (c.IsInterstitialReady()) return;
+        interstitialEvents.Request();
+        c.LoadInterstitial();
+    }));
+
+    public virtual bool show_instertitial() => interstitialEvents.Showed(
+        AdGuard.ShowIfReady(Network, "interstitial show", client, c => c.IsInterstitialReady(), c => c.ShowInterstitial()));
 
     // The client has no load of its own for videos; an interstitial load fills both.
-    public virtual void load_rewardedvideo() => AdGuard.Run(Network, "video load", client, c =>
+    public virtual void load_rewardedvideo() => videoEvents.Started(AdGuard.Run(Network, "video load", client, c =>
     {
-        if (!c.IsRewardedVideoAvailable()) c.LoadInterstitial();
-    });
+        if (c.IsRewardedVideoAvailable()) return;
+        videoEvents.Request();
+        c.LoadInterstitial();
+    }));
 
-    public virtual bool show_rewardedvideo() =>
-        AdGuard.ShowIfReady(Network, "video show", client, c => c.IsRewardedVideoAvailable(), c => c.ShowRewardedVideo());
+    public virtual bool show_rewardedvideo() => videoEvents.Showed(
+        AdGuard.ShowIfReady(Network, "video show", client, c => c.IsRewardedVideoAvailable(), c => c.ShowRewardedVideo()));
 
-    public virtual void loadbanner() => AdGuard.Run(Network, "banner load", client, c =>
+    // The client tells nobody when a full-screen ad arrives: a load asked for is answered when its ad turns ready.
+    protected override void Update()
+    {
+        if (interstitialEvents.Loading && is_InterstitialReady) interstitialEvents.Fill();
+        if (videoEvents.Loading && is_RewardedVideoAvailable) videoEvents.Fill();
+    }
+
+    public virtual void loadbanner() => bannerEvents.Started(AdGuard.Run(Network, "banner load", client, c =>
     {
         bannerWanted = true;
         if (isbanneravailable) Display(c);
-        else c.LoadBanner();
-    });
+        else
+        {
+            bannerEvents.Request();
+            c.LoadBanner();
+        }
+    }));
 
     public virtual void hidebanner()
     {
@@ -105,18 +140,24 @@ public class Ads_IrnSHandler : MonoBehaviour
         c.DisplayBanner();
     });
 
-    private static void Display(IIronSourceClient c)
+    private void Display(IIronSourceClient c)
     {
         AdsApplovinEventHandler.instance?.hidebanner();
         Adscaller.instance?.hide_admob_smartbanner();
         c.DisplayBanner();
+        bannerEvents.Show();
     }
 
-    private static void OnRewardedVideoEnded() => MainAdsManagerController.instance?.give_Reward();
+    private void OnRewardedVideoEnded()
+    {
+        videoEvents.Reward();
+        MainAdsManagerController.instance?.give_Reward();
+    }
 
     // A banner the chain is waiting for comes on screen at once; any other stays hidden until asked for.
     private void OnBannerLoaded()
     {
+        bannerEvents.Fill();
         isbanneravailable = true;
         if (client is null) return;
         if (bannerWanted) Display(client);
@@ -126,6 +167,7 @@ public class Ads_IrnSHandler : MonoBehaviour
     // Only a banner the chain is waiting for hands the top banner on to AppLovin.
     private void OnBannerFailed(string error)
     {
+        bannerEvents.Failed(error);
         isbanneravailable = false;
         if (bannerWanted) AdsApplovinEventHandler.instance?.showBanner();
     }

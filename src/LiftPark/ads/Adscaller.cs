@@ -11,7 +11,7 @@ namespace LiftPark.ads;
 public class Adscaller : MonoBehaviour
 {
     private const int PauseOrders = 3;
-    private const string Network = "AdMob";
+    private const string Network = AdNames.AdMob;
 
     public static Adscaller? instance { get; set; }
     public static IAdmobBannerView? bannerView { get; set; }
@@ -40,6 +40,18 @@ public class Adscaller : MonoBehaviour
 
     private static ReaderXMLController? Record => ReaderXMLController.instance;
 
+    private readonly AdReporter bannerEvents = new(Network, AdFormat.Banner);
+    private readonly AdReporter rectangleEvents = new(Network, AdFormat.Rectangle);
+    private readonly AdReporter interstitialEvents = new(Network, AdFormat.Interstitial);
+    private readonly AdReporter videoEvents = new(Network, AdFormat.Video);
+    private readonly AdReporter splashEvents = new(AdNames.Startapp, AdFormat.Splash);
+
+    /// <summary>AdMob's part of the top banner is wanted on screen.</summary>
+    public bool BannerWanted => bannerWanted;
+
+    /// <summary>False while a full-screen ad of the game's own keeps every banner off.</summary>
+    public bool BannersAllowed => banners_on;
+
     protected override void Awake()
     {
         instance = this;
@@ -67,27 +79,40 @@ public class Adscaller : MonoBehaviour
     {
         checkisinterstitial = false;
         count_intertitialAttempt = 0;
-        if (Application.IsAndroid) AdGuard.Run("Startapp", "splash", PlatformClients.Startapp, c => c.ShowSplash());
+        if (Application.IsAndroid && AdGuard.Run("Startapp", "splash", PlatformClients.Startapp, c => c.ShowSplash())) splashEvents.Show();
     }
 
     // ---- placements
 
     public virtual void on_pause_AD()
     {
-        if (Record?.checkFull_Pause == true || !Application.IsAndroid) return;
+        if (!Application.IsAndroid) return;
+        if (Record?.checkFull_Pause == true)
+        {
+            AdWalkTrace.SwitchedOff(AdNames.Pause);
+            return;
+        }
         var order = pausecount;
         pausecount = (pausecount + 1) % PauseOrders;
-        MainAdsManagerController.instance?.show_AD_Inster_NOW(order);
+        Walk(AdNames.Pause, order);
     }
 
-    public virtual void on_fail_sucess_commercial_AD() => Place(Record?.checkFull_SuccessFail == true, 1);
-    public virtual void on_levelselection() => Place(Record?.checkFull_LevelMain == true, 0);
-    public virtual void on_exit_AD() => Place(Record?.checkFull_Exit == true, 2);
+    public virtual void on_fail_sucess_commercial_AD() => Place(AdNames.LevelEnd, Record?.checkFull_SuccessFail == true, 1);
+    public virtual void on_levelselection() => Place(AdNames.LevelSelection, Record?.checkFull_LevelMain == true, 0);
+    public virtual void on_exit_AD() => Place(AdNames.Exit, Record?.checkFull_Exit == true, 2);
 
-    private static void Place(bool switchedOff, int adOrder)
+    private static void Place(string placement, bool switchedOff, int adOrder)
     {
-        if (switchedOff || !Application.IsAndroid) return;
-        MainAdsManagerController.instance?.show_AD_Inster_NOW(adOrder);
+        if (!Application.IsAndroid) return;
+        if (switchedOff) AdWalkTrace.SwitchedOff(placement);
+        else Walk(placement, adOrder);
+    }
+
+    private static void Walk(string placement, int adOrder)
+    {
+        if (MainAdsManagerController.instance is not { } manager) return;
+        manager.NamePlacement(placement);
+        manager.show_AD_Inster_NOW(adOrder);
     }
 
     // ---- the top banner chain: Facebook, then AdMob, then ironSource, then AppLovin
@@ -137,19 +162,21 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.Admobbanner ?? "";
         if (checkingbanad || Client() is not { } client) return;
-        checkingbanad = AdGuard.Run(Network, "banner request", () =>
+        checkingbanad = bannerEvents.Started(AdGuard.Run(Network, "banner request", () =>
         {
             bannerView?.Destroy();
             bannerView = null;
             var view = client.CreateBanner(id, AdmobSize.Banner, AdmobPosition.Top);
             bannerView = view;
+            bannerEvents.Request();
             view.Loaded += AdGuard.Callback(Network, "banner loaded", HandleAdLoaded);
             view.FailedToLoad += AdGuard.Callback<string>(Network, "banner failed", HandleAdFailedToLoad);
             view.Opening += HandleAdOpened;
             view.Closed += HandleAdClosed;
             view.LeftApplication += HandleAdLeftApplication;
+            view.LeftApplication += bannerEvents.Click;
             view.LoadAd();
-        });
+        }));
     }
 
     public virtual void show_admob_smartbanner()
@@ -157,7 +184,7 @@ public class Adscaller : MonoBehaviour
         if (!Application.IsAndroid || !checkisbanner) return;
         bannerWanted = true;
         HideOtherBanners();
-        AdGuard.Run(Network, "banner show", bannerView, view => view.Show());
+        if (AdGuard.Run(Network, "banner show", bannerView, view => view.Show())) bannerEvents.Show();
     }
 
     /// <summary>A banner still loading is no longer wanted either: it stays hidden when it arrives.</summary>
@@ -171,7 +198,12 @@ public class Adscaller : MonoBehaviour
     /// <summary>The view came on screen by itself; one nobody wants any more goes off again and waits for the next show.</summary>
     public virtual void HandleAdLoaded()
     {
-        if (bannerWanted) HideOtherBanners();
+        bannerEvents.Fill();
+        if (bannerWanted)
+        {
+            HideOtherBanners();
+            bannerEvents.Show();
+        }
         else bannerView?.Hide();
         checkingbanad = false;
         checkisbanner = true;
@@ -181,6 +213,7 @@ public class Adscaller : MonoBehaviour
     /// <summary>The chain moves on to ironSource only while the top banner is wanted from AdMob.</summary>
     public virtual void HandleAdFailedToLoad(string message)
     {
+        bannerEvents.Failed(message);
         checkingbanad = false;
         checkisbanner = false;
         if (bannerWanted) Ads_IrnSHandler.instance?.loadbanner();
@@ -209,16 +242,18 @@ public class Adscaller : MonoBehaviour
         }
         var id = Record?.AdmobRec ?? "";
         if (checkingrecad || Client() is not { } client) return;
-        checkingrecad = AdGuard.Run(Network, "rectangle request", () =>
+        checkingrecad = rectangleEvents.Started(AdGuard.Run(Network, "rectangle request", () =>
         {
             bannerRec?.Destroy();
             bannerRec = null;
             var view = client.CreateBanner(id, AdmobSize.MediumRectangle, AdmobPosition.BottomLeft);
             bannerRec = view;
+            rectangleEvents.Request();
             view.Loaded += AdGuard.Callback(Network, "rectangle loaded", HandleAdLoadedRec);
             view.FailedToLoad += AdGuard.Callback<string>(Network, "rectangle failed", HandleAdFailedToLoadRec);
+            view.LeftApplication += rectangleEvents.Click;
             view.LoadAd();
-        });
+        }));
     }
 
     /// <summary>Shown for the panel that asks, unless a full-screen ad of the game's own is up: then it comes back with the banner.</summary>
@@ -238,12 +273,13 @@ public class Adscaller : MonoBehaviour
 
     private void ShowRectangle()
     {
-        if (banners_on && checkisrectangle) AdGuard.Run(Network, "rectangle show", bannerRec, view => view.Show());
+        if (banners_on && checkisrectangle && AdGuard.Run(Network, "rectangle show", bannerRec, view => view.Show())) rectangleEvents.Show();
     }
 
     /// <summary>A loaded view comes on screen by itself; the rectangle waits hidden until a panel asks for it.</summary>
     public virtual void HandleAdLoadedRec()
     {
+        rectangleEvents.Fill();
         checkisrectangle = true;
         hide_admob_mediumrectangle();
         checkingrecad = false;
@@ -252,6 +288,7 @@ public class Adscaller : MonoBehaviour
 
     public virtual void HandleAdFailedToLoadRec(string message)
     {
+        rectangleEvents.Failed(message);
         checkisrectangle = false;
         checkingrecad = false;
         Debug.Log("HandleFailedToReceiveAd event received with message: " + message);
@@ -263,19 +300,22 @@ public class Adscaller : MonoBehaviour
     {
         var id = Record?.AdmobInter ?? "";
         if (Client() is not { } client) return;
-        AdGuard.Run(Network, "interstitial request", () =>
+        interstitialEvents.Started(AdGuard.Run(Network, "interstitial request", () =>
         {
             interstitial?.Destroy();
             interstitial = null;
             var ad = client.CreateInterstitial(id);
             interstitial = ad;
+            interstitialEvents.Request();
             ad.Loaded += AdGuard.Callback(Network, "interstitial loaded", HandleInterstitialLoaded);
             ad.FailedToLoad += AdGuard.Callback<string>(Network, "interstitial failed", HandleInterstitialFailedToLoad);
             ad.Opening += AdGuard.Callback(Network, "interstitial opened", HandleInterstitialOpened);
             ad.Closed += HandleInterstitialClosed;
+            ad.Closed += interstitialEvents.Close;
             ad.LeftApplication += HandleInterstitialLeftApplication;
+            ad.LeftApplication += interstitialEvents.Click;
             ad.LoadAd();
-        });
+        }));
     }
 
     /// <summary>
@@ -285,11 +325,12 @@ public class Adscaller : MonoBehaviour
     public virtual bool show_AdmobInsterstitial()
     {
         checkisinterstitial = false;
-        return AdGuard.Run(Network, "interstitial show", interstitial, ad => ad.Show());
+        return interstitialEvents.Showed(AdGuard.Run(Network, "interstitial show", interstitial, ad => ad.Show()));
     }
 
     public virtual void HandleInterstitialLoaded()
     {
+        interstitialEvents.Fill();
         count_intertitialAttempt = 0;
         checkisinterstitial = true;
         Debug.Log("HandleInterstitialLoaded admob event received.");
@@ -298,6 +339,7 @@ public class Adscaller : MonoBehaviour
     /// <summary>One automatic retry; after a second failure in a row the next load waits for someone to ask.</summary>
     public virtual void HandleInterstitialFailedToLoad(string message)
     {
+        interstitialEvents.Failed(message);
         checkisinterstitial = false;
         count_intertitialAttempt++;
         if (count_intertitialAttempt <= 1) RequestInterstitial();
@@ -319,7 +361,7 @@ public class Adscaller : MonoBehaviour
     public virtual void RequestVideo()
     {
         if (Client() is not { } client) return;
-        AdGuard.Run(Network, "rewarded video request", () =>
+        videoEvents.Started(AdGuard.Run(Network, "rewarded video request", () =>
         {
             var shared = client.RewardedVideo;
             if (!ReferenceEquals(rewardedvideo, shared))
@@ -331,26 +373,31 @@ public class Adscaller : MonoBehaviour
                 shared.Closed += HandleVideoClosed;
                 shared.Rewarded += AdGuard.Callback(Network, "video rewarded", HandleRewardedAd);
                 shared.LeftApplication += HandleVideoLeftApplication;
+                shared.Closed += videoEvents.Close;
+                shared.LeftApplication += videoEvents.Click;
             }
+            videoEvents.Request();
             shared.LoadAd(Record?.AdmobVideo ?? "");
-        });
+        }));
     }
 
     /// <summary>The caller tests <see cref="checkisvideo"/> first; like the interstitial, a shown video is used up.</summary>
     public virtual bool show_AdmobVideo()
     {
         checkisvideo = false;
-        return AdGuard.Run(Network, "rewarded video show", rewardedvideo, video => video.Show());
+        return videoEvents.Showed(AdGuard.Run(Network, "rewarded video show", rewardedvideo, video => video.Show()));
     }
 
     public virtual void HandleVideoLoaded()
     {
+        videoEvents.Fill();
         checkisvideo = true;
         Debug.Log("HandleVideoLoaded admob event received.");
     }
 
     public virtual void HandleVideoFailedToLoad(string message)
     {
+        videoEvents.Failed(message);
         checkisvideo = false;
         Debug.Log("HandleVideoFailedToLoad admob event received with message: " + message);
     }
@@ -365,7 +412,11 @@ public class Adscaller : MonoBehaviour
     public virtual void HandleVideoLeftApplication() => Debug.Log("HandleVideoLeftApplication admob event received");
 
     /// <summary>The AdMob end of the reward path.</summary>
-    public virtual void HandleRewardedAd() => MainAdsManagerController.instance?.give_Reward();
+    public virtual void HandleRewardedAd()
+    {
+        videoEvents.Reward();
+        MainAdsManagerController.instance?.give_Reward();
+    }
 
     private IAdmobClient? Client()
     {

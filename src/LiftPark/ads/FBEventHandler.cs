@@ -8,7 +8,7 @@ namespace LiftPark.ads;
 public class FBEventHandler : MonoBehaviour
 {
     public const string VideoIdKey = "FBVideo_ID";
-    private const string Network = "Facebook";
+    private const string Network = AdNames.Facebook;
 
     public static FBEventHandler? instance { get; set; }
 
@@ -17,6 +17,8 @@ public class FBEventHandler : MonoBehaviour
     private bool firstIDcheck;
     private bool secondIDcheck;
     private readonly HashSet<IInterstitialAd> shown = [];
+    private readonly AdReporter interstitialEvents = new(Network, AdFormat.Interstitial);
+    private readonly AdReporter videoEvents = new(Network, AdFormat.Video);
 
     public bool is_Available_Interest { get; set; }
     public bool is_Available_RewardVideo { get; set; }
@@ -42,7 +44,7 @@ public class FBEventHandler : MonoBehaviour
         return secondIDcheck ? record.FB_3InterId : record.FB_2InterId;
     }
 
-    public virtual void LoadInterstitial() => AdGuard.Run(Network, "interstitial load", LoadInterstitialAd);
+    public virtual void LoadInterstitial() => interstitialEvents.Started(AdGuard.Run(Network, "interstitial load", LoadInterstitialAd));
 
     private void LoadInterstitialAd()
     {
@@ -56,10 +58,13 @@ public class FBEventHandler : MonoBehaviour
         var ad = client.CreateInterstitial(get_fbid());
         interstitialAd = ad;
         ad.Register(GameObject);
+        interstitialEvents.Request();
         ad.Loaded += AdGuard.Callback(Network, "interstitial loaded", () => OnInterstitialLoaded(ad));
         ad.FailedToLoad += AdGuard.Callback<string>(Network, "interstitial failed", error => OnInterstitialFailed(ad, error));
         ad.Impression += () => Debug.Log("Interstitial ad fb logged impression.");
         ad.Clicked += () => Debug.Log("Interstitial ad fb clicked.");
+        ad.Clicked += interstitialEvents.Click;
+        ad.Closed += interstitialEvents.Close;
         ad.LoadAd();
     }
 
@@ -67,6 +72,7 @@ public class FBEventHandler : MonoBehaviour
     private void OnInterstitialLoaded(IInterstitialAd ad)
     {
         if (ad != interstitialAd) return;
+        interstitialEvents.Fill();
         Debug.Log("Interstitial ad fb loaded.");
         firstIDcheck = false;
         secondIDcheck = false;
@@ -76,6 +82,7 @@ public class FBEventHandler : MonoBehaviour
     private void OnInterstitialFailed(IInterstitialAd ad, string error)
     {
         if (ad != interstitialAd) return;
+        interstitialEvents.Failed(error);
         Debug.Log("Interstitial ad fb failed to load with error: " + error);
         is_Available_Interest = false;
         if (!firstIDcheck)
@@ -94,13 +101,13 @@ public class FBEventHandler : MonoBehaviour
     public virtual bool ShowInterstitial()
     {
         if (!is_Available_Interest || interstitialAd is not { } ad) return false;
-        var shown = ShowUntilClosed(ad, "interstitial show");
+        var shown = interstitialEvents.Showed(ShowUntilClosed(ad, "interstitial show"));
         is_Available_Interest = false;
         LoadInterstitial();
         return shown;
     }
 
-    public virtual void LoadRewardedVideo() => AdGuard.Run(Network, "video load", LoadRewardedVideoAd);
+    public virtual void LoadRewardedVideo() => videoEvents.Started(AdGuard.Run(Network, "video load", LoadRewardedVideoAd));
 
     private void LoadRewardedVideoAd()
     {
@@ -114,16 +121,20 @@ public class FBEventHandler : MonoBehaviour
         var ad = client.CreateRewardedVideo(PlayerPrefs.GetString(VideoIdKey, ""));
         rewardedVideoAd = ad;
         ad.Register(GameObject);
+        videoEvents.Request();
         ad.Loaded += AdGuard.Callback(Network, "video loaded", () => OnVideoLoaded(ad));
         ad.FailedToLoad += AdGuard.Callback<string>(Network, "video failed", error => OnVideoFailed(ad, error));
         ad.Impression += () => Debug.Log("RewardedVideo ad logged impression.");
         ad.Clicked += () => Debug.Log("RewardedVideo ad clicked.");
+        ad.Clicked += videoEvents.Click;
+        ad.Closed += videoEvents.Close;
         ad.LoadAd();
     }
 
     private void OnVideoLoaded(IInterstitialAd ad)
     {
         if (ad != rewardedVideoAd) return;
+        videoEvents.Fill();
         Debug.Log("RewardedVideo ad loaded.");
         is_Available_RewardVideo = true;
     }
@@ -131,6 +142,7 @@ public class FBEventHandler : MonoBehaviour
     private void OnVideoFailed(IInterstitialAd ad, string error)
     {
         if (ad != rewardedVideoAd) return;
+        videoEvents.Failed(error);
         Debug.Log("RewardedVideo ad failed to load with error: " + error);
         is_Available_RewardVideo = false;
     }
@@ -138,7 +150,7 @@ public class FBEventHandler : MonoBehaviour
     public virtual void ShowRewardedVideo()
     {
         if (!is_Available_RewardVideo || rewardedVideoAd is not { } ad) return;
-        ShowUntilClosed(ad, "video show");
+        videoEvents.Showed(ShowUntilClosed(ad, "video show"));
         is_Available_RewardVideo = false;
         LoadRewardedVideo();
     }

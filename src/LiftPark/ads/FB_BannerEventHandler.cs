@@ -8,7 +8,7 @@ namespace LiftPark.ads;
 public class FB_BannerEventHandler : MonoBehaviour
 {
     public const int BannerHeight = 50;
-    private const string Network = "Facebook";
+    private const string Network = AdNames.Facebook;
 
     public static FB_BannerEventHandler? instance { get; set; }
 
@@ -17,8 +17,12 @@ public class FB_BannerEventHandler : MonoBehaviour
     private bool wanted;
     // adView arrived while not wanted: loaded, off screen, shown by the next load_Banner without a new load.
     private bool keptHidden;
+    private readonly AdReporter events = new(Network, AdFormat.Banner);
 
     public bool is_baner_on { get; set; }
+
+    /// <summary>The top banner is asked of Facebook and has not been taken off since.</summary>
+    public bool Wanted => wanted;
 
     protected override void Awake()
     {
@@ -43,17 +47,19 @@ public class FB_BannerEventHandler : MonoBehaviour
             ShowLoaded(adView);
             return;
         }
-        var loading = AdGuard.Run(Network, "banner load", client, c =>
+        var loading = events.Started(AdGuard.Run(Network, "banner load", client, c =>
         {
             adView?.Dispose();
             adView = null;
             var view = c.CreateBanner(id, BannerHeight);
             adView = view;
             view.Register(GameObject);
+            events.Request();
+            view.Clicked += events.Click;
             view.Loaded += AdGuard.Callback(Network, "banner loaded", () => OnLoaded(view));
             view.FailedToLoad += AdGuard.Callback<string>(Network, "banner failed", error => OnFailed(view, error));
             view.LoadAd();
-        });
+        }));
         // A client that cannot even start the load has failed it: the top banner goes down the chain.
         if (!loading) on_failbanner();
     }
@@ -62,6 +68,7 @@ public class FB_BannerEventHandler : MonoBehaviour
     private void OnLoaded(IFacebookBanner view)
     {
         if (view != adView) return;
+        events.Fill();
         Debug.Log("Ad viewbaner loaded.");
         if (wanted) ShowLoaded(view);
         else keptHidden = true;
@@ -74,13 +81,14 @@ public class FB_BannerEventHandler : MonoBehaviour
         Adscaller.instance?.hide_admob_smartbanner();
         AdsApplovinEventHandler.instance?.hidebanner();
         Ads_IrnSHandler.instance?.hidebanner();
-        AdGuard.Run(Network, "banner show", view, v => v.ShowAtTop());
+        if (AdGuard.Run(Network, "banner show", view, v => v.ShowAtTop())) events.Show();
     }
 
     // A failure after the banner was taken off hands nothing on: nobody wants a top banner now.
     private void OnFailed(IFacebookBanner view, string error)
     {
         if (view != adView) return;
+        events.Failed(error);
         if (wanted) on_failbanner();
         else is_baner_on = false;
         Debug.Log("Ad viewbaver failed to load with error: " + error);

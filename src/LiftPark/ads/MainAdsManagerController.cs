@@ -1,5 +1,6 @@
 using Engine;
 using LiftPark.adconfig;
+using LiftPark.platform;
 
 namespace LiftPark.ads;
 
@@ -13,21 +14,76 @@ public class MainAdsManagerController : MonoBehaviour
     /// <summary>The reward event: raised once per completed rewarded video.</summary>
     public static event EventHandler? videocomplete;
 
+    private readonly AdWalkTrace trace = new();
+    private string? nextPlacement;
+
     protected override void Awake() => instance = this;
+
+    /// <summary>Names the placement of the next walk asked for; without a name the walk is known by its ad order.</summary>
+    public void NamePlacement(string placement) => nextPlacement = placement;
+
+    private string TakePlacement(string unnamed)
+    {
+        var placement = nextPlacement ?? unnamed;
+        nextPlacement = null;
+        return placement;
+    }
 
     // ---- interstitials
 
-    public virtual void show_AD_Inster_NOW(int AdOrder) =>
-        FullScreenAdHold.RunOrWait($"interstitial of ad order {AdOrder}", () => WalkInterstitials(AdOrder));
+    public virtual void show_AD_Inster_NOW(int AdOrder)
+    {
+        var placement = TakePlacement(AdOrder >= 0 && AdOrder < AdNames.OrderPlacements.Length ? AdNames.OrderPlacements[AdOrder] : "");
+        FullScreenAdHold.RunOrWait($"interstitial of ad order {AdOrder}", () => WalkInterstitials(AdOrder, placement));
+    }
 
-    private void WalkInterstitials(int AdOrder)
+    private void WalkInterstitials(int AdOrder, string placement)
+    {
+        trace.Begin(placement, AdFormat.Interstitial);
+        try
+        {
+            if (!AskInTurn(AdOrder, show_AD_NetworkInster)) AdGuard.Run("Ad manager", "fallback", () => last_insterAd(AdOrder));
+        }
+        finally { trace.End(); }
+    }
+
+    /// <summary>Asks the order's networks in turn until one shows; false when the order ran out.</summary>
+    private bool AskInTurn(int order, Func<string, bool> ask)
     {
         var n = 0;
-        for (var token = get_NetworkName(AdOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(AdOrder, ++n))
+        for (var token = get_NetworkName(order, n); token != AdOrderList.NoNetwork; token = get_NetworkName(order, ++n))
         {
-            if (show_AD_NetworkInster(token)) return;
+            trace.Answer = AdAnswer.None;
+            var shown = ask(token);
+            trace.Asked(AdNames.ForToken(token), shown);
+            if (shown) return true;
         }
-        AdGuard.Run("Ad manager", "fallback", () => last_insterAd(AdOrder));
+        return false;
+    }
+
+    // The answer of a step: a network without its adapter or client has none to give; a ready one shows or fails to.
+    private bool NoClient()
+    {
+        trace.Answer = AdAnswer.NoClient;
+        return false;
+    }
+
+    private bool LoadAsked(object? client)
+    {
+        trace.Answer = client is null ? AdAnswer.NoClient : AdAnswer.LoadAsked;
+        return false;
+    }
+
+    private bool Showed(bool shown)
+    {
+        trace.Answer = shown ? AdAnswer.Shown : AdAnswer.ShowFailed;
+        return shown;
+    }
+
+    private bool NotReady(object? client)
+    {
+        trace.Answer = client is null ? AdAnswer.NoClient : AdAnswer.NotReady;
+        return false;
     }
 
     public virtual string get_NetworkName(int adorder, int tempadordernumber) =>
@@ -46,78 +102,90 @@ public class MainAdsManagerController : MonoBehaviour
         "myinster" => show_My_Inster(),
         "irns" => show_IrnS_Inster(),
         "cb" => show_CB_Inster(),
-        _ => false,
+        _ => NoClient(),
     };
 
     public virtual bool show_Admob_Inster()
     {
-        if (Adscaller.instance is not { } ads) return false;
-        if (ads.checkisinterstitial) return ads.show_AdmobInsterstitial();
+        if (Adscaller.instance is not { } ads) return NoClient();
+        if (ads.checkisinterstitial) return Showed(ads.show_AdmobInsterstitial());
         ads.RequestInterstitial();
-        return false;
+        return LoadAsked(PlatformClients.Admob);
     }
 
     public virtual bool show_FB_Inster()
     {
-        if (FBEventHandler.instance is not { } fb) return false;
-        if (fb.is_Available_Interest) return fb.ShowInterstitial();
+        if (FBEventHandler.instance is not { } fb) return NoClient();
+        if (fb.is_Available_Interest) return Showed(fb.ShowInterstitial());
         fb.LoadInterstitial();
-        return false;
+        return LoadAsked(PlatformClients.Facebook);
     }
 
-    public virtual bool show_Unity_Inster() =>
-        UnityAdsEventHandler.instance is { is_interestitialAD_Available: true } unity && unity.show_Interst_Ad();
+    public virtual bool show_Unity_Inster()
+    {
+        if (UnityAdsEventHandler.instance is not { } unity) return NoClient();
+        return unity.is_interestitialAD_Available ? Showed(unity.show_Interst_Ad()) : NotReady(PlatformClients.UnityAds);
+    }
 
     public virtual bool show_Adcolony_Inster()
     {
-        if (AdColonyAdsEventHandler.instance is not { } adcolony) return false;
-        if (adcolony.is_Available_interst) return adcolony.PlayAd();
+        if (AdColonyAdsEventHandler.instance is not { } adcolony) return NoClient();
+        if (adcolony.is_Available_interst) return Showed(adcolony.PlayAd());
         adcolony.RequestAd();
-        return false;
+        return LoadAsked(PlatformClients.AdColony);
     }
 
     public virtual bool show_Applovin_Inster()
     {
-        if (AdsApplovinEventHandler.instance is not { } applovin) return false;
-        if (applovin.is_AvailableInstertitial) return applovin.ShowInterstitial();
+        if (AdsApplovinEventHandler.instance is not { } applovin) return NoClient();
+        if (applovin.is_AvailableInstertitial) return Showed(applovin.ShowInterstitial());
         applovin.requestInterstitial();
-        return false;
+        return LoadAsked(PlatformClients.AppLovin);
     }
 
     public virtual bool show_Startapp_Inster()
     {
-        if (StartAppEventHandler.instance is not { } startapp) return false;
-        if (startapp.is_Available_Interest) return startapp.show_Interestad();
+        if (StartAppEventHandler.instance is not { } startapp) return NoClient();
+        if (startapp.is_Available_Interest) return Showed(startapp.show_Interestad());
         startapp.request_interest();
-        return false;
+        return LoadAsked(PlatformClients.Startapp);
     }
 
-    public virtual bool show_My_Inster() => OpenHouseInterstitial();
+    public virtual bool show_My_Inster() => OpenHouseInterstitial() || NotReady(this);
 
     public virtual bool show_IrnS_Inster()
     {
-        if (Ads_IrnSHandler.instance is not { } irns) return false;
-        if (irns.is_InterstitialReady) return irns.show_instertitial();
+        if (Ads_IrnSHandler.instance is not { } irns) return NoClient();
+        if (irns.is_InterstitialReady) return Showed(irns.show_instertitial());
         irns.load_instertital();
-        return false;
+        return LoadAsked(PlatformClients.IronSource);
     }
 
     public virtual bool show_CB_Inster()
     {
-        if (AdsChartboostController.instance is not { } cb) return false;
-        if (cb.is_AvailableInstertitial) return cb.show_instertitial();
+        if (AdsChartboostController.instance is not { } cb) return NoClient();
+        if (cb.is_AvailableInstertitial) return Showed(cb.show_instertitial());
         cb.load_instertital();
-        return false;
+        return LoadAsked(PlatformClients.Chartboost);
     }
 
     /// <summary>After the list ran out: a ready Startapp interstitial, else (or when its show fails) the house interstitial. The order is not used.</summary>
     public virtual void last_insterAd(int adorder)
     {
-        if (StartAppEventHandler.instance is { is_Available_Interest: true } startapp && startapp.show_Interestad()) return;
-        totalAddnetwork_traverse();
+        trace.Answer = AdAnswer.None;
+        var startapp = StartAppEventHandler.instance;
+        var shown = startapp is { is_Available_Interest: true } && Showed(startapp.show_Interestad());
+        if (startapp is null) NoClient();
+        trace.Asked(AdNames.Startapp, shown);
+        if (!shown) totalAddnetwork_traverse();
     }
 
-    public virtual void totalAddnetwork_traverse() => OpenHouseInterstitial();
+    public virtual void totalAddnetwork_traverse()
+    {
+        var shown = OpenHouseInterstitial();
+        trace.Answer = AdAnswer.None;
+        trace.Asked(AdEvent.HouseAd, shown);
+    }
 
     /// <summary>Adds the house interstitial on top of the current scene when the online record is in and an image is cached.</summary>
     private static bool OpenHouseInterstitial()
@@ -134,17 +202,29 @@ public class MainAdsManagerController : MonoBehaviour
 
     // ---- rewarded videos
 
-    public virtual void show_AD_Video() => FullScreenAdHold.RunOrWait("rewarded video", WalkVideos);
+    public virtual void show_AD_Video()
+    {
+        var placement = TakePlacement(AdNames.RewardedVideo);
+        FullScreenAdHold.RunOrWait("rewarded video", () => WalkVideos(placement));
+    }
 
     /// <summary>When the list runs out nothing is shown: Startapp is only asked to load a video for next time.</summary>
-    private void WalkVideos()
+    private void WalkVideos(string placement)
     {
-        var n = 0;
-        for (var token = get_NetworkName(VideoOrder, n); token != AdOrderList.NoNetwork; token = get_NetworkName(VideoOrder, ++n))
+        trace.Begin(placement, AdFormat.Video);
+        try
         {
-            if (show_AD_NetworkVideo(token)) return;
+            if (AskInTurn(VideoOrder, show_AD_NetworkVideo)) return;
+            trace.Answer = AdAnswer.Threw;
+            AdGuard.Run("Ad manager", "last video step", () =>
+            {
+                var startapp = StartAppEventHandler.instance;
+                startapp?.request_rewardvideo();
+                LoadAsked(startapp is null ? null : PlatformClients.Startapp);
+            });
+            trace.Asked(AdNames.Startapp, false);
         }
-        AdGuard.Run("Ad manager", "last video step", () => StartAppEventHandler.instance?.request_rewardvideo());
+        finally { trace.End(); }
     }
 
     public virtual bool show_AD_NetworkVideo(string networkname) => Guarded(networkname, VideoStep);
@@ -157,55 +237,68 @@ public class MainAdsManagerController : MonoBehaviour
         "irns" => show_Irns_Video(),
         "applovin" => show_Applovin_Video(),
         "cb" => show_CB_Video(),
-        _ => false,
+        _ => NoClient(),
     };
 
     public virtual bool show_Admob_Video()
     {
-        if (Adscaller.instance is not { } ads) return false;
-        if (ads.checkisvideo) return ads.show_AdmobVideo();
+        if (Adscaller.instance is not { } ads) return NoClient();
+        if (ads.checkisvideo) return Showed(ads.show_AdmobVideo());
         ads.RequestVideo();
-        return false;
+        return LoadAsked(PlatformClients.Admob);
     }
 
-    public virtual bool show_Unity_Video() =>
-        UnityAdsEventHandler.instance is { is_VideoAD_Available: true } unity && unity.show_RewardVideo_Ad();
+    public virtual bool show_Unity_Video()
+    {
+        if (UnityAdsEventHandler.instance is not { } unity) return NoClient();
+        return unity.is_VideoAD_Available ? Showed(unity.show_RewardVideo_Ad()) : NotReady(PlatformClients.UnityAds);
+    }
 
     public virtual bool show_Adcolony_Video()
     {
-        if (AdColonyAdsEventHandler.instance is not { } adcolony) return false;
-        if (adcolony.is_Available_video) return adcolony.Play_VideoAd();
+        if (AdColonyAdsEventHandler.instance is not { } adcolony) return NoClient();
+        if (adcolony.is_Available_video) return Showed(adcolony.Play_VideoAd());
         adcolony.Adcolony_Videoads();
-        return false;
+        return LoadAsked(PlatformClients.AdColony);
     }
 
     public virtual bool show_Irns_Video()
     {
-        if (Ads_IrnSHandler.instance is not { } irns) return false;
-        if (irns.is_RewardedVideoAvailable) return irns.show_rewardedvideo();
+        if (Ads_IrnSHandler.instance is not { } irns) return NoClient();
+        if (irns.is_RewardedVideoAvailable) return Showed(irns.show_rewardedvideo());
         irns.load_rewardedvideo();
-        return false;
+        return LoadAsked(PlatformClients.IronSource);
     }
 
     public virtual bool show_Applovin_Video()
     {
-        if (AdsApplovinEventHandler.instance is not { } applovin) return false;
-        if (applovin.is_AvailablerewardedVideo) return applovin.ShowRewardedInterstitial();
+        if (AdsApplovinEventHandler.instance is not { } applovin) return NoClient();
+        if (applovin.is_AvailablerewardedVideo) return Showed(applovin.ShowRewardedInterstitial());
         applovin.requestRewardedInsterstitial();
-        return false;
+        return LoadAsked(PlatformClients.AppLovin);
     }
 
     public virtual bool show_CB_Video()
     {
-        if (AdsChartboostController.instance is not { } cb) return false;
-        if (cb.is_Chartboost_VideoAvailable) return cb.show_rewardedvideo();
+        if (AdsChartboostController.instance is not { } cb) return NoClient();
+        if (cb.is_Chartboost_VideoAvailable) return Showed(cb.show_rewardedvideo());
         cb.load_rewardedvideo();
-        return false;
+        return LoadAsked(PlatformClients.Chartboost);
     }
 
     /// <summary>An adapter that throws counts as not ready, so the walk goes on to the next network.</summary>
-    private static bool Guarded(string networkname, Func<string, bool> step) =>
-        AdGuard.Ask($"Ad network \"{networkname}\"", "step", () => step(networkname), false);
+    private bool Guarded(string networkname, Func<string, bool> step)
+    {
+        var answered = false;
+        var shown = AdGuard.Ask($"Ad network \"{networkname}\"", "step", () =>
+        {
+            var result = step(networkname);
+            answered = true;
+            return result;
+        }, false);
+        if (!answered) trace.Answer = AdAnswer.Threw;
+        return shown;
+    }
 
     // ---- the reward event
 

@@ -8,6 +8,7 @@ public sealed class StartappAdEventListener(StartAppEventHandler adapter) : IAdE
 {
     public void onReceiveAd()
     {
+        adapter.interstitialEvents.Fill();
         adapter.is_Available_Interest = true;
         adapter.count_InterestAttempt = 0;
         Debug.Log("Ad startappreceived");
@@ -15,6 +16,7 @@ public sealed class StartappAdEventListener(StartAppEventHandler adapter) : IAdE
 
     public void onFailedToReceiveAd()
     {
+        adapter.interstitialEvents.NoFill();
         adapter.is_Available_Interest = false;
         if (adapter.count_InterestAttempt <= 1)
         {

@@ -120,7 +120,7 @@ public sealed class CarSelection : MonoBehaviour
         Click();
         if (isLocked) return;
         loading?.SetActive(true);
-        Invoke(nameof(_loadlevelselection), LoadDelay);
+        Invoke(_loadlevelselection, LoadDelay);
         PlayerPrefs.SetInt(ProgressKeys.Vehicle, activeObjectIdx + 1);
     }
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine;
 using LiftPark.ads;
+using LiftPark.game.replay;
+using LiftPark.mechanics;
 
 namespace LiftPark.game;
 
@@ -35,6 +37,9 @@ public sealed class GameManager : MonoBehaviour
     /// <summary>True once one of the three outcomes has taken effect in this run.</summary>
     public bool RunEnded => runEnded;
 
+    /// <summary>The outcome that took effect (a <see cref="RunOutcome"/> name), or null while the run goes on.</summary>
+    public string? OutcomeShown { get; private set; }
+
     protected override void Awake()
     {
         instance = this;
@@ -42,6 +47,9 @@ public sealed class GameManager : MonoBehaviour
     }
 
     protected override void Start() => showMissionDescription();
+
+    // A run left without an outcome (menu, restart) is not recorded on into the screens after it.
+    protected override void OnDestroy() => Replays.LevelLeft();
 
     public void showMissionDescription()
     {
@@ -77,7 +85,8 @@ public sealed class GameManager : MonoBehaviour
         Time.TimeScale = 0f;
         ClearGamePlayUI();
         Pausedpanel?.SetActive(true);
-        Adscaller.instance?.on_pause_AD();
+        // A replay shows no ad: none covered the run's own input, which is all a recording holds.
+        if (!Replays.Playing) Adscaller.instance?.on_pause_AD();
         Play(btsound);
     }
 
@@ -92,27 +101,54 @@ public sealed class GameManager : MonoBehaviour
     public void OnTimesup()
     {
         if (!EndRun()) return;
-        ShowOutcome(Timeuppanel, onfail);
+        ShowOutcome(Timeuppanel, onfail, RunOutcome.TimeUp);
     }
 
-    public void OnFailedAfter(float settime) => Invoke(nameof(OnFailed), settime);
+    public void OnFailedAfter(float settime) => Invoke(OnFailed, settime);
 
     public void OnFailed()
     {
         if (!EndRun()) return;
         Debug.Log("fail");
-        ShowOutcome(Failedpanel, onfail);
+        ShowOutcome(Failedpanel, onfail, RunOutcome.Failed);
     }
 
-    public void OnSucessAfter(float settime) => Invoke(nameof(OnSucess), settime);
+    public void OnSucessAfter(float settime) => Invoke(OnSucess, settime);
 
     public void OnSucess()
     {
         if (!EndRun()) return;
         PlayerPrefs.SetInt(ProgressKeys.TotalEarning, PlayerPrefs.GetInt(ProgressKeys.TotalEarning) + ProgressKeys.LevelWinCash);
         UnlockAfterWin(LevelManegs.Levelindex + 1);
-        ShowOutcome(Sucesspanel, onsucess);
+        ShowOutcome(Sucesspanel, onsucess, RunOutcome.Success);
     }
+
+    /// <summary>WATCH REPLAY on an outcome panel: the run just finished plays again, then this panel is back.</summary>
+    public void OnWatchReplay()
+    {
+        Play(btsound);
+        if (Replays.WatchLast() is { } refusal) ReplayRefusal.Show(refusal);
+    }
+
+    /// <summary>A replay that did not come to its run's end shows the run's own panel, paying nothing.</summary>
+    internal void ShowRecordedOutcome(string outcome)
+    {
+        runEnded = true;
+        CancelInvoke(nameof(OnFailed));
+        CancelInvoke(nameof(OnSucess));
+        foreach (var p in new[] { Timeuppanel, Failedpanel, Sucesspanel }) p?.SetActive(false);
+        Time.TimeScale = 0f;
+        ClearGamePlayUI();
+        OutcomeShown = outcome;
+        PanelFor(outcome)?.SetActive(true);
+    }
+
+    private GameObject? PanelFor(string outcome) => outcome switch
+    {
+        RunOutcome.Success => Sucesspanel,
+        RunOutcome.TimeUp => Timeuppanel,
+        _ => Failedpanel,
+    };
 
     public void OnRestart()
     {
@@ -145,7 +181,7 @@ public sealed class GameManager : MonoBehaviour
         yield return new WaitForSeconds(4.5f);
         ImageFade?.GetComponent<Animator>()?.SetTrigger("fade");
         AnimCamera?.SetActive(false);
-        Invoke(nameof(showMissionDescription), 1f);
+        Invoke(showMissionDescription, 1f);
     }
 
     public static string? IntroTrigger(int levelIndex) => levelIndex switch
@@ -176,12 +212,16 @@ public sealed class GameManager : MonoBehaviour
         return true;
     }
 
-    private void ShowOutcome(GameObject? panel, AudioClip? sound)
+    private void ShowOutcome(GameObject? panel, AudioClip? sound, string outcome)
     {
         Time.TimeScale = 0f;
         ClearGamePlayUI();
+        OutcomeShown = outcome;
         panel?.SetActive(true);
-        Adscaller.instance?.on_fail_sucess_commercial_AD();
+        var timer = FindObjectOfType<TimeController>();
+        Replays.RunEnded(outcome, timer?.timeToCompleteLevel ?? 0f, ObjectivesHandler.instance?.Player?.Transform.Position);
+        // The panel's ad was placed when the run itself ended; its replay places none.
+        if (!Replays.Playing) Adscaller.instance?.on_fail_sucess_commercial_AD();
         Play(sound);
     }
 

@@ -19,6 +19,7 @@ public static class GameStatics
         LevelSelection.instance = null;
         AdsStatics.Reset();
         ReaderXMLController.ResetStatics();
+        ConfigDocuments.Reset();
         VehicleInputSettings.Reset();
         MobileControls.Reset();
         GameSettings.PrivacyUrl = GameSettings.DefaultPrivacyUrl;
@@ -26,5 +27,6 @@ public static class GameStatics
         MechanicsStatics.Reset();
         PlatformClients.Reset();
         ConfigSecrets.Reset();
+        replay.Replays.ResetStatics();
     }
 }

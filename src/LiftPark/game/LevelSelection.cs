@@ -82,7 +82,7 @@ public sealed class LevelSelection : MonoBehaviour
         PlayerPrefs.SetInt(ProgressKeys.Level, levelNum);
         LevelManegs.Levelindex = levelNum - 1;
         loading?.SetActive(true);
-        Invoke(nameof(_loadGameplay), LoadDelay);
+        Invoke(_loadGameplay, LoadDelay);
     }
 
     public void _loadGameplay() => SceneManager.LoadScene(SceneTable.Gameplay);

@@ -34,7 +34,7 @@ public sealed class MainMenu : MonoBehaviour
         if (firstcheck) { playnextscene(); return; }
         firstcheck = true;
         loading?.SetActive(true);
-        Invoke(nameof(playnextscene), FirstPlaySeconds);
+        Invoke(playnextscene, FirstPlaySeconds);
     }
 
     public void playnextscene() => SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex + 1);

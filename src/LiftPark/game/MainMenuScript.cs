@@ -23,7 +23,7 @@ public sealed class MainMenuScript : MonoBehaviour
         ButtonClick.PlayIfOn();
         if (Adscaller.instance is not null) { onlevelselection(); return; }
         Loading?.SetActive(true);
-        Invoke(nameof(onlevelselection), NoDispatcherSeconds);
+        Invoke(onlevelselection, NoDispatcherSeconds);
     }
 
     public void onlevelselection()

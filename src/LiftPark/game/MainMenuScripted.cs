@@ -68,7 +68,7 @@ public sealed class MainMenuScripted : MonoBehaviour
     public void Play()
     {
         loading?.SetActive(true);
-        Invoke(nameof(nextscene), PlaySeconds);
+        Invoke(nextscene, PlaySeconds);
     }
 
     public void nextscene() => SceneManager.LoadScene(SceneTable.VehicleSelection);

@@ -7,7 +7,7 @@ public sealed class Splash : MonoBehaviour
 {
     public const float Seconds = 2f;
 
-    protected override void Start() => Invoke(nameof(LoadMainMenu), Seconds);
+    protected override void Start() => Invoke(LoadMainMenu, Seconds);
 
     private void LoadMainMenu() => SceneManager.LoadScene(SceneTable.MainMenu);
 }

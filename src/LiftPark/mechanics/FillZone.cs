@@ -43,6 +43,13 @@ public abstract class FillZone : MonoBehaviour
     {
         // A second named object may report in the step the zone finished; it must not report again.
         if (other.Name != ColliderName || done || !IsActiveAndEnabled) return;
+        // Filling without an entry seen (in the window the bar stayed hidden and the bay unlit while the tank filled):
+        // what the player sees follows the fill, which goes on from where it is.
+        if (!Filling)
+        {
+            ShowBar(true);
+            Filling = true;
+        }
         SetFill(fill + FillStep);
         if (fill < 1f) return;
         done = true;

@@ -7,5 +7,6 @@ public static class MechanicsStatics
     {
         ObjectivesHandler.ResetStatics();
         TimeController.ResetStatics();
+        RunDice.ResetStatics();
     }
 }

@@ -41,6 +41,9 @@ public sealed class ObjectivesHandler : MonoBehaviour
     public int Lvl { get; private set; }
 
     private bool playercheck;
+    // The motion the vehicle had when a panel froze it: the panel only pauses the drive, it does not stop the car.
+    private Rigidbody? pausedBody;
+    private Vector3 pausedVelocity, pausedSpin;
 
     /// <summary>The player's vehicle is held by an extra-activity panel (or anything else that froze its body).</summary>
     public bool PlayerFrozen => VehicleBody.IsFrozen(Player);
@@ -114,7 +117,7 @@ public sealed class ObjectivesHandler : MonoBehaviour
         setplayer_postion(level);
     }
 
-    public void ExtraCurricularActivities() => Invoke(nameof(ExtraCircullarActivites2), PanelDelay);
+    public void ExtraCurricularActivities() => Invoke(ExtraCircullarActivites2, PanelDelay);
 
     public void InitMission(int index)
     {
@@ -189,6 +192,8 @@ public sealed class ObjectivesHandler : MonoBehaviour
             // The panel stops the clock, so its swell runs on real time.
             if (panel.Transform.ChildCount > 0) Tween.PunchScale(panel.Transform.GetChild(0), PanelPunch, 1f).SetIgnoreTimeScale();
         }
+        if (Player?.GetComponentInParent<Rigidbody>() is { IsKinematic: false } body)
+            (pausedBody, pausedVelocity, pausedSpin) = (body, body.Velocity, body.AngularVelocity);
         VehicleBody.SetFrozen(Player, true);
     }
 
@@ -205,6 +210,9 @@ public sealed class ObjectivesHandler : MonoBehaviour
         }
         Time.TimeScale = 1f;
         VehicleBody.SetFrozen(Player, false);
+        if (pausedBody is { IsKinematic: false } body && body == Player?.GetComponentInParent<Rigidbody>())
+            (body.Velocity, body.AngularVelocity) = (pausedVelocity, pausedSpin);
+        pausedBody = null;
     }
 
     public void setplayer_postion(int level)

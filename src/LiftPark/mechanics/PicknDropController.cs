@@ -30,7 +30,7 @@ public sealed class PicknDropController : MonoBehaviour
         VehicleBody.SetFrozen(vehicle, true);
         Controls?.SetActive(false);
         Passenger?.SetActive(true);
-        Invoke(nameof(InvokeFunction), StopSeconds);
+        Invoke(InvokeFunction, StopSeconds);
         VehicleBody.SetFrozen(vehicle, false);
         if (marker is not null) marker.Enabled = false;
     }

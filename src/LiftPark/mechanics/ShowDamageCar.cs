@@ -43,13 +43,11 @@ public sealed class ShowDamageCar : MonoBehaviour
         if (body is not null)
         {
             piece.SetParent(null, true);
-            body.AddForce(new Vector3(Range(-10f, 10f), Range(0f, 30f), Range(-10f, 10f)));
+            body.AddForce(new Vector3(RunDice.Range(-10f, 10f), RunDice.Range(0f, 30f), RunDice.Range(-10f, 10f)));
             body.AddForce(up);
         }
         Destroy(go, PieceLifetime);
     }
-
-    private static float Range(float min, float max) => min + Random.Shared.NextSingle() * (max - min);
 
     /// <summary>The crash is heard where the player's view is, on a voice that goes when the clip ends.</summary>
     private void PlayCrash()

@@ -22,4 +22,5 @@ public class Recorder : MonoBehaviour
     protected override void OnDisable() => Add("OnDisable");
     protected override void OnDestroy() => Add("OnDestroy");
     public void Ping() => Add("Ping");
+    public void Fail() => throw new InvalidOperationException("no fuel");
 }

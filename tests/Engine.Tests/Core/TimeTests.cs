@@ -68,7 +68,7 @@ public sealed class TimeTests : IDisposable
         {
             case "scaled": owner.StartCoroutine(Wait(new WaitForSeconds(1f), () => finished = true)); break;
             case "real": owner.StartCoroutine(Wait(new WaitForSecondsRealtime(1f), () => finished = true)); break;
-            case "invoke": owner.Invoke(nameof(Recorder.Ping), 1f); break;
+            case "invoke": owner.Invoke(owner.Ping, 1f); break;
         }
         Time.TimeScale = scale;
         host.Seconds(seconds, 0.01f);
@@ -122,13 +122,13 @@ public sealed class TimeTests : IDisposable
     [Fact]
     public void Timed_calls_fire_while_inactive_and_die_with_the_component()
     {
-        owner.Invoke(nameof(Recorder.Ping), 0.5f);
+        owner.Invoke(owner.Ping, 0.5f);
         owner.GameObject.SetActive(false);
         host.Seconds(0.6f);
         Assert.Contains("r.Ping", log);
 
         log.Clear();
-        owner.Invoke(nameof(Recorder.Ping), 0.5f);
+        owner.Invoke(owner.Ping, 0.5f);
         Assert.True(owner.IsInvoking(nameof(Recorder.Ping)));
         Objects.Destroy(owner.GameObject);
         host.Seconds(1f);
@@ -138,7 +138,7 @@ public sealed class TimeTests : IDisposable
     [Fact]
     public void Repeating_calls_and_cancel_by_name()
     {
-        owner.InvokeRepeating(nameof(Recorder.Ping), 0.1f, 0.25f);
+        owner.InvokeRepeating(owner.Ping, 0.1f, 0.25f);
         host.Seconds(1.05f, 0.01f);
         Assert.Equal(4, log.Count(l => l == "r.Ping"));
         owner.CancelInvoke(nameof(Recorder.Ping));
@@ -148,14 +148,17 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
-    public void Invoking_a_missing_method_logs_and_schedules_nothing()
+    public void A_failing_timed_call_is_logged_by_its_name_and_later_calls_still_run()
     {
         var lines = new MemoryLog();
         try
         {
-            owner.Invoke("NoSuchMethod", 0.1f);
-            Assert.False(owner.IsInvoking());
-            Assert.Contains(lines.Lines, l => l.Contains("NoSuchMethod"));
+            owner.Invoke(owner.Fail, 0.1f);
+            owner.Invoke(owner.Ping, 0.2f);
+            Assert.True(owner.IsInvoking(nameof(Recorder.Fail)));
+            host.Seconds(0.3f);
+            Assert.Contains(lines.Lines, l => l.Contains("Recorder.Fail on 'owner'") && l.Contains("no fuel"));
+            Assert.Contains("r.Ping", log);
         }
         finally { lines.Detach(); }
     }

@@ -81,7 +81,8 @@ public sealed class VehicleDrivingTests : VehicleScene
         Drive(car, -1f, 8f);
         Assert.True(car.Reverse);
         Assert.InRange(car.ForwardSpeed, -car.Tuning.ReverseSpeed, -car.Tuning.ReverseSpeed * 0.8f);
-        Drive(car, 1f, 0.5f);
+        // Still backing faster than parking pace: forward brakes and keeps the gear.
+        Drive(car, 1f, 0.2f);
         Assert.True(car.Reverse, "pressing forward while rolling back brakes");
         Assert.True(car.Brake > 0f);
     }

@@ -399,9 +399,12 @@ public sealed class DispatcherTests : AdManagerTestHost
         StartAds(recordingManager: true);
         Fakes.Admob.Interstitials[^1].FireFailed();
         Take();
+        var events = new List<AdEvent>();
+        AdEvents.Subscribe(events.Add);
         Ads.request_firstadscaller();
         Assert.Equal(0, Ads.count_intertitialAttempt);
         Assert.False(Ads.checkisinterstitial);
         Assert.Equal(["startapp:splash"], Take());
+        Assert.Equal(["Show Startapp Splash"], AdEventLines.Adapter(events));
     }
 }

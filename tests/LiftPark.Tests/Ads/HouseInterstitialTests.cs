@@ -136,6 +136,8 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
     {
         server.Routes["/ads/com.pub.notimage.png"] = ScriptedServer.Respond(200, "<html>moved</html>");
         Record.FullInst_list.Add(server.Url(path));
+        var events = new List<AdEvent>();
+        AdEvents.Subscribe(events.Add);
         ShowHouseAd();
         Take();
         Assert.True(RunUntil(() => !Open));
@@ -144,6 +146,7 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
         Assert.Contains($"House-ad image {server.Url(path)} failed: {reason}", Log.Lines);
         Assert.Equal(["fbbanner:load"], Take());
         Assert.Empty(Directory.Exists(CacheFolder) ? Directory.GetFiles(CacheFolder, "*%fulladd*") : []);
+        Assert.Equal([$"Error House Interstitial ({reason})"], AdEventLines.Adapter(events));
     }
 
     public enum Close { Button, BackKey }
@@ -157,6 +160,8 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
     {
         Cache("com.pub.alpha");
         Record.FullInst_list.Add(Link("com.pub.alpha"));
+        var events = new List<AdEvent>();
+        AdEvents.Subscribe(events.Add);
         if (imageCached) ShowHouseAd();
         else
         {
@@ -179,6 +184,8 @@ public sealed class HouseInterstitialTests : AdManagerTestHost
         }
         Assert.False(Open);
         Assert.Equal(["fbbanner:load"], Take());
+        // Only a panel that showed its picture was an ad shown, and closed.
+        Assert.Equal(imageCached ? ["Show House Interstitial", "Close House Interstitial"] : [], AdEventLines.Adapter(events));
     }
 
     public enum Closing { Button, BackKey, ButtonWithTheBannerThrowing, SceneChange }

@@ -36,6 +36,8 @@ public sealed class CommandLineTests
     [InlineData("--level three", "three")]
     [InlineData("--level 2 --scene Levelselection", "leave out --scene")]
     [InlineData("--unlock-all", "--unlock-all goes with --level")]
+    [InlineData("--replay run.lprp --level 2", "leave out --level and --scene")]
+    [InlineData("--replay run.lprp --scene Gameplay", "leave out --level and --scene")]
     public void Bad_combinations_are_refused_with_the_reason_and_nothing_runs(string args, string reason)
     {
         var (code, run, _, err) = Parse(args.Split(' '));

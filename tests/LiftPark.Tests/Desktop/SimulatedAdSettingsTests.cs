@@ -101,4 +101,34 @@ public sealed class SimulatedAdSettingsTests : LoaderTest
     [InlineData(1000, 30f)]
     public void Latency_out_of_range_is_held_within_bounds(double latency, float expected) =>
         Assert.Equal(expected, new SimulatedAdSettings { LatencySeconds = latency }.Latency);
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    [InlineData(1.0)]
+    public void Answers_stray_within_the_spread_and_a_seeded_run_strays_alike(double spread)
+    {
+        List<float> Latencies(int seed)
+        {
+            var dice = new SimulatedAdSettings { LatencySeconds = 2, LatencySpread = spread, Seed = seed }.DiceFor("admob", new Random(seed));
+            return Enumerable.Range(0, 200).Select(_ => dice.NextLatency()).ToList();
+        }
+
+        var first = Latencies(7);
+        Assert.Equal(first, Latencies(7));
+        Assert.All(first, l => Assert.InRange(l, 2 * (1 - spread) - 1e-4, 2 * (1 + spread) + 1e-4));
+        if (spread == 0) Assert.All(first, l => Assert.Equal(2f, l));
+        else Assert.True(first.Max() - first.Min() > spread * 3, "answers should spread over most of the range");
+    }
+
+    [Fact]
+    public void The_spread_does_not_move_the_fill_dice()
+    {
+        string?[] Rolls(double spread)
+        {
+            var dice = new SimulatedAdSettings { Fill = 0.5, LatencySpread = spread, Seed = 3 }.DiceFor("admob", new Random(3));
+            return Enumerable.Range(0, 50).Select(_ => { dice.NextLatency(); return dice.Roll("p"); }).ToArray();
+        }
+
+        Assert.Equal(Rolls(0), Rolls(1));
+    }
 }

@@ -9,7 +9,7 @@ namespace LiftPark.Tests.Desktop;
 /// <summary>The simulated banners: real strips over the game, where the network puts them, hidden, shown and destroyed as told.</summary>
 public sealed class SimulatedBannersTests : LoaderTest
 {
-    private static readonly SimulatedAdSettings Quick = new() { LatencySeconds = 0.3 };
+    private static readonly SimulatedAdSettings Quick = new() { LatencySeconds = 0.3, LatencySpread = 0 };
 
     /// <summary>A banner of one network: load it (it comes on screen by itself, or is shown as the network's client does), hide, show.</summary>
     private sealed record BannerRig(string Title, string Network, Action Load, Action Hide, Action Show, List<string> Events);
@@ -209,7 +209,7 @@ public sealed class SimulatedBannersTests : LoaderTest
     public void An_ironSource_banner_that_fails_reports_the_error_and_shows_nothing()
     {
         StartHost();
-        var client = new SimulatedIronSource(new SimulatedAdSettings { LatencySeconds = 0.1, Fill = 0 }, new Random(1));
+        var client = new SimulatedIronSource(new SimulatedAdSettings { LatencySeconds = 0.1, LatencySpread = 0, Fill = 0 }, new Random(1));
         string? error = null;
         client.BannerLoadFailed += e => error = e;
         client.LoadBanner();

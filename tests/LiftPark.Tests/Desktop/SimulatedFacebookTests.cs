@@ -9,7 +9,7 @@ namespace LiftPark.Tests.Desktop;
 public sealed class SimulatedFacebookTests : LoaderTest
 {
     private static SimulatedNetwork Facebook(double latency = 0.4, double fill = 1) =>
-        new("Facebook", new SimulatedAdSettings { LatencySeconds = latency, Fill = fill }, new Random(5));
+        new("Facebook", new SimulatedAdSettings { LatencySeconds = latency, LatencySpread = 0, Fill = fill }, new Random(5));
 
     private static List<string> Record(IFacebookNativeAd ad)
     {

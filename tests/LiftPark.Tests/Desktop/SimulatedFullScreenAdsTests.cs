@@ -17,6 +17,7 @@ public sealed class SimulatedFullScreenAdsTests : LoaderTest
         Fill = outcome == "no fill" ? 0 : 1,
         Failure = outcome == "error" ? 1 : 0,
         LatencySeconds = latency,
+        LatencySpread = 0,
         RewardedSeconds = 5,
     };
 

@@ -8,7 +8,7 @@ namespace LiftPark.Tests.Desktop;
 /// <summary>What each simulated network does in its own way: zones, event texts, automatic loading, the splash.</summary>
 public sealed class SimulatedNetworksTests : LoaderTest
 {
-    private static SimulatedAdSettings Quick(double fill = 1) => new() { LatencySeconds = 0.2, Fill = fill, RewardedSeconds = 2 };
+    private static SimulatedAdSettings Quick(double fill = 1) => new() { LatencySeconds = 0.2, LatencySpread = 0, Fill = fill, RewardedSeconds = 2 };
 
     [Fact]
     public void AdColony_fails_a_zone_it_was_not_configured_with()

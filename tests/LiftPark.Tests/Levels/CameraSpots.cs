@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using LiftPark.game.content;
 using LiftPark.game.levels;
 
@@ -59,7 +60,14 @@ public static class CameraSpots
         }
         Bays(spots, d);
         foreach (var z in d.Zones)
-            spots.Add(new CameraSpot($"zone {z.Id}", LevelMath.Ground(z.At, z.Y), z.Yaw));
+        {
+            var at = LevelMath.Ground(z.At, z.Y);
+            spots.Add(new CameraSpot($"zone {z.Id}", at, z.Yaw));
+            // Driven on through the zone: the chase or the action camera comes by under its beacon.
+            var on = new Vector3(MathF.Sin(z.Yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(z.Yaw * MathUtil.Deg2Rad));
+            foreach (var room in new[] { 4.8f, 2.4f })
+                spots.Add(new CameraSpot($"past zone {z.Id} by {room} m", at + on * (halfLength + room), z.Yaw));
+        }
         for (var i = 0; i < (d.Crane?.TakeOutBays.Length ?? 0); i++)
             spots.Add(new CameraSpot($"take-out bay {i}", d.Crane!.TakeOutBays[i].Position, d.Crane.TakeOutBays[i].Yaw));
         if (parts.Crane?.Crane is { } crane)
@@ -69,7 +77,14 @@ public static class CameraSpots
             var lift = crane.WorkingPosition.Position;
             spots.Add(new CameraSpot("crane entry", entry, yaw));
             spots.Add(new CameraSpot("under the crane", (entry + lift with { Y = 0f }) / 2, yaw));
+            // Beside the lift, under the lifts that hang to either side of it, as a car that came in off the line stands.
+            var across = crane.Root.Transform.Right;
+            foreach (var side in new[] { -3.4f, -2.4f, 2.4f, 3.4f })
+                spots.Add(new CameraSpot($"beside the lift, {side} m", lift with { Y = 0f } + across * side, yaw));
             spots.Add(new CameraSpot("on the lift", lift, yaw));
+            // Where a driver stops short or runs long on the deck.
+            spots.Add(new CameraSpot("on the lift, near end", lift - crane.Root.Transform.Forward * 0.9f, yaw));
+            spots.Add(new CameraSpot("on the lift, far end", lift + crane.Root.Transform.Forward * 0.9f, yaw));
         }
         for (var i = 0; i < d.Lamps.Length; i++)
         {

@@ -139,7 +139,7 @@ public sealed class CameraViewTests(ITestOutputHelper output)
         foreach (var go in host.AllObjects)
             foreach (var c in go.GetComponents<Collider>())
                 if (c.IsTrigger && c.AttachedRigidbody != body) c.Enabled = false;
-        return new SightProbe(body, follow.ProbeRadius, OccluderFading.For(host));
+        return new SightProbe(body, follow.ProbeRadius, OccluderFading.For(host), new DrawnGeometry(host, body.GameObject));
     }
 
     private static void Put(GameObject car, Vector3 at, float yaw)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using LiftPark.game;
 using LiftPark.game.levels;
@@ -41,6 +42,28 @@ public sealed class ExtraPanelInSceneTests
         Assert.Equal(1f, Time.TimeScale);
         run.Host.Seconds(1f, 0.02f);
         Assert.True(timer.timeToCompleteLevel < clock - 0.9f);
+    }
+
+    /// <summary>
+    /// The panel comes 15 s after the start and after each finished task, wherever the car is: driving on after OK, the
+    /// car goes on as it went, neither stopped dead nor thrown, as after a pause.
+    /// </summary>
+    [Fact]
+    public void Confirmed_the_panel_gives_the_car_back_the_speed_it_had()
+    {
+        using var run = new LevelRun(1);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        run.Host.ClickButton("StartButton");
+        run.Host.Seconds(PanelShownAfter - 1f, 0.02f);
+        var car = parts.Handler.Player!;
+        var body = car.GetComponent<Rigidbody>()!;
+        body.Velocity = car.Transform.Forward * 6f;
+        run.Host.Seconds(1f, 0.02f);
+        Assert.True(parts.Handler.PlayerFrozen);
+        run.Host.ClickButton(MissionHud.TaxiOkButton);
+        Assert.False(parts.Handler.PlayerFrozen);
+        run.Host.Frames(1, 0.02f);
+        Assert.InRange(Vector3.Dot(body.Velocity, car.Transform.Forward), 4f, 6.5f);
     }
 
     [Fact]

@@ -57,6 +57,45 @@ public sealed class LevelCraneTests
         Assert.False(crane.Manager.curr_lift.GetComponent<ParkingLift>()!.Select_permission);
     }
 
+    /// <summary>The crane view has no pause button; Escape pauses it, and resuming leaves the crane view as it was.</summary>
+    [Fact]
+    public void Escape_pauses_in_the_crane_view_and_resumes_into_it()
+    {
+        using var run = new LevelRun(1);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        var crane = parts.Crane!.Crane;
+        var controller = GameManager.instance!;
+        run.Host.ClickButton("StartButton");
+        parts.Handler.Progressed();
+        run.Host.Frames(2, 0.02f);
+        var car = parts.Handler.Player!;
+        Put(car, crane.Entry.Transform.Position with { Y = 0f } - crane.Root.Transform.Forward * 3f, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Frames(3, 0.02f);
+        Put(car, crane.Entry.Transform.Position with { Y = 0f }, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(2.5f, 0.02f);
+        Assert.True(crane.Manager.liftcam!.ActiveSelf);
+        Assert.False(controller.pausedbt!.ActiveSelf);
+
+        var keys = run.Host.Headless();
+        keys.KeyDown(KeyCode.Escape);
+        run.Host.Frames(1, 0.02f);
+        keys.KeyUp(KeyCode.Escape);
+        run.Host.Frames(1, 0.02f);
+        Assert.True(controller.Pausedpanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        keys.KeyDown(KeyCode.Escape);
+        run.Host.Frames(1, 0.02f);
+        keys.KeyUp(KeyCode.Escape);
+        run.Host.Frames(2, 0.02f);
+        Assert.False(controller.Pausedpanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(crane.Manager.liftcam.ActiveSelf);
+        Assert.True(crane.View.ActiveSelf);
+        Assert.False(controller.pausedbt.ActiveSelf);
+        Assert.False(controller.gamecontrol!.ActiveSelf);
+    }
+
     [Fact]
     public void Parked_on_the_lift_at_the_last_objective_the_car_stays_the_players()
     {

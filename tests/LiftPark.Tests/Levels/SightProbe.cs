@@ -5,9 +5,10 @@ namespace LiftPark.Tests.Levels;
 
 /// <summary>
 /// What the camera test asks of one frame: a clear line from the eye to the car's centre, and an eye in no collider,
-/// inside none of the car's own drawn parts and inside no steel that is drawn solid (steel has no colliders).
+/// inside none of the car's own drawn parts, and no solid-drawn mesh (with a collider or without) cut by the near plane or
+/// around the eye.
 /// </summary>
-public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading props)
+public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading props, DrawnGeometry drawn)
 {
     private readonly List<Collider> touching = [];
 
@@ -22,8 +23,11 @@ public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading pr
         foreach (var part in car.GameObject.GetComponentsInChildren<MeshRenderer>())
             if (part.Enabled && part.Mesh is { } mesh && Within(part.Transform.InverseTransformPoint(eye), mesh.Bounds))
                 return $"the camera is inside the car's own {part.GameObject.Name}";
+        if (NearBody(eye) is { } gap && gap < OwnBodyGap) return $"the camera is {gap:0.00} m from the car's own body, which fills the view";
         foreach (var prop in props.Props)
             if (!prop.Faded && prop.Crosses(eye, eye)) return $"the camera is inside {prop.GameObject.Name}, drawn solid";
+        if (drawn.Covering(eye, eyeRadius) is { } wall) return wall;
+        if (drawn.SignAt(eye, 1f) is { } sign) return sign;
         // Steel without colliders (the crane's lattice, a lamp's arm) covers the car unless it is faded.
         var faded = false;
         foreach (var prop in props.Props)
@@ -56,6 +60,27 @@ public sealed class SightProbe(Rigidbody car, float eyeRadius, OccluderFading pr
                 if (c.AttachedRigidbody != car) return false;
         }
         return true;
+    }
+
+    /// <summary>Closer to its own car than this, the camera sees nothing but a wall of its paint.</summary>
+    public const float OwnBodyGap = 0.6f;
+
+    /// <summary>How far the eye is from the box round the car's drawn parts, in the car's own axes.</summary>
+    private float? NearBody(Vector3 eye)
+    {
+        var root = car.Transform;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var part in car.GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!part.Enabled || part.Mesh is not { } mesh) continue;
+            var at = root.InverseTransformPoint(part.Transform.Position);
+            min = Vector3.Min(min, at + mesh.Bounds.Min);
+            max = Vector3.Max(max, at + mesh.Bounds.Max);
+        }
+        if (min.X > max.X) return null;
+        var p = root.InverseTransformPoint(eye);
+        return Vector3.Distance(p, Vector3.Clamp(p, min, max));
     }
 
     private static bool Within(Vector3 p, (Vector3 Min, Vector3 Max) box) =>

@@ -50,6 +50,11 @@ public sealed class WayfindingTests
             if (goal.GetComponent<FillZone>() is null && goal.GetComponent<PicknDropController>() is null) continue;
             var beacon = goal.Transform.Find("Beacon")!.GetComponent<MeshRenderer>()!;
             Assert.True(beacon.Material.DrawOnTop, $"'{leg.Goal}''s marker hides behind buildings");
+            // Drawn over everything, its letter reads only from the front: the front faces the camera that draws.
+            var viewer = run.Host.AllObjects.SelectMany(o => o.GetComponents<Camera>())
+                .Where(c => c.Enabled && c.GameObject.ActiveInHierarchy).MaxBy(c => c.Depth)!;
+            var toViewer = (viewer.Transform.Position - beacon.Transform.Position) with { Y = 0f };
+            Assert.True(Vector3.Dot(beacon.Transform.Forward, Vector3.Normalize(toViewer)) > 0.99f, $"'{leg.Goal}''s marker turns its letter away");
         }
     }
 
@@ -99,6 +104,26 @@ public sealed class WayfindingTests
         run.Host.Seconds(0.5f, 0.02f);
         Assert.False(outline.ShowsInside);
         Assert.Equal(0f, bay.GetComponent<ParksDetector>()!.Fill);
+    }
+
+    /// <summary>
+    /// The car stopped just inside the painted fuel bay, nose first or tail first, at its near or far end: the bay
+    /// outline turns green and the tank starts filling at once, although the car's fuel sensor sits towards its tail.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.6f, 0f)]
+    [InlineData(1.6f, 0f)]
+    [InlineData(-1.6f, 180f)]
+    [InlineData(1.6f, 180f)]
+    public void A_car_just_inside_the_painted_fuel_bay_fills(float along, float yaw)
+    {
+        using var run = new LevelRun(0);
+        var parts = Started(run);
+        var bay = parts.Goals["fuel1"];
+        Put(parts.Handler.Player!, bay.Transform.TransformPoint(new Vector3(0f, 0f, along)) with { Y = 0f }, bay.Transform.EulerAngles.Y + yaw);
+        run.Host.Seconds(0.5f, 0.02f);
+        Assert.True(bay.GetComponent<BayOutline>()!.ShowsInside);
+        Assert.True(bay.GetComponent<FuelPointContainer>()!.Fill > 0f);
     }
 
     // Where the car comes from, in the crane's own axes (x across the entry, z towards the crane), to its lift pad.

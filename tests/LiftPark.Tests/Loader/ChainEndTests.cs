@@ -37,6 +37,9 @@ public sealed class ChainEndTests : LoaderTest
         Assert.Empty(CachedFiles());
         Assert.False(PlayerPrefs.HasKey("StartAppID"));
         Assert.DoesNotContain(Log.Lines, l => l is "localcomplete" or "filenotfound" || l.StartsWith("Flurry_Id-", StringComparison.Ordinal));
+        Assert.Equal(DocumentOutcome.Applied, ConfigDocuments.Of(XMLType.local).Outcome);
+        Assert.All([XMLType.Acount, XMLType.Global], kind =>
+            Assert.Equal((DocumentOutcome.Skipped, "not asked: no internet connection"), (ConfigDocuments.Of(kind).Outcome, ConfigDocuments.Of(kind).Reason)));
     }
 
     [Theory]
@@ -60,6 +63,10 @@ public sealed class ChainEndTests : LoaderTest
         Assert.Equal("#icon", loader.icon_linkKey);
         Assert.Equal("%fulladd", loader.fullinters_linkKey);
         Assert.Equal(0, AdsObjects());
+        var packaged = ConfigDocuments.Of(XMLType.local);
+        Assert.Equal(DocumentOutcome.Failed, packaged.Outcome);
+        Assert.Matches(damaged ? "^Ad configuration parse error" : "^(no such file|not found)$", packaged.Reason);
+        Assert.Equal(DocumentOutcome.NotAsked, ConfigDocuments.Of(XMLType.Acount).Outcome);
     }
 
     [Fact]

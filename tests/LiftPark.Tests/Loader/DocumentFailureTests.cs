@@ -62,6 +62,13 @@ public sealed class DocumentFailureTests : LoaderTest
         Assert.Equal(0, AdsObjects());
         Assert.Equal("local-inter", loader.AdmobInter);
         Assert.Equal(document == "game" ? ["admob"] : ["admob", "unityad", "fb", "adcolony"], TokensOf(0));
+        // What the ad inspector shows of the chain: the failing document with its reason, none asked after it.
+        var failed = ConfigDocuments.Of(document == "game" ? XMLType.Global : XMLType.Acount);
+        Assert.Equal(DocumentOutcome.Failed, failed.Outcome);
+        if (expected == FileNotFound) Assert.EndsWith(reason, failed.Reason);
+        else Assert.StartsWith(ParseError, failed.Reason);
+        var other = ConfigDocuments.Of(document == "game" ? XMLType.Acount : XMLType.Global);
+        Assert.Equal(document == "game" ? DocumentOutcome.Applied : DocumentOutcome.NotAsked, other.Outcome);
     }
 
     [Fact]

@@ -56,6 +56,8 @@ public sealed class OnlineChainTests : LoaderTest
         Assert.Equal("test-startapp-0001", PlayerPrefs.GetString("StartAppID"));
         Assert.Equal([("test-flurry-key-0002", "test-flurry-key-0002")], analytics.Sessions);
         Assert.Equal(1, AdsObjects());
+        Assert.All([XMLType.local, XMLType.Acount, XMLType.Global], kind => Assert.Equal(DocumentOutcome.Applied, ConfigDocuments.Of(kind).Outcome));
+        Assert.Equal(loader.Game_UR, ConfigDocuments.Of(XMLType.Global).Source);
 
         Assert.True(loader.icon_firstload && loader.fullinters_firstload);
         var expected = HouseApp.All.Select(a => a.Package + "#icon.png")

@@ -29,7 +29,7 @@ public sealed class SimulatedAdsTests : LoaderTest
     public void A_load_answers_after_the_latency_as_the_settings_say(double fill, double failure, string placement, string answer)
     {
         StartHost();
-        var ad = Ad(new SimulatedAdSettings { Fill = fill, Failure = failure, LatencySeconds = 0.5 }, placement);
+        var ad = Ad(new SimulatedAdSettings { Fill = fill, Failure = failure, LatencySeconds = 0.5, LatencySpread = 0 }, placement);
         var events = Record(ad);
         ad.LoadAd();
         ad.LoadAd();
@@ -44,7 +44,7 @@ public sealed class SimulatedAdsTests : LoaderTest
     public void A_shown_ad_is_a_full_screen_overlay_that_names_network_and_placement_until_closed()
     {
         StartHost();
-        var ad = Ad(new SimulatedAdSettings { LatencySeconds = 0 }, "test-fb-inter-0001");
+        var ad = Ad(new SimulatedAdSettings { LatencySeconds = 0, LatencySpread = 0 }, "test-fb-inter-0001");
         var events = Record(ad);
         Assert.False(ad.Show());
         ad.LoadAd();
@@ -69,7 +69,7 @@ public sealed class SimulatedAdsTests : LoaderTest
     {
         StartHost();
         var owner = new GameObject("owner");
-        var ad = Ad(new SimulatedAdSettings { LatencySeconds = 0.2 });
+        var ad = Ad(new SimulatedAdSettings { LatencySeconds = 0.2, LatencySpread = 0 });
         var events = Record(ad);
         ad.Register(owner);
         ad.LoadAd();
@@ -82,7 +82,7 @@ public sealed class SimulatedAdsTests : LoaderTest
     public void Startapp_reports_to_the_listeners_it_is_given()
     {
         StartHost();
-        var startapp = new SimulatedStartapp(new SimulatedAdSettings { LatencySeconds = 0.1 }, new Random(1));
+        var startapp = new SimulatedStartapp(new SimulatedAdSettings { LatencySeconds = 0.1, LatencySpread = 0 }, new Random(1));
         var listener = new adconfig.AdEventListenerfirstImplementation();
         PlatformClients.Startapp = startapp;
         startapp.LoadAd(StartappAdMode.Automatic, listener);
@@ -98,7 +98,7 @@ public sealed class SimulatedAdsTests : LoaderTest
     public void On_the_desktop_the_early_interstitial_appears_over_the_menu()
     {
         using var services = DesktopServices.Start(new DesktopSettings { ConfigServer = false }, DataFolder,
-            new SimulatedAdSettings { LatencySeconds = 0.3 });
+            new SimulatedAdSettings { LatencySeconds = 0.3, LatencySpread = 0 });
         var loader = StartLoader(online: false);
         loader.FB_InterId = "test-fb-inter-0001";
         Host.RunFrame(Frame);

@@ -48,10 +48,9 @@ public sealed class CraneTriggerTests
         Assert.Same(liftB, rig.Crane.curr_lift);
     }
 
-    [Fact]
-    public void Driving_into_the_entry_opens_the_crane_view_and_holds_the_car_for_two_seconds()
+    /// <summary>An entry trigger 2 m deep at z 19 to 21 wired to the rig's views, and the rig's car with a hull and sensors.</summary>
+    private static (LiftWalaManager Entry, GameObject Car, GameObject LiftView, Transform Swell) Entry(CraneRig rig)
     {
-        using var rig = new CraneRig();
         var liftView = new GameObject("Lift");
         liftView.SetActive(false);
         var canvas2 = new GameObject("LiftCanvas2");
@@ -74,6 +73,14 @@ public sealed class CraneTriggerTests
         car.Transform.Position = new Vector3(0f, 0f, 0f);
         Box("Hull", car.Transform.Position, new Vector3(1.8f, 1f, 4f), false, "PlayerCollider", car.Transform);
         ZoneKit.AddSensors(car, new Vector3(1f, 0.4f, 2f));
+        return (entry, car, liftView, swell);
+    }
+
+    [Fact]
+    public void Driving_into_the_entry_opens_the_crane_view_and_holds_the_car_for_two_seconds()
+    {
+        using var rig = new CraneRig();
+        var (entry, car, liftView, swell) = Entry(rig);
         var stranger = Box("Stranger", new Vector3(0f, 0f, -20f), Vector3.One, false);
         stranger.AddComponent<Rigidbody>().UseGravity = false;
         rig.Host.Frames(2, Time.FixedDeltaTime);
@@ -97,5 +104,39 @@ public sealed class CraneTriggerTests
         Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
         rig.Host.Seconds(0.2f, Time.FixedDeltaTime);
         Assert.False(car.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
+    /// <summary>
+    /// A car that rocks out of the entry by a hand's width and back (released at its edge, on its springs) is the same
+    /// arrival and does not reopen the crane view; one that has driven clearly out and comes back opens it again.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(0.9f, false)]
+    [InlineData(1.3f, true)]
+    [InlineData(6f, true)]
+    public void The_entry_opens_again_only_after_the_car_was_clearly_out(float outBy, bool reopens)
+    {
+        using var rig = new CraneRig();
+        var (entry, car, _, _) = Entry(rig);
+        var body = car.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        rig.Host.Frames(2, Time.FixedDeltaTime);
+        // The hull's nose just inside the trigger's near face (z 19).
+        car.Transform.Position = new Vector3(0f, 0f, 17.2f);
+        rig.Host.Frames(2, Time.FixedDeltaTime);
+        Assert.True(rig.InCraneView);
+        rig.Host.Seconds(LiftWalaManager.ReleaseDelay + 0.1f, Time.FixedDeltaTime);
+        Assert.False(body.IsKinematic);
+        // A permitted park closes the view.
+        rig.MainCam.SetActive(true);
+        rig.LiftCam.SetActive(false);
+        rig.LiftCanvas.SetActive(false);
+
+        car.Transform.Position = new Vector3(0f, 0f, 19f - 2f - outBy);
+        rig.Host.Frames(3, Time.FixedDeltaTime);
+        car.Transform.Position = new Vector3(0f, 0f, 17.2f);
+        rig.Host.Frames(3, Time.FixedDeltaTime);
+        Assert.Equal(reopens, rig.InCraneView);
     }
 }

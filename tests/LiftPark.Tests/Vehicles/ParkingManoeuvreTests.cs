@@ -82,4 +82,67 @@ public sealed class ParkingManoeuvreTests(ITestOutputHelper output)
         Assert.InRange(engaged, 0f, 0.3f);
         Assert.InRange(parking, 0f, 1f);
     }
+
+    /// <summary>
+    /// Rolling forward onto a lift at a crawl, a short tap of reverse takes the car back a little: at parking pace the
+    /// brake and the reverse gear work together instead of the brake alone using up the tap.
+    /// </summary>
+    public static TheoryData<int> Vehicles() => [.. Enumerable.Range(0, VehicleModels.Count)];
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void A_short_tap_of_reverse_while_crawling_forward_moves_the_car_back(int index)
+    {
+        using var floor = new DrivingFloor();
+        var car = floor.Car(index, Vector3.Zero);
+        for (var i = 0; i < 150; i++) { DrivingFloor.Cruise(car, 1f); floor.Steps(1); }
+        car.GetComponent<VehicleInput>()!.Enabled = true;
+        var keys = floor.Host.Headless();
+        var start = car.Transform.Position;
+        keys.KeyDown(KeyCode.S);
+        floor.Host.Seconds(0.3f, Time.FixedDeltaTime);
+        keys.KeyUp(KeyCode.S);
+        floor.Host.Seconds(1.5f, Time.FixedDeltaTime);
+        var moved = Vector3.Dot(car.Transform.Position - start, car.Transform.Forward);
+        output.WriteLine($"{car.Name}: a 0.3 s tap of reverse at 1 m/s moved it {moved:0.00} m");
+        Assert.InRange(moved, -1f, -0.03f);
+    }
+
+    public static TheoryData<int, float, float, float> Stops()
+    {
+        var data = new TheoryData<int, float, float, float>();
+        for (var i = 0; i < VehicleModels.Count; i++)
+        {
+            data.Add(i, 10f, 0.1f, 1f);
+            data.Add(i, 15f, 0.3f, 1.2f);
+            data.Add(i, 15f, 1f, 1f);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// At parking speed a short press of Space (or letting go after it) stops the car within a metre or so, where a lift
+    /// deck leaves half a metre to spare at each end, and stopped it stays.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void A_short_brake_at_parking_speed_stops_the_car_within_a_metre_and_it_stays(int index, float kmh, float hold, float within)
+    {
+        using var floor = new DrivingFloor();
+        var car = floor.Car(index, Vector3.Zero);
+        for (var i = 0; i < 200; i++) { DrivingFloor.Cruise(car, kmh / 3.6f); floor.Steps(1); }
+        car.GetComponent<VehicleInput>()!.Enabled = true;
+        var keys = floor.Host.Headless();
+        var start = car.Transform.Position;
+        keys.KeyDown(KeyCode.Space);
+        floor.Host.Seconds(hold, Time.FixedDeltaTime);
+        keys.KeyUp(KeyCode.Space);
+        floor.Host.Seconds(2f, Time.FixedDeltaTime);
+        var stopped = Vector3.Distance(car.Transform.Position, start);
+        floor.Host.Seconds(2f, Time.FixedDeltaTime);
+        var crept = Vector3.Distance(car.Transform.Position, start) - stopped;
+        output.WriteLine($"{car.Name} at {kmh} km/h, Space {hold} s: stopped after {stopped:0.00} m, then {crept:0.000} m");
+        Assert.InRange(stopped, 0f, within);
+        Assert.InRange(crept, -0.02f, 0.02f);
+    }
 }

@@ -138,4 +138,49 @@ public sealed class SnagTests(ITestOutputHelper output)
         Assert.True(contact >= 4f, "the car reached the face");
         Assert.True(slid > 2f && car.ForwardSpeed > 2f, $"held at the face: {slid:0.00} m along it, {car.ForwardSpeed:0.00} m/s");
     }
+
+    public static TheoryData<string, int, float> Posts()
+    {
+        var data = new TheoryData<string, int, float>();
+        foreach (var prop in new[] { "lamp post", "tree", "deck pillar", "crane column" })
+            foreach (var vehicle in new[] { 0, 3 })
+                foreach (var offset in new[] { 0.3f, 0.7f })
+                    data.Add(prop, vehicle, offset);
+        return data;
+    }
+
+    /// <summary>
+    /// Nosed into a post off the car's centre line and stopped there, the driver holds forward and steers away from
+    /// it, as players do before they think of reversing: the car slides off the post and drives on past it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Posts))]
+    public void Nosed_into_a_post_forward_with_the_wheel_turned_away_slides_off_it(string prop, int vehicle, float offset)
+    {
+        using var floor = new DrivingFloor();
+        var (face, normal) = Props[prop](new StaticBatch(new GameObject("Props").Transform));
+        var heading = -normal;
+        var right = Vector3.Cross(Vector3.UnitY, heading);
+        // The post stands to the right of the car's middle, by the offset.
+        var car = floor.Car(vehicle, face - heading * 6f - right * offset, LevelMath.YawOf(heading));
+        var bumps = car.GameObject.AddComponent<Bumps>();
+        for (var t = 0f; t < 8f && (bumps.Count == 0 || car.ForwardSpeed > 0.3f); t += Time.FixedDeltaTime)
+        {
+            DrivingFloor.Cruise(car, 5f / 3.6f);
+            floor.Steps(1);
+        }
+        Assert.True(bumps.Count > 0, "the car reached the post");
+        var from = Vector3.Dot(car.Transform.Position, heading);
+        var past = -1f;
+        var steer = Vector3.Dot(car.Transform.Right, right) > 0f ? -1f : 1f;
+        for (var t = 0f; t < 4f && past < 0f; t += Time.FixedDeltaTime)
+        {
+            car.Steer = steer;
+            car.SetPedal(1f);
+            floor.Steps(1);
+            if (Vector3.Dot(car.Transform.Position, heading) - from > 2.5f) past = t;
+        }
+        output.WriteLine($"{car.Name} nosed {offset} m off into the {prop}: past it after {past:0.00} s");
+        Assert.True(past >= 0f, $"still held after 4 s, {Vector3.Dot(car.Transform.Position, heading) - from:0.00} m on");
+    }
 }

@@ -178,14 +178,14 @@ public static class CraneBuilder
         floor.CastShadows = false;
 
         // The board hangs from the lowest cross beam, facing the approach, high enough for any vehicle to pass under.
-        var board = new GameObject("CraneSign", new Vector3(0f, Height / 3f - 1.8f, -HalfDepth - 0.3f - bayCentre), entry.Transform);
-        var sign = board.AddComponent<MeshRenderer>();
-        sign.Mesh = MeshBuilder.Merge(
+        // Seen from the parking view over a car on the lift the board stands between them: it fades like the steel.
+        var board = SeeThrough("CraneSign", [
             (MeshBuilder.Box(new Vector3(5.2f, 1.4f, 0.12f), new Color(24, 60, 140)), Matrix4x4.Identity),
             (MeshBuilder.Box(new Vector3(5.4f, 0.12f, 0.14f), yellow), Matrix4x4.CreateTranslation(0f, 0.72f, 0f)),
             (MeshBuilder.Box(new Vector3(5.4f, 0.12f, 0.14f), yellow), Matrix4x4.CreateTranslation(0f, -0.72f, 0f)),
-            (BlockText.Word("CRANE", 0.9f, 0.06f, Color.White), Matrix4x4.CreateTranslation(0f, 0f, -0.09f)));
-        sign.Material = new Material { Unlit = true };
+            (BlockText.Word("CRANE", 0.9f, 0.06f, Color.White), Matrix4x4.CreateTranslation(0f, 0f, -0.09f))], entry.Transform);
+        board.Transform.LocalPosition = new Vector3(0f, Height / 3f - 1.8f, -HalfDepth - 0.3f - bayCentre);
+        board.GetComponent<MeshRenderer>()!.Material = new Material { Unlit = true };
         return entry;
     }
 
@@ -280,6 +280,7 @@ public static class CraneBuilder
         // Seen through the crane's frame and the buildings, so the entry is found from anywhere.
         mesh.Material = new Material { Unlit = true, Emission = green, DrawOnTop = true };
         spin.AddComponent<Rotator>().speed = 90f;
+        spin.AddComponent<WaySign>();
         var bob = spin.AddComponent<VerticalMovement>();
         bob.axis = "y";
         bob.value = 0.5f;

@@ -15,6 +15,11 @@ internal static class CraneView
         var root = UiKit.Stretch("CraneView", ui);
         var r = root.Transform;
         var title = UiKit.Stretch("CraneTitle", r);
+        // The view's opening swell grows its first child two and a half times: a small badge in the middle of the
+        // screen, whose swell stays clear of the driving display's boxes at the sides, rather than the wide card.
+        var badge = UiKit.Box("Badge", title.Transform, new Vector2(0, 168), new Vector2(200, 44), Palette.Header, 22f, UiKit.Top);
+        badge.RaycastTarget = false;
+        UiKit.Label("BadgeText", badge.Transform, "CRANE VIEW", FontSizes.Small + 2, Vector2.Zero, new Vector2(190, 40), Palette.TextDark, bold: true);
         var card = UiKit.Panel("Card", title.Transform, new Vector2(0, 88), new Vector2(620, 96), UiKit.Top);
         card.RaycastTarget = false;
         UiKit.Label("Heading", card.Transform, "SMART PARKING CRANE", FontSizes.Button + 4, new Vector2(0, -16), new Vector2(600, 40),

@@ -72,6 +72,7 @@ public static class HazardBuilder
         mesh.Material = new Material { Unlit = true, Emission = Stripe, DrawOnTop = true };
         arrow.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
         arrow.AddComponent<Rotator>().speed = 120f;
+        arrow.AddComponent<WaySign>();
         car.AddComponent<MinimapMarker>().Kind = MarkerKind.Rival;
         if (patrol > 0f)
         {

@@ -50,6 +50,7 @@ public static class LevelAssembly
             // Cars handed out by the crane join the vehicles, so the handler and the radar pick them when they come on.
             handler.vehicles = [.. vehicles, .. crane.HandedOut];
             hud.Radar.vehicles = handler.vehicles;
+            if (Component.FindObjectOfType<PauseKey>() is { } key) key.CraneView = crane.Crane.View;
         }
         handler.AllMissions = catalog.Missions(levelIndex, Mission(data, goals, crane));
         crane?.Crane.Entry.GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace LiftPark.game.levels;
@@ -10,14 +11,7 @@ namespace LiftPark.game.levels;
 public static class LevelLoader
 {
     public const int LevelCount = 10;
-    private const string ResourcePrefix = "LiftPark.game.levels.data.";
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    internal const string ResourcePrefix = "LiftPark.game.levels.data.";
 
     public static string FileName(int levelIndex) => $"level{levelIndex}.json";
 
@@ -44,7 +38,7 @@ public static class LevelLoader
     public static LevelData? Parse(string json, string file, int levelIndex)
     {
         LevelData? data;
-        try { data = JsonSerializer.Deserialize<LevelData>(json, Options); }
+        try { data = JsonSerializer.Deserialize(json, LevelJson.Default.LevelData); }
         catch (JsonException e)
         {
             Debug.LogError($"level data refused: {file} is not valid level data ({e.Message})");
@@ -61,3 +55,8 @@ public static class LevelLoader
         return null;
     }
 }
+
+/// <summary>The level files' reader, worked out at build time.</summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(LevelData))]
+internal sealed partial class LevelJson : JsonSerializerContext;

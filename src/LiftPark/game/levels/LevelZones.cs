@@ -42,7 +42,7 @@ public static class LevelZones
         {
             case "fuel":
             {
-                var fuel = ZoneKit.Fuel(z.Id, at, z.Yaw, Trigger(size), hud);
+                var fuel = ZoneKit.Fuel(z.Id, at, z.Yaw, Trigger(size) + new Vector3(0f, 0f, 2f * FuelCapReach), hud);
                 ZoneLook.Dress(fuel.Transform, size, Lift, ZoneLook.FuelGlow, "F");
                 Station(fuel.Transform, size);
                 return fuel.GameObject;
@@ -67,6 +67,9 @@ public static class LevelZones
     }
 
     private const float BoomReach = 1.5f;
+    // The fuel sensor sits towards the car's tail, not in its middle: the pump's trigger reaches that much further
+    // each way, so a car standing in the painted bay fills from either end as a parking bay would.
+    private const float FuelCapReach = 0.9f;
 
     public static Vector3 Trigger(Vector2 bay) =>
         new(MathF.Max(0.4f, bay.X - SideAllowance), 2f * Lift, MathF.Max(0.6f, bay.Y - EndAllowance));
@@ -97,6 +100,9 @@ public static class LevelZones
         foreach (var z in posts)
             parts.Add((MeshBuilder.Cylinder(0.15f, CanopyHeight, 12, roof), Matrix4x4.CreateTranslation(0f, CanopyHeight / 2f, z)));
         r.Mesh = MeshBuilder.Merge([.. parts]);
+        // Slim posts and a roof with no colliders: the camera looks through them rather than into them.
+        var fade = pump.AddComponent<FadeWhenOccluding>();
+        foreach (var (mesh, placement) in parts) fade.AddPart(mesh, placement);
     }
 
     private const float CanopyHeight = 4.2f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using LiftPark.game.content;
 using LiftPark.mechanics;
 
 namespace LiftPark.game.levels;
@@ -35,7 +36,7 @@ public static class ZoneLook
     /// <summary>Above a parked van's roof, so the beacon reads as floating over the bay.</summary>
     public const float BeaconHeight = 3.4f;
 
-    /// <summary>A sign hovering <paramref name="height"/> above the object that bobs and turns, marking it from afar.</summary>
+    /// <summary>A sign hovering <paramref name="height"/> above the object that bobs and faces the viewer, marking it from afar.</summary>
     private static void Beacon(Transform owner, float height, Color glow, string sign)
     {
         var beacon = new GameObject("Beacon", new Vector3(0f, height, 0f), owner);
@@ -45,7 +46,8 @@ public static class ZoneLook
         bob.value = height + 0.5f;
         bob.time = 0.9f;
         bob.easeType = Ease.InOutSine;
-        beacon.AddComponent<Rotator>().speed = 70f;
+        // Drawn over everything, a turning plate would show its letter mirrored through itself.
+        beacon.AddComponent<WaySign>().FacesViewer = true;
     }
 
     /// <summary>A white frame; its material gives the colour, so the outline can change it.</summary>
@@ -74,7 +76,7 @@ public static class ZoneLook
         return MeshBuilder.Merge([.. parts]);
     }
 
-    /// <summary>Block letters P (parking), F (fuel) and T (taxi stop) in front of and behind the plate.</summary>
+    /// <summary>Block letters P (parking), F (fuel) and T (taxi stop) on the plate's front, the side that faces the viewer.</summary>
     private static IEnumerable<(Mesh, Matrix4x4)> Glyph(string sign, Color color)
     {
         (float x, float y, float w, float h)[] bars = sign switch
@@ -83,9 +85,8 @@ public static class ZoneLook
             "T" => [(0f, 0f, 0.2f, 1.1f), (0f, 0.45f, 0.9f, 0.2f)],
             _ => [(-0.25f, 0f, 0.2f, 1.1f), (0.05f, 0.45f, 0.6f, 0.2f), (0.05f, 0.05f, 0.6f, 0.18f), (0.3f, 0.25f, 0.18f, 0.5f)],
         };
-        foreach (var side in new[] { 0.06f, -0.06f })
-            foreach (var (x, y, w, h) in bars)
-                yield return (MeshBuilder.Box(new Vector3(w, h, 0.04f), color), Matrix4x4.CreateTranslation(side > 0 ? x : -x, 1.55f + y, side));
+        foreach (var (x, y, w, h) in bars)
+            yield return (MeshBuilder.Box(new Vector3(w, h, 0.04f), color), Matrix4x4.CreateTranslation(x, 1.55f + y, 0.06f));
     }
 
     private static MeshRenderer Unlit(GameObject go, Mesh mesh, bool transparent = false)

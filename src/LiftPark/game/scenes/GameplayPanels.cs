@@ -104,6 +104,9 @@ public static class GameplayPanels
 
     private static readonly Vector2 IconAt = new(0, -105);
 
+    /// <summary>Each outcome panel's button is its name ("TimeUp", "Failed", "Success") followed by this.</summary>
+    public const string WatchReplayButton = "WatchReplayButton";
+
     private static void Badge(Transform body, string symbol, Color color)
     {
         var badge = UiKit.Box("Icon", body, IconAt, new Vector2(68, 68), color, 34f);
@@ -123,7 +126,7 @@ public static class GameplayPanels
     private static DialogParts Outcome(Transform ui, GameManager controller, string name, string title, Color header,
         string text, string? reward, bool withNext)
     {
-        var dialog = UiKit.Dialog($"{name}Panel", ui, title, new Vector2(720, 420));
+        var dialog = UiKit.Dialog($"{name}Panel", ui, title, new Vector2(720, 480));
         var headerBox = dialog.Box.Transform.Find("Header")?.GameObject.GetComponent<Image>();
         if (headerBox is not null)
         {
@@ -143,6 +146,8 @@ public static class GameplayPanels
         if (withNext)
             UiKit.Button("NextButton", dialog.Body, "NEXT", new Vector2(x + 2 * step, 100), new Vector2(190, 72), Palette.Play)
                 .OnClick.AddListener(controller.OnNext);
+        UiKit.Button($"{name}{WatchReplayButton}", dialog.Body, "WATCH REPLAY", new Vector2(0, 172), new Vector2(280, 50), Palette.Neutral)
+            .OnClick.AddListener(controller.OnWatchReplay);
         return dialog;
     }
 

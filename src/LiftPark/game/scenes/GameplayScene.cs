@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using LiftPark.game.content;
 using LiftPark.game.levels;
+using LiftPark.game.replay;
 using LiftPark.game.ui;
 using LiftPark.mechanics;
 
@@ -15,6 +16,8 @@ public static class GameplayScene
 {
     public static void Build()
     {
+        // First, so a replay has put its level, vehicle and clock in place before anything of the level is made.
+        Replays.LevelBuilding();
         var level = LevelManegs.Levelindex + 1;
         var controllerObject = new GameObject("GameManager");
         var controller = controllerObject.AddComponent<GameManager>();

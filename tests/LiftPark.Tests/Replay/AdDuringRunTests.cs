@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+using Engine.Replay;
+using LiftPark.ads;
+using LiftPark.Desktop.Simulated;
+using LiftPark.game;
+using LiftPark.game.levels;
+using LiftPark.game.replay;
+using LiftPark.mechanics;
+using LiftPark.platform;
+using LiftPark.Tests.Levels;
+
+namespace LiftPark.Tests.Replay;
+
+/// <summary>A full-screen ad at the pause takes the player's keys while it is up; the run replays the same without it.</summary>
+public sealed class AdDuringRunTests
+{
+    /// <summary>Places a simulated network's interstitial at every pause, as the dispatcher does when one is loaded.</summary>
+    private sealed class PauseInterstitial : Adscaller
+    {
+        public IAdmobInterstitial? Ad { get; set; }
+        public int Shown { get; private set; }
+
+        public override void on_pause_AD()
+        {
+            Ad?.Show();
+            Shown++;
+            Ad?.LoadAd();
+        }
+    }
+
+    [Fact]
+    public void A_run_with_an_ad_over_its_pause_replays_on_a_host_without_ads_to_the_same_timer_and_car_position()
+    {
+        var settings = new SimulatedAdSettings { LatencySeconds = 0 };
+        Recording recording;
+        RecordedRun.Ending played;
+        using (var run = new LevelRun(0, 1))
+        {
+            PlatformClients.FullScreenAds = settings.Screen;
+            var host = run.Host;
+            var keys = host.Headless();
+            var caller = new GameObject("AdsCaller").AddComponent<PauseInterstitial>();
+            caller.Ad = new SimulatedAdmob(settings, new Random(3)).CreateInterstitial("test-admob-inter");
+            caller.Ad.LoadAd();
+            host.ClickButton("StartButton");
+            keys.KeyDown(KeyCode.UpArrow);
+            host.Frames(40, LevelAutoplay.Step);
+            // Pause: the ad comes up; the player still holds the throttle, steers and presses C and Enter under it,
+            // then closes it with Escape and resumes with Escape.
+            keys.TapKey(KeyCode.Escape);
+            host.Frames(3, LevelAutoplay.Step);
+            Assert.Equal(1, caller.Shown);
+            Assert.True(FullScreenAdAudio.FullScreenAdShowing);
+            keys.KeyDown(KeyCode.LeftArrow);
+            keys.TapKey(KeyCode.Return);
+            host.Frames(20, LevelAutoplay.Step);
+            keys.TapKey(KeyCode.Escape);
+            host.Frames(3, LevelAutoplay.Step);
+            Assert.False(FullScreenAdAudio.FullScreenAdShowing);
+            Assert.True(GameManager.instance!.Pausedpanel!.ActiveInHierarchy);
+            keys.TapKey(KeyCode.Escape);
+            host.Frames(60, LevelAutoplay.Step);
+            Assert.False(GameManager.instance.Pausedpanel.ActiveInHierarchy);
+            keys.KeyUp(KeyCode.LeftArrow);
+            keys.KeyUp(KeyCode.UpArrow);
+            // Then nobody drives and the clock runs out, the petrol panel confirmed when it stops the clock.
+            for (var i = 0; i < 40_000 && GameManager.instance.OutcomeShown is null; i++)
+            {
+                if (ObjectivesHandler.instance!.PetrolStationCanvas!.ActiveInHierarchy) host.ClickButton(MissionHud.PetrolOkButton);
+                host.RunFrame(LevelAutoplay.Step);
+            }
+            Assert.Equal(RunOutcome.TimeUp, GameManager.instance.OutcomeShown);
+            played = RecordedRun.EndingNow(host);
+            recording = Replays.LastRun!;
+        }
+
+        var replay = RecordedRun.ReplayFresh(recording);
+        var again = RecordedRun.EndingNow(replay);
+        RecordedRun.Close(replay);
+        Assert.Equal(played.Outcome, again.Outcome);
+        Assert.Equal(played.TimeLeft, again.TimeLeft);
+        Assert.True(Vector3.Distance(played.Car, again.Car) <= 0.001f, $"car {again.Car}, played to {played.Car}");
+    }
+}
