@@ -6,6 +6,7 @@ if (args.Length > 0 && args[0] == "bare-window") return LiftPark.Bench.ColdStart
 if (args.Length > 0 && args[0] == "window-alloc") return LiftPark.Bench.WindowAllocBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "play") return LiftPark.Bench.PlayBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "soak") return LiftPark.Bench.SoakReport.Run(args[1..]);
+if (args.Length > 0 && args[0] == "frame-cost") return LiftPark.Bench.FrameCost.Run(args[1..]);
 if (args.Length > 0 && args[0] == "replay") return LiftPark.Bench.ReplayReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "inspector-cost") return LiftPark.Bench.InspectorCost.Run(args[1..]);
 if (args.Length > 0 && args[0] == "render") return LiftPark.Bench.RenderBench.Run(args[1..]);

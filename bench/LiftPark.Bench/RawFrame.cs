@@ -12,11 +12,11 @@ namespace LiftPark.Bench;
 /// </summary>
 internal sealed class RawFrame : IDisposable
 {
-    private readonly record struct Prepared(Raylib_cs.Mesh[] Parts, Matrix4x4 Transform, Raylib_cs.Color Albedo, Raylib_cs.Texture2D Texture, Raylib_cs.Color Emission, Vector2 UvOffset);
+    private readonly record struct Prepared(Raylib_cs.Mesh[] Parts, Matrix4x4 Transform, Raylib_cs.Color Albedo, Raylib_cs.Texture2D Texture, Raylib_cs.Color Emission, Vector2 UvOffset, RaylibShader Shader);
 
     private readonly RaylibFrameRecord record;
     private readonly RecordingPainter flat;
-    private readonly RaylibShader shader;
+    private readonly RaylibLitShaders shader;
     private readonly RaylibSky sky;
     private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
@@ -26,10 +26,9 @@ internal sealed class RawFrame : IDisposable
     {
         this.record = record;
         this.flat = flat;
-        shader = new RaylibShader(record.PerVertexLight);
+        shader = new RaylibLitShaders(record.PerVertexLight);
         sky = new RaylibSky(backend.Gpu);
         material = LoadMaterialDefault();
-        material.Shader = shader.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         foreach (var d in record.Opaque) opaque.Add(Prepare(backend, d.Mesh, d.Material, d.World));
         foreach (var d in record.Transparent) transparent.Add(Prepare(backend, d.Mesh, d.Material, d.World));
@@ -41,7 +40,8 @@ internal sealed class RawFrame : IDisposable
         var c = m.Transparent ? m.Color : m.Color with { A = 255 };
         var e = m.Emission;
         return new Prepared(backend.Gpu.Mesh(mesh).Parts, Matrix4x4.Transpose(world), new Raylib_cs.Color(c.R, c.G, c.B, c.A),
-            m.Texture is null ? white : backend.Gpu.Texture(m.Texture), new Raylib_cs.Color(e.R, e.G, e.B, m.Unlit ? (byte)255 : (byte)0), m.TextureOffset);
+            m.Texture is null ? white : backend.Gpu.Texture(m.Texture), new Raylib_cs.Color(e.R, e.G, e.B, m.Unlit ? (byte)255 : (byte)0), m.TextureOffset,
+            shader.For(m.Texture is not null));
     }
 
     public void Draw(bool withInterface, string? capture = null)
@@ -87,7 +87,8 @@ internal sealed class RawFrame : IDisposable
             maps[(int)MaterialMapIndex.Albedo].Color = d.Albedo;
             maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
             maps[(int)MaterialMapIndex.Metalness].Color = d.Emission;
-            shader.SetUvOffset(d.UvOffset);
+            material.Shader = d.Shader.Shader;
+            if (d.Shader.Textured) d.Shader.SetUvOffset(d.UvOffset);
             foreach (var p in d.Parts) DrawMesh(p, material, d.Transform);
         }
     }
@@ -110,7 +111,9 @@ internal sealed class RawFrame : IDisposable
     public unsafe void Dispose()
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         UnloadMaterial(material);
+        shader.Dispose();
         sky.Dispose();
     }
 }

@@ -29,20 +29,7 @@ public static class RenderBench
         Console.WriteLine($"quality {PlatformState.QualityNames[quality]}, {frames} frames of each, taking turns every {Slice}");
         foreach (var level in levels)
         {
-            WindowLevel.Load(host, level, quality);
-            var play = new SteadyPlay(host);
-            for (var i = 0; i < 200; i++)
-            {
-                host.RunFrame(LevelAutoplay.Step);
-                play.Keep();
-            }
-            var record = new RaylibFrameRecord();
-            var ui = new RecordingPainter(painter);
-            backend.Scene.Recording = record;
-            backend.Painter = ui;
-            host.RunFrame(0f);
-            backend.Scene.Recording = null;
-            backend.Painter = painter;
+            var (record, ui) = WindowLevel.RecordSteadyFrame(host, level, quality);
             using var raw = new RawFrame(backend, record, ui);
             if (shots is not null) Shoot(backend, host, raw, shots, level);
 

@@ -30,6 +30,31 @@ internal static class WindowLevel
         host.RunFrame(LevelAutoplay.Step);
     }
 
+    /// <summary>
+    /// Loads level <paramref name="level"/> (0-based), plays 200 frames of steady play and records the next frame:
+    /// everything the engine drew and the interface's drawing calls, for raw raylib to draw again.
+    /// </summary>
+    public static (RaylibFrameRecord Scene, RecordingPainter Interface) RecordSteadyFrame(EngineHost host, int level, int quality)
+    {
+        Load(host, level, quality);
+        var play = new SteadyPlay(host);
+        for (var i = 0; i < 200; i++)
+        {
+            host.RunFrame(LevelAutoplay.Step);
+            play.Keep();
+        }
+        var backend = host.Window();
+        var painter = backend.Painter!;
+        var record = new RaylibFrameRecord();
+        var ui = new RecordingPainter(painter);
+        backend.Scene.Recording = record;
+        backend.Painter = ui;
+        host.RunFrame(0f);
+        backend.Scene.Recording = null;
+        backend.Painter = painter;
+        return (record, ui);
+    }
+
     /// <summary>The levels named (1-10) before the first option, 0-based; <paramref name="fallback"/> when none is.</summary>
     public static List<int> LevelArgs(string[] args, params int[] fallback)
     {

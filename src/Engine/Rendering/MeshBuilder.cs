@@ -199,6 +199,17 @@ public static class MeshBuilder
         return d.ToMesh("sky");
     }
 
+    /// <summary>
+    /// The upper half of <see cref="SkyDome"/> with the same gradient: for a sky whose frame is cleared to the
+    /// horizon colour, so what lies under the horizon costs no pixels.
+    /// </summary>
+    public static Mesh SkyCap(float radius, Color zenith, Color horizon, int segments = 32)
+    {
+        var d = new MeshData();
+        SphereGrid(d, radius, segments, segments / 4, Color.White, true, e => Color.Lerp(horizon, zenith, MathF.Pow(MathF.Max(e, 0f), 0.6f)), lowest: 0f);
+        return d.ToMesh("sky");
+    }
+
     /// <summary>Combines meshes, each moved by its (row-vector) transform, into one mesh: one draw call for static geometry.</summary>
     public static Mesh Merge(params (Mesh mesh, Matrix4x4 transform)[] parts)
     {
@@ -262,13 +273,14 @@ public static class MeshBuilder
         }
     }
 
-    private static void SphereGrid(MeshData d, float r, int segs, int rings, Color c, bool inside, Func<float, Color>? shade)
+    /// <summary>A sphere of rings from the elevation <paramref name="lowest"/> (radians; the bottom pole by default) to the top.</summary>
+    private static void SphereGrid(MeshData d, float r, int segs, int rings, Color c, bool inside, Func<float, Color>? shade, float lowest = -MathF.PI / 2)
     {
         rings = Math.Max(2, rings);
         var start = d.VertexCount;
         for (var j = 0; j <= rings; j++)
         {
-            var phi = -MathF.PI / 2 + MathF.PI * j / rings;
+            var phi = lowest + (MathF.PI / 2 - lowest) * j / rings;
             for (var i = 0; i <= segs; i++)
             {
                 var t = Angle(i, segs);

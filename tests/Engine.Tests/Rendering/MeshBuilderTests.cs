@@ -5,7 +5,7 @@ namespace Engine.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "cylinder", "plane", "ramp", "wheel", "sphere", "cone", "arrow", "ring", "bay", "sky" };
+    public static TheoryData<string> Shapes => new() { "box", "cylinder", "plane", "ramp", "wheel", "sphere", "cone", "arrow", "ring", "bay", "sky", "sky cap" };
 
     private static Mesh Build(string shape) => shape switch
     {
@@ -20,6 +20,7 @@ public class MeshBuilderTests
         "ring" => MeshBuilder.Ring(0.8f, 1f, 20),
         "bay" => MeshBuilder.BayOutline(2.5f, 5f, 0.1f, Color.White),
         "sky" => MeshBuilder.SkyDome(1f, Color.Black, Color.White, Color.Gray),
+        "sky cap" => MeshBuilder.SkyCap(1f, Color.Black, Color.White),
         _ => throw new ArgumentException(shape),
     };
 
@@ -51,6 +52,7 @@ public class MeshBuilderTests
     [InlineData("wheel", 0)]
     [InlineData("arrow", 0)]
     [InlineData("sky", -1)]
+    [InlineData("sky cap", 0)]
     public void Triangles_face_the_way_their_normals_point(string shape, int outwardFromCentre)
     {
         var m = Build(shape);
@@ -68,6 +70,25 @@ public class MeshBuilderTests
                 var mid = (pa + m.Positions[b] + m.Positions[c]) / 3;
                 Assert.True(Vector3.Dot(face, mid - centre) * outwardFromCentre > 0, $"{shape}: triangle {t / 3} faces the wrong way");
             }
+        }
+    }
+
+    [Fact]
+    public void The_sky_cap_faces_the_eye_from_the_horizon_up_and_meets_the_cleared_horizon_colour()
+    {
+        var m = Build("sky cap");
+        Assert.All(m.Positions, p => Assert.True(p.Y >= -1e-5f, $"{p} is under the horizon"));
+        for (var i = 0; i < m.Positions.Length; i++)
+        {
+            Assert.True(Vector3.Dot(m.Normals[i], m.Positions[i]) < 0, "the cap is seen from inside");
+            if (m.Positions[i].Y < 1e-5f) Assert.Equal(Color.White, m.Colors[i]);
+            if (m.Positions[i].Y > 1 - 1e-5f) Assert.Equal(Color.Black, m.Colors[i]);
+        }
+        for (var t = 0; t < m.Indices.Length; t += 3)
+        {
+            Vector3 a = m.Positions[m.Indices[t]], b = m.Positions[m.Indices[t + 1]], c = m.Positions[m.Indices[t + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() > 1e-12f) Assert.True(Vector3.Dot(face, (a + b + c) / 3) < 0, $"triangle {t / 3} faces away from the eye");
         }
     }
 

@@ -9,7 +9,9 @@ namespace Engine;
 /// <summary>
 /// Flat drawing with raylib, inside the frame's BeginDrawing/EndDrawing. Text uses a TrueType font from fontconfig,
 /// rasterised on first use at the nearest size at or above the one asked for (then drawn scaled down, bilinear),
-/// with raylib's built-in font as the fallback. The font files are looked up on a worker thread from construction on. Engine textures are uploaded once per version. Dispose before closing the window.
+/// with raylib's built-in font as the fallback. The font files are looked up on a worker thread from construction on.
+/// Rasterised sizes, the shapes' white texel and rounded shapes share one texture, so the layer batches together.
+/// Engine textures are uploaded once per version. Dispose before closing the window.
 /// </summary>
 public sealed class RaylibPainter2D : IPainter2D, IDisposable
 {
@@ -27,6 +29,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     private byte[] utf8 = new byte[256];
     private uint lastTexture = uint.MaxValue;
     private uint shapesTexture;
+    private FlatSheet? sheet;
+    private uint sheetTexture;
+    private readonly RoundedShapeCache rounded = new();
 
     /// <summary>
     /// Draw calls of this frame's flat layer, counted as raylib's batch flushes: a change of texture or clip
@@ -50,6 +55,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         Batches = 0;
         lastTexture = uint.MaxValue;
         shapesTexture = Raylib.GetShapesTexture().Id;
+        rounded.BeginFrame();
     }
 
     private void Use(uint texture)
@@ -61,19 +67,41 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>
+    /// Whether a shape lies wholly off the screen, as panels waiting to slide in do: raylib would still build and
+    /// send its quads, and the front end pays for each.
+    /// </summary>
+    private static bool Outside(Vector2 position, Vector2 size) =>
+        position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.X + size.X <= 0f || position.Y + size.Y <= 0f;
+
     public void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
+        if (Outside(position, size)) return;
         Use(shapesTexture);
         if (cornerRadius <= 0f) Raylib.DrawRectangleV(position, size, C(color));
-        else Raylib.DrawRectangleRounded(new Rectangle(position, size), Roundness(size, cornerRadius), 0, C(color));
+        else if (!DrawMask(position, size, cornerRadius, 0f, color))
+            Raylib.DrawRectangleRounded(new Rectangle(position, size), Roundness(size, cornerRadius), 0, C(color));
     }
 
     public void StrokeRect(Vector2 position, Vector2 size, Color color, float thickness, float cornerRadius = 0f)
     {
+        if (Outside(position - new Vector2(thickness), size + new Vector2(2 * thickness))) return;
         Use(shapesTexture);
         var rect = new Rectangle(position, size);
         if (cornerRadius <= 0f) Raylib.DrawRectangleLinesEx(rect, thickness, C(color));
-        else Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
+        else if (!DrawMask(position, size, cornerRadius, thickness, color))
+            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
+    }
+
+    /// <summary>A rounded shape as one quad of its mask in the sheet; false when it has none (then raylib draws it).</summary>
+    private bool DrawMask(Vector2 position, Vector2 size, float radius, float thickness, Color color)
+    {
+        sheet ??= new FlatSheet();
+        if (!rounded.TryGet(sheet, size, radius, thickness, out var source)) return false;
+        RefreshSheet();
+        var dest = new Rectangle(position - new Vector2(thickness), size + new Vector2(2 * thickness));
+        Raylib.DrawTexturePro(sheet.Texture, source, dest, Vector2.Zero, 0f, C(color));
+        return true;
     }
 
     /// <summary>Ours are degrees clockwise from the top; raylib's start at +X and, with Y down, also run clockwise.</summary>
@@ -86,8 +114,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
+        if (Outside(center - new Vector2(radius), new Vector2(2 * radius))) return;
         Use(shapesTexture);
-        Raylib.DrawCircleV(center, radius, C(color));
+        if (!DrawMask(center - new Vector2(radius), new Vector2(2 * radius), radius, 0f, color)) Raylib.DrawCircleV(center, radius, C(color));
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
@@ -98,7 +127,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
     {
-        if (texture.IsReleased) return;
+        if (texture.IsReleased || Outside(position, size)) return;
         var native = textures.Get(texture);
         var source = new Rectangle(sourceUv.X * texture.Width, sourceUv.Y * texture.Height, sourceUv.Z * texture.Width, sourceUv.W * texture.Height);
         Use(native.Id);
@@ -107,6 +136,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public unsafe void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, bool bold = false)
     {
+        // Text runs right and down from its position; a label wholly past the screen's right or bottom edge, or above
+        // it, is skipped (a panel waiting off-screen), the rest is left to raylib.
+        if (position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.Y + fontSize * 2f <= 0f) return;
         var font = FontFor(fontSize, bold);
         Encode(text);
         // Whole pixels keep glyph edges sharp.
@@ -158,11 +190,32 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         for (var i = 0; i < Sizes.Length; i++)
         {
             // Slots only ever hold fonts loaded here, never the built-in one.
-            if (regular[i] is { } r) Raylib.UnloadFont(r);
-            if (bold[i] is { } b) Raylib.UnloadFont(b);
+            if (regular[i] is { } r) Unload(r);
+            if (bold[i] is { } b) Unload(b);
             regular[i] = bold[i] = null;
         }
         textures.FreeAll();
+        sheet?.Dispose();
+        sheet = null;
+    }
+
+    /// <summary>The sheet's texture is new each time it grows: the fonts in it and this frame's batching follow.</summary>
+    private void RefreshSheet()
+    {
+        if (sheet is null || sheet.Texture.Id == sheetTexture) return;
+        sheetTexture = sheet.Texture.Id;
+        shapesTexture = sheetTexture;
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            if (regular[i] is { } r && sheet.Owns(r)) regular[i] = r with { Texture = sheet.Texture };
+            if (bold[i] is { } b && sheet.Owns(b)) bold[i] = b with { Texture = sheet.Texture };
+        }
+    }
+
+    private void Unload(Font font)
+    {
+        if (sheet is not null && sheet.Owns(font)) sheet.Free(font);
+        else Raylib.UnloadFont(font);
     }
 
     private static RColor C(Color c) => new(c.R, c.G, c.B, c.A);
@@ -193,6 +246,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     internal int UploadedTextures => textures.Count;
 
+    /// <summary>Rounded shapes drawn from masks in the shared sheet.</summary>
+    internal int MaskedShapes => rounded.Count;
+
     private Font FontFor(float fontSize, bool isBold)
     {
         if (!filesLooked) FindFiles();
@@ -210,8 +266,11 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        sheet ??= new FlatSheet();
+        sheet.Add(ref font);
         fonts[slot] = font;
-        return font;
+        RefreshSheet();
+        return fonts[slot]!.Value;
     }
 
     private static (string?, string?) LookUpFiles()

@@ -17,8 +17,8 @@ internal sealed class RaylibSceneRenderer : IDisposable
 
     private readonly RaylibGpuCache gpu;
     // Each is compiled when a quality level first needs it.
-    private RaylibShader? perPixel, perVertex;
-    private RaylibShader shader = null!;
+    private RaylibLitShaders? perPixel, perVertex;
+    private RaylibLitShaders shader = null!;
     private readonly RaylibSky sky;
     private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
@@ -60,8 +60,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         MeshBuilder.DetailSegments = Quality.Segments;
         gpu.SetFilter(Quality.Filter);
         // Highlights need the light per pixel; without them the cheaper shader draws the same picture.
-        shader = Quality.Specular > 0f ? perPixel ??= new RaylibShader() : perVertex ??= new RaylibShader(perVertexLight: true);
-        material.Shader = shader.Shader;
+        shader = Quality.Specular > 0f ? perPixel ??= new RaylibLitShaders(perVertexLight: false) : perVertex ??= new RaylibLitShaders(perVertexLight: true);
     }
 
     public void Draw(EngineHost host, float aspect)
@@ -177,7 +176,9 @@ internal sealed class RaylibSceneRenderer : IDisposable
         // Our transforms are row-vector (translation in the last row); raylib's matrices are the transpose.
         var transform = Matrix4x4.Transpose(world);
         if (Recording is { } record) (m.DrawOnTop ? record.OnTop : m.Transparent ? record.Transparent : record.Opaque).Add((mesh, m, world));
-        shader.SetUvOffset(m.TextureOffset);
+        var lit = shader.For(m.Texture is not null);
+        material.Shader = lit.Shader;
+        if (lit.Textured) lit.SetUvOffset(m.TextureOffset);
         var parts = gpu.Mesh(mesh).Parts;
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
         drawCalls += parts.Length;
@@ -323,8 +324,8 @@ internal sealed class RaylibSceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         UnloadMaterial(material);
-        if (perPixel is not null) UnloadShader(perPixel.Shader);
-        if (perVertex is not null) UnloadShader(perVertex.Shader);
+        perPixel?.Dispose();
+        perVertex?.Dispose();
         sky.Dispose();
     }
 }

@@ -5,11 +5,13 @@ using static Raylib_cs.Raylib;
 namespace Engine;
 
 /// <summary>
-/// The one lit shader: a directional sun with hemisphere ambient, vertex colour × material colour × texture,
+/// The lit shader: a directional sun with hemisphere ambient, vertex colour × material colour × texture,
 /// emission, optional highlights and distance fog. Emission travels in raylib's specular colour slot; its alpha
 /// marks unlit materials, so a draw needs no uniforms of its own beyond what DrawMesh already sets.
 /// The material that uses it owns it and unloads it. Without highlights the sun and ambient are worked out per vertex:
 /// on flat faces that is the same picture, and the software rasteriser pays per pixel for every instruction.
+/// Untextured materials get a variant without the texture: sampling a white texel is the same picture and costs the
+/// software rasteriser a fetch per pixel; per vertex, their whole colour is then worked out before the pixels.
 /// </summary>
 internal sealed class RaylibShader
 {
@@ -61,7 +63,7 @@ internal sealed class RaylibShader
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = TEXEL colDiffuse * fragColor;
             vec3 color = base.rgb;
             if (colSpecular.a < 0.5)
             {
@@ -124,13 +126,53 @@ internal sealed class RaylibShader
         }
         """;
 
+    private const string VertexFlat = VertexInputs + """
+        uniform vec4 colDiffuse;
+        uniform vec4 colSpecular;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec2 fogRange;
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 light = colSpecular.a < 0.5 ? ambient * (0.8 + 0.2 * n.y) + lightColor * max(dot(n, -lightDir), 0.0) : vec3(1.0);
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(base.rgb * light + colSpecular.rgb, base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Linear in the eye's depth, so it interpolates exactly; clamped and squared per pixel.
+            fragFog = (gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x);
+        }
+        """;
+
+    private const string FragmentFlat = """
+        #version 330
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float fog = clamp(fragFog, 0.0, 1.0);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog * fog), fragColor.a);
+        }
+        """;
+
     private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, specular, uvOffset;
     private System.Numerics.Vector2 lastUvOffset = new(float.NaN);
 
-    public RaylibShader(bool perVertexLight = false)
+    public RaylibShader(bool perVertexLight = false, bool textured = true)
     {
         PerVertexLight = perVertexLight;
-        Shader = perVertexLight ? LoadShaderFromMemory(VertexLit, FragmentLit) : LoadShaderFromMemory(Vertex, Fragment);
+        Textured = textured;
+        Shader = (perVertexLight, textured) switch
+        {
+            (true, true) => LoadShaderFromMemory(VertexLit, FragmentLit),
+            (true, false) => LoadShaderFromMemory(VertexFlat, FragmentFlat),
+            _ => LoadShaderFromMemory(Vertex, Fragment.Replace("TEXEL", textured ? "texture(texture0, fragTexCoord) *" : "")),
+        };
         lightDir = GetShaderLocation(Shader, "lightDir");
         lightColor = GetShaderLocation(Shader, "lightColor");
         ambient = GetShaderLocation(Shader, "ambient");
@@ -144,6 +186,7 @@ internal sealed class RaylibShader
 
     public Shader Shader { get; }
     public bool PerVertexLight { get; }
+    public bool Textured { get; }
 
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientColor, Vector3 eye, float specularStrength)
     {

@@ -5,9 +5,10 @@ using static Raylib_cs.Raylib;
 namespace Engine;
 
 /// <summary>
-/// The sky: a gradient dome round the eye, drawn after the opaque pass so only the pixels nothing covers pay for it,
-/// with a shader that only passes the vertex colours on, the cheapest a pixel can be. Geometry beyond it is fogged to
-/// the horizon colour anyway.
+/// The sky: a gradient dome over the eye, drawn after the opaque pass so only the pixels nothing covers pay for it,
+/// with a shader that only passes the vertex colours on, the cheapest a pixel can be. It stops at the horizon: the
+/// frame is cleared to the horizon colour, which geometry beyond the draw distance is fogged to anyway, so under the
+/// horizon there is nothing to draw and no pixel to depth-test.
 /// </summary>
 internal sealed class RaylibSky : IDisposable
 {
@@ -46,7 +47,7 @@ internal sealed class RaylibSky : IDisposable
         if (dome is null || colours != (zenith, horizon))
         {
             if (dome is not null) gpu.Release(dome);
-            dome = MeshBuilder.SkyDome(1f, zenith, horizon, Color.Lerp(horizon, new Color(120, 125, 130), 0.4f));
+            dome = MeshBuilder.SkyCap(1f, zenith, horizon);
             colours = (zenith, horizon);
         }
         var parts = gpu.Mesh(dome).Parts;

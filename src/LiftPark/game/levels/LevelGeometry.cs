@@ -21,13 +21,13 @@ public static class LevelGeometry
         var centre = LevelMath.Ground(outer.At);
         var size = LevelMath.Flat(outer.Size);
         var grass = Math.Max(size.X, size.Y) * 3f;
-        batch.Add(MeshBuilder.Plane(grass, grass, 8, grass / 6f, Grass), centre - new Vector3(0f, 0.02f, 0f));
+        batch.Add(MeshBuilder.Plane(grass, grass, 1, grass / 6f, Grass), centre - new Vector3(0f, 0.02f, 0f));
         batch.Solid("Floor", centre - new Vector3(0f, 0.5f, 0f), new Vector3(grass, 1f, grass), Vector3.Zero);
     }
 
     /// <summary>A paved area; textured, so it goes in the asphalt batch.</summary>
     public static void Lot(StaticBatch asphalt, Area lot) =>
-        asphalt.Add(MeshBuilder.Plane(lot.Size[0], lot.Size[1], 4, 1f, AsphaltTint) , LevelMath.Ground(lot.At, 0.01f));
+        asphalt.Add(MeshBuilder.Plane(lot.Size[0], lot.Size[1], 1, 1f, AsphaltTint) , LevelMath.Ground(lot.At, 0.01f));
 
     /// <summary>A low wall round the first lot that keeps cars on the level.</summary>
     public static void BoundaryWall(StaticBatch batch, Area outer)

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// Rounded rectangles and their outlines as coverage masks in the <see cref="FlatSheet"/>, each then drawn as one
+/// tinted quad instead of raylib's thirteen to twenty: the software rasteriser's front end pays for every quad, and an
+/// in-play screen has two dozen such shapes. Edges come out smooth. A shape joins the sheet when it is drawn at the
+/// same whole-pixel size two frames running, so sizes that animate are drawn as before and never fill the sheet.
+/// </summary>
+internal sealed class RoundedShapeCache
+{
+    private const int MaxShapes = 256;
+
+    private readonly record struct Key(int W, int H, float Radius, float Thickness);
+
+    private readonly Dictionary<Key, Rectangle> placed = [];
+    private HashSet<Key> seen = [], seenBefore = [];
+
+    /// <summary>Shapes whose masks are in the sheet.</summary>
+    public int Count => placed.Count;
+
+    public void BeginFrame()
+    {
+        (seenBefore, seen) = (seen, seenBefore);
+        seen.Clear();
+    }
+
+    /// <summary>
+    /// Where the mask of a <paramref name="size"/> rectangle with corners of <paramref name="radius"/> (an outline
+    /// <paramref name="thickness"/> wide outside it when above 0) lies in the sheet; false when it is not there (yet).
+    /// The mask of an outline is larger than the rectangle by the thickness on each side.
+    /// </summary>
+    public bool TryGet(FlatSheet sheet, Vector2 size, float radius, float thickness, out Rectangle source)
+    {
+        source = default;
+        int w = (int)MathF.Round(size.X), h = (int)MathF.Round(size.Y);
+        if (w <= 0 || h <= 0 || MathF.Abs(size.X - w) > 0.01f || MathF.Abs(size.Y - h) > 0.01f || thickness != MathF.Round(thickness)) return false;
+        var key = new Key(w, h, MathF.Min(radius, MathF.Min(w, h) / 2f), thickness);
+        if (placed.TryGetValue(key, out source)) return true;
+        seen.Add(key);
+        if (!seenBefore.Contains(key) || placed.Count >= MaxShapes) return false;
+        var t = (int)thickness;
+        int mw = w + 2 * t, mh = h + 2 * t;
+        if (!sheet.TryPlace(mw, mh, out var x, out var y)) return false;
+        for (var r = 0; r < mh; r++)
+        {
+            var row = sheet.Row(x, y + r, mw);
+            for (var c = 0; c < mw; c++)
+            {
+                var p = new Vector2(c + 0.5f, r + 0.5f);
+                var cover = t > 0
+                    ? Coverage(p, new Vector2(mw, mh), key.Radius + t) - Coverage(p - new Vector2(t), new Vector2(w, h), key.Radius)
+                    : Coverage(p, new Vector2(w, h), key.Radius);
+                row[c * 2] = 255;
+                row[c * 2 + 1] = (byte)MathF.Round(Math.Clamp(cover, 0f, 1f) * 255f);
+            }
+        }
+        sheet.Commit(x, y, mw, mh);
+        source = new Rectangle(x, y, mw, mh);
+        placed[key] = source;
+        return true;
+    }
+
+    /// <summary>How much of the pixel at <paramref name="p"/> a rounded rectangle from the origin covers (0 to 1).</summary>
+    internal static float Coverage(Vector2 p, Vector2 size, float radius)
+    {
+        var half = size / 2f;
+        var q = Vector2.Abs(p - half) - (half - new Vector2(radius));
+        var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        return Math.Clamp(0.5f - outside, 0f, 1f);
+    }
+}
