@@ -119,6 +119,8 @@ public sealed class ObjectivesHandler : MonoBehaviour
 
     public void ExtraCurricularActivities() => Invoke(ExtraCircullarActivites2, PanelDelay);
 
+    private const float PanelRetry = 0.5f;
+
     public void InitMission(int index)
     {
         if (InMissionRange(index)) CurrentMission = index;
@@ -185,6 +187,12 @@ public sealed class ObjectivesHandler : MonoBehaviour
 
     public void ExtraCircullarActivites2()
     {
+        // A screen that holds the driving keys (the crane view) is the player's task right now: the panel waits for it.
+        if (Engine.Vehicles.DrivingHold.Holding)
+        {
+            Invoke(ExtraCircullarActivites2, PanelRetry);
+            return;
+        }
         var panel = (LevelManegs.Levelindex & 1) == 1 ? TaxiCanvas : PetrolStationCanvas;
         if (panel is not null)
         {

@@ -106,5 +106,26 @@ public sealed class ExtraPanelInSceneTests
         Assert.InRange(clock - timer.timeToCompleteLevel, 0f, 0.05f);
     }
 
+    /// <summary>A panel due while the crane view holds the driving keys waits for the view to close, then comes as before.</summary>
+    [Fact]
+    public void A_panel_due_under_the_crane_view_waits_until_the_view_closes()
+    {
+        using var run = new LevelRun(0);
+        run.Host.ClickButton("StartButton");
+        run.Host.Seconds(ObjectivesHandler.PanelDelay - 1f, 0.02f);
+        var hold = new GameObject("CraneViewStandIn");
+        hold.AddComponent<Engine.Vehicles.DrivingHold>();
+        run.Host.Seconds(5f, 0.02f);
+        var handler = Component.FindObjectOfType<LevelContent>()!.Parts!.Handler;
+        var panel = handler.PetrolStationCanvas!;
+        Assert.False(panel.ActiveSelf);
+        Assert.False(handler.PlayerFrozen);
+
+        hold.SetActive(false);
+        run.Host.Seconds(1f, 0.02f);
+        Assert.True(panel.ActiveSelf);
+        Assert.True(handler.PlayerFrozen);
+    }
+
     private const float PanelShownAfter = ObjectivesHandler.PanelDelay + 0.1f;
 }
