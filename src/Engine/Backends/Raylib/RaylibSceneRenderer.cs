@@ -54,6 +54,10 @@ internal sealed class RaylibSceneRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
     private int drawCalls;
 
+    /// <summary>Triangles of the last frame's renderers sent to GL (the backend's own sky cap not counted).</summary>
+    public int LastTriangles { get; private set; }
+    private int triangles;
+
     public void SetQuality(int level)
     {
         Quality = RaylibQuality.For(level);
@@ -66,11 +70,11 @@ internal sealed class RaylibSceneRenderer : IDisposable
     public void Draw(EngineHost host, float aspect)
     {
         var camera = Collect(host, out var light);
-        drawCalls = 0;
+        drawCalls = triangles = 0;
         if (camera is null)
         {
             ClearBackground(ToRaylib(Color.Black));
-            LastDrawCount = LastDrawCalls = 0;
+            LastDrawCount = LastDrawCalls = LastTriangles = 0;
             return;
         }
         var ct = camera.Transform;
@@ -112,6 +116,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
             }
             LastDrawCount = drawn;
             LastDrawCalls = drawCalls;
+            LastTriangles = triangles;
         }
         finally
         {
@@ -182,6 +187,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         var parts = gpu.Mesh(mesh).Parts;
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
         drawCalls += parts.Length;
+        triangles += mesh.Indices.Length / 3;
     }
 
     private void Record(RaylibFrameRecord r, Camera3D view, Camera camera, float far, Color horizon, Vector3 sunColor, Vector3 ambient, Vector3 fog)
@@ -262,7 +268,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Opaque renderers in view, nearest first so hidden pixels fail the depth test before they are shaded: the software
+    /// Opaque renderers in view (a hollow one, such as a sky dome, only when the view reaches out to it), nearest first so hidden pixels fail the depth test before they are shaded: the software
     /// rasteriser's cost follows shaded pixels. Scenery bigger than <see cref="SceneryRadius"/> (merged solids, ground,
     /// lots, markings) goes last, tall before flat and smallest first, since the thinner layers lie on top of the broader ones.
     /// </summary>
@@ -271,8 +277,9 @@ internal sealed class RaylibSceneRenderer : IDisposable
         visibleOpaque.Clear();
         foreach (var r in opaque)
         {
-            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, r.Transform.LocalToWorld);
-            if (!frustum.Intersects(centre, radius)) continue;
+            var world = r.Transform.LocalToWorld;
+            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, world);
+            if (!frustum.Intersects(centre, radius) || frustum.LiesInside(r.Mesh, world)) continue;
             visibleOpaque.Add((r, radius > SceneryRadius ? SceneryKey(r.Mesh.Bounds, radius) : Vector3.DistanceSquared(centre, eye)));
         }
         SortByKey(visibleOpaque);
