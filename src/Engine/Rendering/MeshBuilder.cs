@@ -115,6 +115,24 @@ public static class MeshBuilder
         return Rotated(d, Matrix4x4.CreateRotationZ(-MathF.PI / 2), "wheel");
     }
 
+    /// <summary>
+    /// <see cref="Wheel"/> as seen from afar: the tyre and a flat rim on each side, about a quarter of the triangles.
+    /// </summary>
+    public static Mesh PlainWheel(float radius, float width, Color tyre, Color rim, int segments = 8)
+    {
+        var d = new MeshData();
+        var n = Math.Max(3, segments);
+        var w = width / 2;
+        var rimR = radius * 0.62f;
+        Tube(d, radius, -w, w, true, tyre, n);
+        foreach (var up in new[] { true, false })
+        {
+            Disc(d, up ? w : -w, rimR, radius, up, tyre, n);
+            Disc(d, up ? w : -w, 0, rimR, up, rim, n);
+        }
+        return Rotated(d, Matrix4x4.CreateRotationZ(-MathF.PI / 2), "wheel");
+    }
+
     public static Mesh Sphere(float radius, int segments = 0, int rings = 0, Color? color = null)
     {
         var d = new MeshData();

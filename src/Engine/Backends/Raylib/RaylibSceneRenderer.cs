@@ -98,19 +98,23 @@ internal sealed class RaylibSceneRenderer : IDisposable
             shader.SetFog(fog, far * 0.3f, far * 0.95f);
             if (Recording is { } record) Record(record, view, camera, far, horizon, sunColor, ambient, fog);
             CullAndSortOpaque(eye, frustum);
-            foreach (var (r, _) in visibleOpaque) DrawRenderer(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+            foreach (var (r, _) in visibleOpaque)
+            {
+                var world = r.Transform.LocalToWorld;
+                DrawRenderer(LookFor(r, world, eye), r.Material, world);
+            }
             drawn += visibleOpaque.Count;
 
             Rlgl.DisableDepthMask();
             drawCalls += sky.Draw(camera.ClearColor, horizon, eye, far);
             if (Quality.Shadows) DrawBlobs();
             SortTransparent(eye);
-            foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum);
+            foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum, eye);
             if (onTop.Count > 0)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthTest();
-                foreach (var r in onTop) drawn += DrawIfVisible(r, frustum);
+                foreach (var r in onTop) drawn += DrawIfVisible(r, frustum, eye);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
             }
@@ -125,14 +129,20 @@ internal sealed class RaylibSceneRenderer : IDisposable
         }
     }
 
-    private int DrawIfVisible(MeshRenderer r, in ViewFrustum frustum)
+    private int DrawIfVisible(MeshRenderer r, in ViewFrustum frustum, Vector3 eye)
     {
         var world = r.Transform.LocalToWorld;
         var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, world);
         if (!frustum.Intersects(centre, radius)) return 0;
-        DrawRenderer(r.Mesh, r.Material, world);
+        DrawRenderer(LookFor(r, world, eye), r.Material, world);
         return 1;
     }
+
+    /// <summary>The renderer's plainer look when it has one and stands far enough off for this quality level.</summary>
+    private Engine.Mesh LookFor(MeshRenderer r, Matrix4x4 world, Vector3 eye) =>
+        r.Distant is { } distant && Vector3.DistanceSquared(world.Translation, eye) > Square(r.DistantFrom * Quality.DistantScale) ? distant : r.Mesh!;
+
+    private static float Square(float x) => x * x;
 
     /// <summary>Finds the drawing camera (highest depth), the sun and the renderers on active objects.</summary>
     private Camera? Collect(EngineHost host, out Light? light)
@@ -154,6 +164,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
                 {
                     case MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r:
                         gpu.Touch(r.Mesh, r.Material.Texture);
+                        if (r.Distant is not null) gpu.Touch(r.Distant, null);
                         if (r.Material.DrawOnTop) onTop.Add(r);
                         else if (r.Material.Transparent) transparent.Add((r, 0f));
                         else opaque.Add(r);
