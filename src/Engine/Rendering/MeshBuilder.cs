@@ -306,12 +306,22 @@ public static class MeshBuilder
                 d.Vertex(n * r, inside ? -n : n, new Vector2(i / (float)segs, j / (float)rings), shade?.Invoke(n.Y) ?? c);
             }
         }
+        // At a pole one of each quad's two triangles has no area: it is left out.
+        var southPole = lowest <= -MathF.PI / 2;
         for (var j = 0; j < rings; j++)
         for (var i = 0; i < segs; i++)
         {
             int a = start + j * (segs + 1) + i, b = a + 1, dd = a + segs + 1, cc = dd + 1;
-            if (inside) { d.Triangle(a, cc, b); d.Triangle(a, dd, cc); }
-            else { d.Triangle(a, b, cc); d.Triangle(a, cc, dd); }
+            if (j > 0 || !southPole)
+            {
+                if (inside) d.Triangle(a, cc, b);
+                else d.Triangle(a, b, cc);
+            }
+            if (j < rings - 1)
+            {
+                if (inside) d.Triangle(a, dd, cc);
+                else d.Triangle(a, cc, dd);
+            }
         }
     }
 
