@@ -14,6 +14,13 @@ public static class MeshBuilder
     /// <summary>Segments of round shapes when a builder is not given a count; the renderer sets it from the quality level.</summary>
     public static int DetailSegments { get; set; } = DefaultSegments;
 
+    /// <summary>
+    /// A prop's own segment count scaled down with <see cref="DetailSegments"/> below the default (half at the lowest
+    /// quality), never under 8; at the default and above it stays as given.
+    /// </summary>
+    public static int Detail(int segments) =>
+        Math.Min(segments, Math.Max(8, (int)MathF.Round(segments * MathF.Min(DetailSegments, DefaultSegments) / (float)DefaultSegments)));
+
     private static int Segs(int segments) => Math.Max(3, segments > 0 ? segments : DetailSegments);
 
     /// <summary>A box of the given size; textures repeat <paramref name="uvPerMetre"/> times per metre.</summary>
