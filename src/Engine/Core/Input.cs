@@ -52,6 +52,8 @@ internal sealed class InputSystem
     private readonly InputState idle = new();
 
     public bool Captured { get; set; }
+    /// <summary>The <see cref="Vehicles.DrivingHold"/>s on screen.</summary>
+    public readonly HashSet<object> DrivingHolds = [];
 
     public InputState ForScripts => Captured ? idle : Current;
     public InputState PreviousForScripts => Captured ? idle : Previous;

@@ -187,12 +187,13 @@ public sealed class UISystem(EngineHost host) : EngineSystem
     {
         // A selection that something has come over (a full-screen ad over a banner) goes, so Enter cannot reach under it.
         if (selected is not null && layout.IndexOf(selected.GameObject) is var at && (at < 0 || !IsReachable(at))) Select(null);
-        if (ArrowsDrive()) Select(null);
+        var drive = ArrowsDrive();
+        if (drive) Select(null);
         else if (Pressed(KeyCode.LeftArrow)) MoveSelection(new Vector2(-1, 0));
         else if (Pressed(KeyCode.RightArrow)) MoveSelection(new Vector2(1, 0));
         else if (Pressed(KeyCode.UpArrow)) MoveSelection(new Vector2(0, -1));
         else if (Pressed(KeyCode.DownArrow)) MoveSelection(new Vector2(0, 1));
-        if (Pressed(KeyCode.Return) && selected is not null) selected.OnClick.Invoke();
+        if (Pressed(KeyCode.Return) && (selected ?? (drive ? null : DefaultChoice())) is { } enter) enter.OnClick.Invoke();
         HandleBack(now, before);
 
         bool Pressed(KeyCode k) => now.Keys[(int)k] && !before.Keys[(int)k];
@@ -237,6 +238,26 @@ public sealed class UISystem(EngineHost host) : EngineSystem
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best is not null) Select(best);
+    }
+
+    /// <summary>
+    /// What Enter presses with nothing selected: the screen's first choice, or a panel's only button; null where the
+    /// player has to pick among several.
+    /// </summary>
+    private Button? DefaultChoice()
+    {
+        var nodes = layout.Nodes;
+        Button? only = null;
+        var count = 0;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var b = nodes[i].Button;
+            if (b is null || !b.Navigable || !IsReachable(i)) continue;
+            if (b.FirstChoice) return b;
+            only = b;
+            count++;
+        }
+        return count == 1 ? only : null;
     }
 
     /// <summary>Whether driving controls are on screen with nothing over their centre.</summary>

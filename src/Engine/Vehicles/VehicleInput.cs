@@ -20,6 +20,15 @@ public sealed class VehicleInput : MonoBehaviour
     protected override void Update()
     {
         if (Controller is not { } car) return;
+        if (DrivingHold.Holding)
+        {
+            // The keys work the screen's buttons; the car stands on its brakes meanwhile.
+            car.Steer = 0f;
+            car.SetPedal(0f);
+            car.Brake = 1f;
+            car.Handbrake = 0f;
+            return;
+        }
         var dt = Time.DeltaTime;
         var keySteer = Input.GetAxis("Horizontal");
         var keyPedal = Input.GetAxis("Vertical");

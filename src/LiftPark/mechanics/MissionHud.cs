@@ -91,6 +91,7 @@ public static class MissionHud
         var message = UiKit.Label("Text", box.Transform, text, FontSizes.Body, new Vector2(0, -30), new Vector2(560, 90));
         var still = UiKit.Node("Buttons", root.Transform, BoxOffset, BoxSize);
         var ok = UiKit.Button(okName, still.Transform, "OK", new Vector2(0, -28), UiKit.ButtonSize, Palette.Confirm, anchor: UiKit.Bottom);
+        ok.FirstChoice = true;
         ok.OnClick.AddListener(() =>
         {
             handler.Ok();

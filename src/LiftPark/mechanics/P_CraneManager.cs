@@ -36,6 +36,8 @@ public sealed class P_CraneManager : MonoBehaviour
 
     /// <summary>Which of a level's two take-outs comes next.</summary>
     public bool ObjectiveDone => objectivedone;
+    /// <summary>Whether the crane view last closed by a permitted park, rather than by driving on.</summary>
+    public bool LeftByPark { get; private set; }
     public bool Turning => Craneanim is { } a && (a.GetBool(NextInput) || a.GetBool(PreviousInput));
 
     protected override void Awake()
@@ -93,7 +95,12 @@ public sealed class P_CraneManager : MonoBehaviour
                 : $"lift '{curr_lift.Name}' at the working position has no ParkingLift");
             return;
         }
-        if (lift.Select_permission && !Turning) LeaveCraneView();
+        if (lift.Select_permission && !Turning)
+        {
+            LeaveCraneView();
+            finishpoint?.SetActive(false);
+            LeftByPark = true;
+        }
         else Debug.Log(RefusedLine);
         if (lift.unloading) TakeOut(LevelManegs.Levelindex);
     }
@@ -135,13 +142,20 @@ public sealed class P_CraneManager : MonoBehaviour
         && i < ParkingPt.Length && ParkingPt[i] is not null
         && i < Parkingdestination.Length && Parkingdestination[i] is not null;
 
+    /// <summary>The drive-on button: back to the wheel without parking, so the lift zone stays shut.</summary>
+    public void leave()
+    {
+        stop();
+        LeaveCraneView();
+        LeftByPark = false;
+    }
+
     private void LeaveCraneView()
     {
         ControllerButtons?.SetActive(true);
         mainCam?.SetActive(true);
         liftcam?.SetActive(false);
         liftcanvas?.SetActive(false);
-        finishpoint?.SetActive(false);
         PauseBtn?.SetActive(true);
     }
 

@@ -127,10 +127,39 @@ public sealed class ArrowReachTests : GameTest
     [InlineData("briefing", "StartButton")]
     [InlineData("pause", "ResumeButton")]
     [InlineData("map exit", "YesExitButton")]
+    [InlineData("won", "NextButton")]
+    [InlineData("failed", "FailedRestartButton")]
+    [InlineData("time up", "TimeUpRestartButton")]
     public void The_first_arrow_lands_on_the_screens_first_choice(string screen, string first)
     {
         OpenScreen(screen);
         foreach (var k in Arrows) Assert.Equal(first, After([k])?.GameObject.Name);
+    }
+
+    /// <summary>
+    /// Enter with nothing selected presses the screen's main choice; where the player must pick (leave or stay) it
+    /// presses nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("menu", "playbutton")]
+    [InlineData("briefing", "StartButton")]
+    [InlineData("won", "NextButton")]
+    [InlineData("failed", "FailedRestartButton")]
+    [InlineData("time up", "TimeUpRestartButton")]
+    [InlineData("map exit", null)]
+    [InlineData("menu exit", null)]
+    public void Enter_alone_presses_the_main_choice_and_nothing_where_the_player_must_pick(string screen, string? expected)
+    {
+        OpenScreen(screen);
+        host.UI().ClearSelection();
+        var pressed = new List<string>();
+        var clickable = new List<(string Name, Vector2 Centre)>();
+        host.ReachableButtons(clickable);
+        foreach (var (name, _) in clickable)
+            GameObject.Find(name)!.GetComponent<Button>()!.OnClick.AddListener(() => pressed.Add(name));
+
+        Tap(KeyCode.Return);
+        Assert.Equal(expected is null ? [] : [expected], pressed);
     }
 
     [Theory]

@@ -44,6 +44,31 @@ public sealed class ExtraPanelInSceneTests
         Assert.True(timer.timeToCompleteLevel < clock - 0.9f);
     }
 
+    /// <summary>Its one button is the panel's answer: Enter alone presses it, and the first arrow selects it.</summary>
+    [Theory]
+    [InlineData(1, "TaxiCanvas", MissionHud.TaxiOkButton, null)]
+    [InlineData(0, "PetrolStationCanvas", MissionHud.PetrolOkButton, null)]
+    [InlineData(1, "TaxiCanvas", MissionHud.TaxiOkButton, KeyCode.LeftArrow)]
+    [InlineData(0, "PetrolStationCanvas", MissionHud.PetrolOkButton, KeyCode.DownArrow)]
+    public void Enter_confirms_the_panel_alone_or_after_the_first_arrow(int level, string panelName, string ok, KeyCode? arrow)
+    {
+        using var run = new LevelRun(level);
+        run.Host.ClickButton("StartButton");
+        run.Host.Seconds(PanelShownAfter, 0.02f);
+        var panel = GameObject.Find(panelName)!;
+        Assert.True(panel.ActiveSelf);
+        if (arrow is { } k)
+        {
+            run.Host.Headless().TapKey(k);
+            run.Host.Frames(2, 0.02f);
+            Assert.Equal(ok, run.Host.UI().SelectedButton?.GameObject.Name);
+        }
+        run.Host.Headless().TapKey(KeyCode.Return);
+        run.Host.Frames(2, 0.02f);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(Component.FindObjectOfType<LevelContent>()!.Parts!.Handler.PlayerFrozen);
+    }
+
     /// <summary>
     /// The panel comes 15 s after the start and after each finished task, wherever the car is: driving on after OK, the
     /// car goes on as it went, neither stopped dead nor thrown, as after a pause.

@@ -57,6 +57,62 @@ public sealed class LevelCraneTests
         Assert.False(crane.Manager.curr_lift.GetComponent<ParkingLift>()!.Select_permission);
     }
 
+    /// <summary>
+    /// In the crane view the arrows work its buttons and drive nothing, whatever the lift there holds; DRIVE ON always
+    /// leaves it, the car drives again at once, and the lift zone stays shut as no park was permitted.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_crane_view_the_arrows_drive_nothing_and_drive_on_gives_the_car_back(bool liftFull)
+    {
+        using var run = new LevelRun(2);
+        var parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
+        var crane = parts.Crane!.Crane;
+        run.Host.ClickButton("StartButton");
+        parts.Handler.Progressed();
+        run.Host.Frames(2, 0.02f);
+        var car = parts.Handler.Player!;
+        Put(car, crane.Entry.Transform.Position with { Y = 0f }, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(LiftWalaManager.ReleaseDelay + 0.5f, 0.02f);
+        Assert.True(crane.View.ActiveSelf);
+        if (liftFull)
+        {
+            crane.Manager.curr_lift!.GetComponent<ParkingLift>()!.Select_permission = false;
+            run.Host.ClickButton("ParkButton");
+            Assert.True(crane.View.ActiveSelf);
+        }
+
+        var keys = run.Host.Headless();
+        var at = car.Transform.Position;
+        foreach (var k in new[] { KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.W, KeyCode.DownArrow })
+        {
+            keys.KeyDown(k);
+            run.Host.Seconds(0.8f, 0.02f);
+            keys.KeyUp(k);
+        }
+        Assert.InRange(Vector3.Distance(at, car.Transform.Position), 0f, 0.15f);
+        Assert.NotNull(run.Host.UI().SelectedButton);
+        // The first arrow in the view lands on PARK.
+        run.Host.UI().ClearSelection();
+        keys.TapKey(KeyCode.LeftArrow);
+        run.Host.Frames(2, 0.02f);
+        Assert.Equal("ParkButton", run.Host.UI().SelectedButton?.GameObject.Name);
+        Assert.True(crane.View.ActiveSelf);
+
+        run.Host.ClickButton(CraneView.LeaveButton);
+        Assert.False(crane.View.ActiveSelf);
+        Assert.True(crane.Manager.mainCam!.ActiveSelf);
+        keys.KeyDown(KeyCode.DownArrow);
+        run.Host.Seconds(1.5f, 0.02f);
+        keys.KeyUp(KeyCode.DownArrow);
+        Assert.True(Vector3.Distance(at, car.Transform.Position) > 1f, $"the car stayed at {car.Transform.Position}");
+
+        Put(car, crane.WorkingPosition.Position, crane.Root.Transform.EulerAngles.Y);
+        run.Host.Seconds(4f, 0.02f);
+        Assert.Equal(0, parts.Goals[LevelFileCheck.CraneId].GetComponent<ParksDetector>()!.Fill);
+    }
+
     /// <summary>The crane view has no pause button; Escape pauses it, and resuming leaves the crane view as it was.</summary>
     [Fact]
     public void Escape_pauses_in_the_crane_view_and_resumes_into_it()

@@ -25,6 +25,8 @@ public static class CraneBuilder
     public static readonly Vector2 Deck = new(2.7f, 5.4f);
     /// <summary>The marked entry bay in front of the crane: as wide as a lane, a car's length and more deep.</summary>
     public static readonly Vector2 EntryBay = new(9f, 5.6f);
+    /// <summary>From the entry bay's near end to the crane exit, where taken-out cars stand.</summary>
+    private const float ExitClearance = 6.5f;
 
     /// <summary>What the level already has and the crane switches: driving controls, main camera, pause button.</summary>
     public sealed record SceneRefs(GameObject? ControllerButtons, GameObject? MainCam, GameObject? PauseBtn);
@@ -120,7 +122,9 @@ public static class CraneBuilder
 
         var working = new GameObject("WorkingPosition", new Vector3(0f, DeckTop, 0f), root.Transform).Transform;
         var detector = DetectorAt(root.Transform, crane);
-        var exit = new GameObject("CraneExit", new Vector3(HalfWidth + 3.5f, 0.3f, -HalfDepth - 1.5f), root.Transform).Transform;
+        // Out in the approach lane, a car's length beyond the entry bay and facing away from it: driving off, straight or
+        // at full lock either way, takes the car further out, never back over the bay.
+        var exit = new GameObject("CraneExit", new Vector3(0f, 0.3f, -HalfDepth - EntryBay.Y - ExitClearance), root.Transform).Transform;
         exit.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         crane.liftdestination = exit;
 

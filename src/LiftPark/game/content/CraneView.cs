@@ -5,14 +5,20 @@ using LiftPark.mechanics;
 
 namespace LiftPark.game.content;
 
-/// <summary>The crane view's buttons: hold NEXT or PREVIOUS to turn, STOP to silence the motor, PARK at an empty lift.</summary>
+/// <summary>The crane view's buttons: hold NEXT or PREVIOUS to turn, STOP to silence the motor, PARK at an empty lift,
+/// DRIVE ON to leave without parking.</summary>
 internal static class CraneView
 {
     public sealed record Parts(GameObject Root, GameObject Title);
 
+    /// <summary>Closes the view without parking: the car drives on.</summary>
+    public const string LeaveButton = "LeaveCraneButton";
+
     public static Parts Build(Transform ui, P_CraneManager crane)
     {
         var root = UiKit.Stretch("CraneView", ui);
+        // The arrows and Enter work these buttons, so they must not also drive the car standing at the entry.
+        root.AddComponent<Engine.Vehicles.DrivingHold>();
         var r = root.Transform;
         var title = UiKit.Stretch("CraneTitle", r);
         // The view's opening swell grows its first child two and a half times: a small badge in the middle of the
@@ -36,8 +42,13 @@ internal static class CraneView
 
         UiKit.Button("StopButton", r, "STOP", new Vector2(-150, -30), new Vector2(220, 90), Palette.Danger, FontSizes.Button, UiKit.Bottom)
             .OnClick.AddListener(crane.stop);
-        UiKit.Button("ParkButton", r, "PARK", new Vector2(150, -30), new Vector2(260, 100), Palette.Confirm, FontSizes.BigButton - 6, UiKit.Bottom)
-            .OnClick.AddListener(crane.parkingpermission);
+        var park = UiKit.Button("ParkButton", r, "PARK", new Vector2(150, -30), new Vector2(260, 100), Palette.Confirm, FontSizes.BigButton - 6, UiKit.Bottom);
+        park.OnClick.AddListener(crane.parkingpermission);
+        // What the view is for: the first arrow lands here, and Enter alone parks.
+        park.FirstChoice = true;
+        // Always a way back to the wheel, whatever the lift at the working position holds.
+        UiKit.Button(LeaveButton, r, "DRIVE ON", new Vector2(-420, -30), new Vector2(200, 80), Palette.Neutral, FontSizes.Small + 4, UiKit.Bottom)
+            .OnClick.AddListener(crane.leave);
         root.SetActive(false);
         return new Parts(root, title);
     }

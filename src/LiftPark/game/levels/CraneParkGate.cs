@@ -6,7 +6,7 @@ namespace LiftPark.game.levels;
 
 /// <summary>
 /// Keeps the crane's lift zone shut until the player has worked the crane: it opens once the crane view has been open
-/// and a permitted park closed it. A car parked there before the mission's end rides the lift (held on it) when the
+/// and a permitted park closed it (driving on from the view leaves it shut). A car parked there before the mission's end rides the lift (held on it) when the
 /// crane turns for the next car, and that lift no longer takes another car.
 /// </summary>
 public sealed class CraneParkGate : MonoBehaviour
@@ -30,7 +30,7 @@ public sealed class CraneParkGate : MonoBehaviour
         var view = Crane?.Manager.liftcam;
         if (view is null) return;
         if (view.ActiveInHierarchy) sawView = true;
-        Open(sawView && !view.ActiveInHierarchy);
+        Open(sawView && !view.ActiveInHierarchy && Crane!.Manager.LeftByPark);
     }
 
     protected override void OnDisable()

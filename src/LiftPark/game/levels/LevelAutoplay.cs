@@ -96,7 +96,8 @@ public sealed partial class LevelAutoplay
         route.Add(goal.Transform.Position);
         Drive(route, leg.Speed);
         if (!RunUntil(() => goal.IsDestroyed || !goal.ActiveInHierarchy, LegLimit))
-            return Fail($"goal '{leg.Goal}' not reached; car at {Player()?.Transform.Position}");
+            return Fail($"goal '{leg.Goal}' not reached; car at {Player()?.Transform.Position}"
+                + (parts.Crane?.Crane.View.ActiveInHierarchy == true ? ", in the crane view" : ""));
         Note($"reached {leg.Goal}");
         return true;
     }

@@ -26,6 +26,11 @@ public static class LevelCrane
         if (d.Crane is not { } site) return null;
         var crane = CraneBuilder.Build("Crane", LevelMath.Ground(site.At), site.Yaw, scene, Lifts);
         crane.Root.Transform.SetParent(parent);
+        if (site.Exit is { } exit)
+        {
+            crane.Exit.Position = exit.Position with { Y = crane.Exit.Position.Y };
+            crane.Exit.EulerAngles = new Vector3(0f, exit.Yaw, 0f);
+        }
         goals[LevelFileCheck.CraneId] = LiftZone(LevelFileCheck.CraneId, crane, hud);
         var takeOuts = LevelFileCheck.TakeOutCount(levelIndex);
         if (takeOuts == 2) goals[LevelFileCheck.SecondCraneId] = LiftZone(LevelFileCheck.SecondCraneId, crane, hud);

@@ -116,6 +116,8 @@ public sealed class CraneSite
     public float[] At { get; set; } = [];
     public float Yaw { get; set; }
     public Placement[] TakeOutBays { get; set; } = [];
+    /// <summary>Where handed-out cars wait, where the approach lane in front of the crane has no room; unset, in that lane.</summary>
+    public Placement? Exit { get; set; }
 }
 
 /// <summary>

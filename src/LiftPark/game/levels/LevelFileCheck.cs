@@ -87,6 +87,7 @@ public static class LevelFileCheck
         if (bays.Length != needed) return $"level {levelIndex} hands out {needed} stored car(s) but has {bays.Length} take-out bay(s)";
         for (var i = 0; i < bays.Length; i++)
             if (bays[i] is null || !Point(bays[i].At)) return $"take-out bay {i} needs at [x, z]";
+        if (d.Crane.Exit is { } exit && !Point(exit.At)) return "the crane exit needs at [x, z]";
         for (var k = 0; k < needed; k++)
             foreach (var id in new[] { HandedOutCarId + k, TakeOutBayId + k })
                 if (!Array.Exists(d.Objectives!, o => o is not null && Array.IndexOf(o, id) >= 0))

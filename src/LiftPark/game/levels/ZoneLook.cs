@@ -22,10 +22,14 @@ public static class ZoneLook
     {
         var floor = new GameObject("Glow", new Vector3(0f, -lift + 0.04f, 0f), zone);
         var sheet = new GameObject("Sheet", floor.Transform);
-        Unlit(sheet, MeshBuilder.Plane(size.X - 0.3f, size.Y - 0.3f, 1, 1f, glow.WithAlpha(0.42f)), transparent: true);
+        Unlit(sheet, MeshBuilder.Plane(size.X - 0.3f, size.Y - 0.3f, 1, 1f, glow.WithAlpha(0.55f)), transparent: true);
         var frame = new GameObject("Frame", floor.Transform);
         var edge = Unlit(frame, Frame(size));
-        edge.Material.Color = Color.Lerp(glow, Color.White, 0.35f);
+        // Coloured, not near-white: a pale frame reads as the painted lines of the empty bay beside it.
+        edge.Material.Color = Color.Lerp(glow, Color.White, 0.12f);
+        // A shaft of light from the bay up to its beacon ties the beacon, seen over rooftops, to this bay.
+        var beam = new GameObject("Beam", new Vector3(0f, BeaconHeight / 2f, 0f), floor.Transform);
+        Unlit(beam, MeshBuilder.Box(new Vector3(0.2f, BeaconHeight, 0.2f), glow.WithAlpha(0.6f)), transparent: true);
         // The sheet breathes slowly; the frame stays put so the bay's edges read clearly.
         sheet.AddComponent<bubbleEffect>();
         if (zone.GetComponent<FillZone>() is not null) zone.GameObject.AddComponent<BayOutline>().Frame = edge;
@@ -53,7 +57,7 @@ public static class ZoneLook
     /// <summary>A white frame; its material gives the colour, so the outline can change it.</summary>
     private static Mesh Frame(Vector2 size)
     {
-        float w = size.X, d = size.Y, t = 0.18f;
+        float w = size.X, d = size.Y, t = 0.3f;
         var bright = Color.White;
         return MeshBuilder.Merge(
             (MeshBuilder.Box(new Vector3(w, 0.03f, t), bright), Matrix4x4.CreateTranslation(0f, 0f, d / 2 - t / 2)),

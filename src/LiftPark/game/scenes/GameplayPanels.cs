@@ -141,11 +141,16 @@ public static class GameplayPanels
         var step = withNext ? 210f : 240f;
         UiKit.Button($"{name}MenuButton", dialog.Body, "MENU", new Vector2(x, 100), new Vector2(190, 72), Palette.Neutral)
             .OnClick.AddListener(controller.OnMainMenu);
-        UiKit.Button($"{name}RestartButton", dialog.Body, "RETRY", new Vector2(x + step, 100), new Vector2(190, 72), Palette.Info)
-            .OnClick.AddListener(controller.OnRestart);
+        var retry = UiKit.Button($"{name}RestartButton", dialog.Body, "RETRY", new Vector2(x + step, 100), new Vector2(190, 72), Palette.Info);
+        retry.OnClick.AddListener(controller.OnRestart);
+        // What a player wants first: on after a win, another go after a loss.
+        retry.FirstChoice = !withNext;
         if (withNext)
-            UiKit.Button("NextButton", dialog.Body, "NEXT", new Vector2(x + 2 * step, 100), new Vector2(190, 72), Palette.Play)
-                .OnClick.AddListener(controller.OnNext);
+        {
+            var next = UiKit.Button("NextButton", dialog.Body, "NEXT", new Vector2(x + 2 * step, 100), new Vector2(190, 72), Palette.Play);
+            next.OnClick.AddListener(controller.OnNext);
+            next.FirstChoice = true;
+        }
         UiKit.Button($"{name}{WatchReplayButton}", dialog.Body, "WATCH REPLAY", new Vector2(0, 172), new Vector2(280, 50), Palette.Neutral)
             .OnClick.AddListener(controller.OnWatchReplay);
         return dialog;
