@@ -38,10 +38,12 @@ public static class PlayBench
         var play = new LevelAutoplay(host);
         double cubeSeconds = 0;
         var cubeFrames = 0;
+        long triangles = 0;
         var last = Stopwatch.GetTimestamp();
         play.OnFrame = () =>
         {
             times.Record((float)Stopwatch.GetElapsedTime(last).TotalSeconds);
+            triangles += host.Window().LastTriangles;
             if (play.Frames % Slice == 0)
             {
                 cubeSeconds += cubes.Time(Slice);
@@ -56,7 +58,7 @@ public static class PlayBench
         var bare = cubeFrames / cubeSeconds;
         Console.WriteLine($"level {level + 1,2}: {(won ? "won" : "NOT WON")}, {play.Frames} frames, {fps,6:0.0} fps "
             + $"(p50 {times.Percentile(50) * 1000:0.00} ms, p95 {times.Percentile(95) * 1000:0.00} ms, p99 {times.Percentile(99) * 1000:0.00} ms); "
-            + $"bare cubes {bare:0.0} fps; level/bare {fps / bare:0.00}x");
+            + $"{triangles / Math.Max(1, play.Frames):0} triangles a frame; bare cubes {bare:0.0} fps; level/bare {fps / bare:0.00}x");
         return won;
     }
 }

@@ -9,6 +9,12 @@ public sealed class MeshRenderer : Component
     public Material Material { get; set; } = new();
     public bool Enabled { get; set; } = true;
     public bool CastShadows { get; set; } = true;
+    /// <summary>
+    /// A plainer look drawn instead of <see cref="Mesh"/> once the object is farther than <see cref="DistantFrom"/>
+    /// metres from the eye at the lowest quality (farther at higher ones), where the detail is a few pixels across.
+    /// </summary>
+    public Mesh? Distant { get; set; }
+    public float DistantFrom { get; set; }
 }
 
 /// <summary>A view into the 3D scene. The enabled camera with the highest depth draws.</summary>

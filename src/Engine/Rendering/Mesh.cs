@@ -26,6 +26,29 @@ public sealed class Mesh
 
     internal object? NativeHandle { get; set; }
 
+    /// <summary>
+    /// No point of any triangle lies nearer the origin than this (the least distance from the origin to a triangle's
+    /// plane): a sky dome round the origin is wholly beyond a far plane nearer than it.
+    /// </summary>
+    public float InnerRadius => innerRadius ??= ComputeInnerRadius();
+    private float? innerRadius;
+
+    private float ComputeInnerRadius()
+    {
+        var least = float.MaxValue;
+        for (var i = 0; i + 2 < Indices.Length; i += 3)
+        {
+            var a = Positions[Indices[i]];
+            Vector3 ab = Positions[Indices[i + 1]] - a, ac = Positions[Indices[i + 2]] - a;
+            var normal = Vector3.Cross(ab, ac);
+            var length = normal.Length();
+            // A triangle with no area (a sphere's pole) draws nothing and has no plane to go by.
+            if (length <= 1e-5f * ab.Length() * ac.Length()) continue;
+            least = MathF.Min(least, MathF.Abs(Vector3.Dot(normal / length, a)));
+        }
+        return least == float.MaxValue ? 0f : least;
+    }
+
     private static (Vector3, Vector3) ComputeBounds(Vector3[] p)
     {
         if (p.Length == 0) return (Vector3.Zero, Vector3.Zero);

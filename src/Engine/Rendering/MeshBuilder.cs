@@ -14,6 +14,13 @@ public static class MeshBuilder
     /// <summary>Segments of round shapes when a builder is not given a count; the renderer sets it from the quality level.</summary>
     public static int DetailSegments { get; set; } = DefaultSegments;
 
+    /// <summary>
+    /// A prop's own segment count scaled down with <see cref="DetailSegments"/> below the default (half at the lowest
+    /// quality), never under 8; at the default and above it stays as given.
+    /// </summary>
+    public static int Detail(int segments) =>
+        Math.Min(segments, Math.Max(8, (int)MathF.Round(segments * MathF.Min(DetailSegments, DefaultSegments) / (float)DefaultSegments)));
+
     private static int Segs(int segments) => Math.Max(3, segments > 0 ? segments : DetailSegments);
 
     /// <summary>A box of the given size; textures repeat <paramref name="uvPerMetre"/> times per metre.</summary>
@@ -111,6 +118,24 @@ public static class MeshBuilder
             Disc(d, side * (w - inset), hubR, rimR, up, rim, n);
             Tube(d, hubR, up ? w - inset : -w - inset * 0.3f, up ? w + inset * 0.3f : -w + inset, true, hub, n);
             Disc(d, side * (w + inset * 0.3f), 0, hubR, up, hub, n);
+        }
+        return Rotated(d, Matrix4x4.CreateRotationZ(-MathF.PI / 2), "wheel");
+    }
+
+    /// <summary>
+    /// <see cref="Wheel"/> as seen from afar: the tyre and a flat rim on each side, about a quarter of the triangles.
+    /// </summary>
+    public static Mesh PlainWheel(float radius, float width, Color tyre, Color rim, int segments = 8)
+    {
+        var d = new MeshData();
+        var n = Math.Max(3, segments);
+        var w = width / 2;
+        var rimR = radius * 0.62f;
+        Tube(d, radius, -w, w, true, tyre, n);
+        foreach (var up in new[] { true, false })
+        {
+            Disc(d, up ? w : -w, rimR, radius, up, tyre, n);
+            Disc(d, up ? w : -w, 0, rimR, up, rim, n);
         }
         return Rotated(d, Matrix4x4.CreateRotationZ(-MathF.PI / 2), "wheel");
     }
@@ -288,12 +313,22 @@ public static class MeshBuilder
                 d.Vertex(n * r, inside ? -n : n, new Vector2(i / (float)segs, j / (float)rings), shade?.Invoke(n.Y) ?? c);
             }
         }
+        // At a pole one of each quad's two triangles has no area: it is left out.
+        var southPole = lowest <= -MathF.PI / 2;
         for (var j = 0; j < rings; j++)
         for (var i = 0; i < segs; i++)
         {
             int a = start + j * (segs + 1) + i, b = a + 1, dd = a + segs + 1, cc = dd + 1;
-            if (inside) { d.Triangle(a, cc, b); d.Triangle(a, dd, cc); }
-            else { d.Triangle(a, b, cc); d.Triangle(a, cc, dd); }
+            if (j > 0 || !southPole)
+            {
+                if (inside) d.Triangle(a, cc, b);
+                else d.Triangle(a, b, cc);
+            }
+            if (j < rings - 1)
+            {
+                if (inside) d.Triangle(a, dd, cc);
+                else d.Triangle(a, cc, dd);
+            }
         }
     }
 

@@ -39,6 +39,20 @@ public class MeshBuilderTests
         Assert.All(m.Normals, v => Assert.Equal(1f, v.Length(), 3));
     }
 
+    /// <summary>A triangle with no area draws nothing yet costs the rasteriser its set-up every frame.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void No_triangle_is_without_area(string shape)
+    {
+        var m = Build(shape);
+        for (var t = 0; t < m.Indices.Length; t += 3)
+        {
+            var pa = m.Positions[m.Indices[t]];
+            var face = Vector3.Cross(m.Positions[m.Indices[t + 1]] - pa, m.Positions[m.Indices[t + 2]] - pa);
+            Assert.True(face.Length() > 1e-6f, $"{shape}: triangle {t / 3} has no area");
+        }
+    }
+
     /// <summary>
     /// Back-face culling drops triangles wound clockwise from the viewer, so each triangle's winding must agree with
     /// its normals, and (for closed shapes) both must point away from the middle of the shape; the sky faces inwards.

@@ -31,4 +31,28 @@ public class ViewFrustumTests
         Assert.Equal(5f, centre.X, 4);
         Assert.Equal(MathF.Sqrt(3) * 3, radius, 4);
     }
+
+    // The view reaches 100·√3 ≈ 173 m, to the far plane's corners, though the far plane is 100 m ahead.
+    [Theory]
+    [InlineData(300f, 0f, 1f, true)]
+    [InlineData(150f, 0f, 1f, false)]
+    [InlineData(170f, 0f, 1f, false)]
+    [InlineData(300f, 150f, 1f, false)]
+    [InlineData(300f, -100f, 1f, true)]
+    [InlineData(100f, 0f, 3f, true)]
+    public void A_dome_round_the_eye_is_skipped_only_when_the_whole_view_lies_inside_it(float radius, float shift, float scale, bool inside)
+    {
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, shift);
+        var dome = MeshBuilder.SkyDome(radius, Color.White, Color.White, Color.White);
+        Assert.Equal(inside, View.LiesInside(dome, world));
+    }
+
+    [Fact]
+    public void Inner_radius_bounds_every_triangle_from_the_origin()
+    {
+        Assert.Equal(0.5f, MeshBuilder.Box(new Vector3(1, 2, 3), Color.White).InnerRadius, 4);
+        var dome = MeshBuilder.SkyDome(450f, Color.White, Color.White, Color.White);
+        Assert.InRange(dome.InnerRadius, 440f, 450f);
+        Assert.False(View.LiesInside(MeshBuilder.Box(new Vector3(1, 1, 1), Color.White), Matrix4x4.Identity));
+    }
 }

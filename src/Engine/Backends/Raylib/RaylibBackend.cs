@@ -43,6 +43,8 @@ public sealed class RaylibBackend : IBackend
     public long FramesDrawn { get; private set; }
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawCount => scene.LastDrawCount;
+    /// <summary>Triangles of the renderers drawn in the last frame.</summary>
+    public int LastTriangles => scene.LastTriangles;
 
     public bool ShowFps { get => options.ShowFps; set => options.ShowFps = value; }
     /// <summary>The frame rate the loop aims at; 0 is uncapped.</summary>
@@ -98,7 +100,7 @@ public sealed class RaylibBackend : IBackend
             if (options.ShowFps) DrawFPS(10, 10);
             if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             if (overlay.Visible)
-                overlay.Draw(FrameTimes, scene.LastDrawCalls + (painter?.Batches ?? 0), Gpu.Textures + (painter?.LiveTextures ?? 0));
+                overlay.Draw(FrameTimes, scene.LastDrawCalls + (painter?.Batches ?? 0), scene.LastTriangles, Gpu.Textures + (painter?.LiveTextures ?? 0));
             if (capturePath is not null) Capture(capturePath);
         }
         finally

@@ -6,7 +6,7 @@ using RColor = Raylib_cs.Color;
 namespace Engine;
 
 /// <summary>
-/// The F3 overlay: frames per second, a graph of the frame times of the last 2 s, draw calls and live textures.
+/// The F3 overlay: frames per second, a graph of the frame times of the last 2 s, draw calls, triangles and live textures.
 /// Text is written into a fixed byte buffer, so showing it allocates nothing.
 /// </summary>
 internal sealed class RaylibFrameOverlay
@@ -19,13 +19,13 @@ internal sealed class RaylibFrameOverlay
 
     public bool Visible { get; set; }
 
-    public unsafe void Draw(FrameTimes times, int drawCalls, int liveTextures)
+    public unsafe void Draw(FrameTimes times, int drawCalls, int triangles, int liveTextures)
     {
         var height = GraphHeight + 3 * (FontSize + 4) + 8;
         DrawRectangle(X, Y, Width, height, new RColor(0, 0, 0, 170));
         var line = text.AsSpan(0, text.Length - 1);
         Emit(0, Utf8.TryWrite(line, $"{times.Fps:0} fps  {times.Recent(0) * 1000f:0.0} ms", out var n) ? n : 0);
-        Emit(1, Utf8.TryWrite(line, $"draw calls {drawCalls}", out n) ? n : 0);
+        Emit(1, Utf8.TryWrite(line, $"draw calls {drawCalls}  triangles {triangles}", out n) ? n : 0);
         Emit(2, Utf8.TryWrite(line, $"live textures {liveTextures}", out n) ? n : 0);
         Graph(times, Y + 3 * (FontSize + 4) + 4);
     }

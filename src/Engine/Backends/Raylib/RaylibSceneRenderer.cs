@@ -54,6 +54,10 @@ internal sealed class RaylibSceneRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
     private int drawCalls;
 
+    /// <summary>Triangles of the last frame's renderers sent to GL (the backend's own sky cap not counted).</summary>
+    public int LastTriangles { get; private set; }
+    private int triangles;
+
     public void SetQuality(int level)
     {
         Quality = RaylibQuality.For(level);
@@ -66,11 +70,11 @@ internal sealed class RaylibSceneRenderer : IDisposable
     public void Draw(EngineHost host, float aspect)
     {
         var camera = Collect(host, out var light);
-        drawCalls = 0;
+        drawCalls = triangles = 0;
         if (camera is null)
         {
             ClearBackground(ToRaylib(Color.Black));
-            LastDrawCount = LastDrawCalls = 0;
+            LastDrawCount = LastDrawCalls = LastTriangles = 0;
             return;
         }
         var ct = camera.Transform;
@@ -94,24 +98,29 @@ internal sealed class RaylibSceneRenderer : IDisposable
             shader.SetFog(fog, far * 0.3f, far * 0.95f);
             if (Recording is { } record) Record(record, view, camera, far, horizon, sunColor, ambient, fog);
             CullAndSortOpaque(eye, frustum);
-            foreach (var (r, _) in visibleOpaque) DrawRenderer(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+            foreach (var (r, _) in visibleOpaque)
+            {
+                var world = r.Transform.LocalToWorld;
+                DrawRenderer(LookFor(r, world, eye), r.Material, world);
+            }
             drawn += visibleOpaque.Count;
 
             Rlgl.DisableDepthMask();
             drawCalls += sky.Draw(camera.ClearColor, horizon, eye, far);
             if (Quality.Shadows) DrawBlobs();
             SortTransparent(eye);
-            foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum);
+            foreach (var (r, _) in transparent) drawn += DrawIfVisible(r, frustum, eye);
             if (onTop.Count > 0)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthTest();
-                foreach (var r in onTop) drawn += DrawIfVisible(r, frustum);
+                foreach (var r in onTop) drawn += DrawIfVisible(r, frustum, eye);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
             }
             LastDrawCount = drawn;
             LastDrawCalls = drawCalls;
+            LastTriangles = triangles;
         }
         finally
         {
@@ -120,14 +129,20 @@ internal sealed class RaylibSceneRenderer : IDisposable
         }
     }
 
-    private int DrawIfVisible(MeshRenderer r, in ViewFrustum frustum)
+    private int DrawIfVisible(MeshRenderer r, in ViewFrustum frustum, Vector3 eye)
     {
         var world = r.Transform.LocalToWorld;
         var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, world);
         if (!frustum.Intersects(centre, radius)) return 0;
-        DrawRenderer(r.Mesh, r.Material, world);
+        DrawRenderer(LookFor(r, world, eye), r.Material, world);
         return 1;
     }
+
+    /// <summary>The renderer's plainer look when it has one and stands far enough off for this quality level.</summary>
+    private Engine.Mesh LookFor(MeshRenderer r, Matrix4x4 world, Vector3 eye) =>
+        r.Distant is { } distant && Vector3.DistanceSquared(world.Translation, eye) > Square(r.DistantFrom * Quality.DistantScale) ? distant : r.Mesh!;
+
+    private static float Square(float x) => x * x;
 
     /// <summary>Finds the drawing camera (highest depth), the sun and the renderers on active objects.</summary>
     private Camera? Collect(EngineHost host, out Light? light)
@@ -149,6 +164,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
                 {
                     case MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r:
                         gpu.Touch(r.Mesh, r.Material.Texture);
+                        if (r.Distant is not null) gpu.Touch(r.Distant, null);
                         if (r.Material.DrawOnTop) onTop.Add(r);
                         else if (r.Material.Transparent) transparent.Add((r, 0f));
                         else opaque.Add(r);
@@ -182,6 +198,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
         var parts = gpu.Mesh(mesh).Parts;
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i], material, transform);
         drawCalls += parts.Length;
+        triangles += mesh.Indices.Length / 3;
     }
 
     private void Record(RaylibFrameRecord r, Camera3D view, Camera camera, float far, Color horizon, Vector3 sunColor, Vector3 ambient, Vector3 fog)
@@ -262,7 +279,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Opaque renderers in view, nearest first so hidden pixels fail the depth test before they are shaded: the software
+    /// Opaque renderers in view (a hollow one, such as a sky dome, only when the view reaches out to it), nearest first so hidden pixels fail the depth test before they are shaded: the software
     /// rasteriser's cost follows shaded pixels. Scenery bigger than <see cref="SceneryRadius"/> (merged solids, ground,
     /// lots, markings) goes last, tall before flat and smallest first, since the thinner layers lie on top of the broader ones.
     /// </summary>
@@ -271,8 +288,9 @@ internal sealed class RaylibSceneRenderer : IDisposable
         visibleOpaque.Clear();
         foreach (var r in opaque)
         {
-            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, r.Transform.LocalToWorld);
-            if (!frustum.Intersects(centre, radius)) continue;
+            var world = r.Transform.LocalToWorld;
+            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, world);
+            if (!frustum.Intersects(centre, radius) || frustum.LiesInside(r.Mesh, world)) continue;
             visibleOpaque.Add((r, radius > SceneryRadius ? SceneryKey(r.Mesh.Bounds, radius) : Vector3.DistanceSquared(centre, eye)));
         }
         SortByKey(visibleOpaque);

@@ -257,7 +257,7 @@ public static class CraneBuilder
             var lamp = new GameObject("Beacon", new Vector3(x, Height + 0.75f, -HalfDepth), lights.Transform);
             var mesh = lamp.AddComponent<MeshRenderer>();
             mesh.Mesh = MeshBuilder.Merge(
-                (MeshBuilder.Cylinder(0.28f, 0.5f, 16, Color.White), Matrix4x4.Identity),
+                (MeshBuilder.Cylinder(0.28f, 0.5f, MeshBuilder.Detail(16), Color.White), Matrix4x4.Identity),
                 (MeshBuilder.Box(new Vector3(0.9f, 0.12f, 0.16f), Color.White), Matrix4x4.CreateTranslation(0, 0.25f, 0)));
             mesh.Material = glow;
             lamp.AddComponent<Rotator>().speed = 360f;
@@ -278,9 +278,9 @@ public static class CraneBuilder
         var mesh = spin.AddComponent<MeshRenderer>();
         var green = new Color(80, 230, 110);
         mesh.Mesh = MeshBuilder.Merge(
-            (MeshBuilder.Cone(0.55f, 0.9f, 20, green), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.9f, 0)),
-            (MeshBuilder.Cylinder(0.2f, 0.9f, 12, green), Matrix4x4.CreateTranslation(0, 0.9f, 0)),
-            (MeshBuilder.Ring(1.3f, 1.55f, 32, green), Matrix4x4.CreateTranslation(0, -3.05f, 0)));
+            (MeshBuilder.Cone(0.55f, 0.9f, MeshBuilder.Detail(20), green), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.9f, 0)),
+            (MeshBuilder.Cylinder(0.2f, 0.9f, MeshBuilder.Detail(12), green), Matrix4x4.CreateTranslation(0, 0.9f, 0)),
+            (MeshBuilder.Ring(1.3f, 1.55f, MeshBuilder.Detail(32), green), Matrix4x4.CreateTranslation(0, -3.05f, 0)));
         // Seen through the crane's frame and the buildings, so the entry is found from anywhere.
         mesh.Material = new Material { Unlit = true, Emission = green, DrawOnTop = true };
         spin.AddComponent<Rotator>().speed = 90f;

@@ -52,7 +52,7 @@ internal static class CraneParts
                 p.Add(Beam(new Vector3(x, 0, z), new Vector3(0, hubY, z), 0.36f, Safety));
             p.Add(Block(new Vector3(1.1f, 1.1f, 0.5f), new Vector3(0, hubY, z), SteelDark));
         }
-        p.Add((MeshBuilder.Cylinder(0.28f, halfDepth * 2f - 0.2f, 16, SteelDark),
+        p.Add((MeshBuilder.Cylinder(0.28f, halfDepth * 2f - 0.2f, MeshBuilder.Detail(16), SteelDark),
             Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, hubY, -halfDepth + 0.1f)));
         p.Add(Block(new Vector3(halfWidth * 2f + 0.8f, 0.3f, halfDepth * 2f + 0.8f), new Vector3(0, height + 0.15f, 0), SteelDark));
         p.Add(Block(new Vector3(halfWidth * 2f + 0.4f, 0.12f, halfDepth * 2f + 0.4f), new Vector3(0, height + 0.36f, 0), Steel));
@@ -70,7 +70,7 @@ internal static class CraneParts
         var back = halfDepth + 0.9f;
         p.Add(Block(new Vector3(2.2f, 1.8f, 1.4f), new Vector3(0, hubY, back), Safety));
         p.Add(Block(new Vector3(2.3f, 0.2f, 1.5f), new Vector3(0, hubY + 1f, back), SteelDark));
-        p.Add((MeshBuilder.Cylinder(0.55f, 1.6f, 20, SteelDark),
+        p.Add((MeshBuilder.Cylinder(0.55f, 1.6f, MeshBuilder.Detail(20), SteelDark),
             Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-1.9f, hubY - 0.2f, back)));
         p.Add(Block(new Vector3(0.5f, hubY - 0.9f, 0.5f), new Vector3(0, (hubY - 0.9f) / 2f, back), Steel));
         for (var i = 0; i < 5; i++)
@@ -83,7 +83,7 @@ internal static class CraneParts
         var p = new List<(Mesh, Matrix4x4)>();
         foreach (var z in new[] { -halfDepth, halfDepth })
         {
-            p.Add((MeshBuilder.Cylinder(0.7f, 0.4f, 20, Safety), Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, z - 0.2f)));
+            p.Add((MeshBuilder.Cylinder(0.7f, 0.4f, MeshBuilder.Detail(20), Safety), Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, z - 0.2f)));
             for (var k = 0; k < slots; k++)
             {
                 var a = Pivot(radius, slots, k, z);

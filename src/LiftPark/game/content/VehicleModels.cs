@@ -38,6 +38,7 @@ public static class VehicleModels
     private static readonly Color Rim = new(200, 202, 210);
     private static readonly Color HeadLight = new(255, 250, 215);
     private static readonly Color TailLight = new(235, 30, 30);
+    private const float WheelDetailDistance = 18f;
 
     public static string Name(int index) => Shapes[Valid(index)].Name;
 
@@ -53,7 +54,7 @@ public static class VehicleModels
         Part(root, "Body", Body(s), new Material());
         Part(root, "Lights", Lights(s), new Material { Unlit = true });
         var tyreWidth = s.Width * 0.13f;
-        var wheel = MeshBuilder.Wheel(s.WheelRadius, tyreWidth, Tyre, Rim);
+        var wheel = (MeshBuilder.Wheel(s.WheelRadius, tyreWidth, Tyre, Rim), MeshBuilder.PlainWheel(s.WheelRadius, tyreWidth, Tyre, Rim));
         // The tyres stand a little proud of the body so the rims show from the side.
         float x = s.Width / 2 - tyreWidth / 2 + 0.04f, z = s.WheelBase / 2;
         Wheel(root, "WheelFL", wheel, new Vector3(x, s.WheelRadius, z));
@@ -162,9 +163,13 @@ public static class VehicleModels
         r.Material = material;
     }
 
-    private static void Wheel(GameObject root, string name, Mesh mesh, Vector3 at)
+    private static void Wheel(GameObject root, string name, (Mesh Near, Mesh Far) look, Vector3 at)
     {
         var go = new GameObject(name, at, root.Transform);
-        go.AddComponent<MeshRenderer>().Mesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = look.Near;
+        // Past this the hub and the rim's recess are a pixel or two.
+        r.Distant = look.Far;
+        r.DistantFrom = WheelDetailDistance;
     }
 }

@@ -24,8 +24,8 @@ public static class LevelProps
     {
         var p = LevelMath.Ground(at);
         batch.Add(MeshBuilder.Box(new Vector3(0.5f, 0.04f, 0.5f), ConeOrange), p + new Vector3(0f, 0.02f, 0f));
-        batch.Add(MeshBuilder.Cone(0.2f, 0.7f, 12, ConeOrange), p + new Vector3(0f, 0.04f, 0f));
-        batch.Add(MeshBuilder.Cylinder(0.13f, 0.1f, 12, Color.White), p + new Vector3(0f, 0.38f, 0f));
+        batch.Add(MeshBuilder.Cone(0.2f, 0.7f, MeshBuilder.Detail(12), ConeOrange), p + new Vector3(0f, 0.04f, 0f));
+        batch.Add(MeshBuilder.Cylinder(0.13f, 0.1f, MeshBuilder.Detail(12), Color.White), p + new Vector3(0f, 0.38f, 0f));
     }
 
     /// <summary>A concrete road barrier along a segment with red and white blocks; solid.</summary>
@@ -54,8 +54,9 @@ public static class LevelProps
         var p = LevelMath.Ground(at);
         var scale = 0.85f + (seed * 37 % 10) / 20f;
         batch.Add(MeshBuilder.Cylinder(0.18f * scale, 2f * scale, 8, Trunk), p + new Vector3(0f, scale, 0f));
-        batch.Add(MeshBuilder.Sphere(1.4f * scale, 10, 8, Leaves), p + new Vector3(0f, 2.6f * scale, 0f));
-        batch.Add(MeshBuilder.Sphere(1f * scale, 10, 8, Shade(Leaves, 1.12f)), p + new Vector3(0.5f * scale, 3.4f * scale, 0.2f * scale));
+        var round = MeshBuilder.Detail(10);
+        batch.Add(MeshBuilder.Sphere(1.4f * scale, round, round - 2, Leaves), p + new Vector3(0f, 2.6f * scale, 0f));
+        batch.Add(MeshBuilder.Sphere(1f * scale, round, round - 2, Shade(Leaves, 1.12f)), p + new Vector3(0.5f * scale, 3.4f * scale, 0.2f * scale));
         batch.Post("Trunk", p, 0.22f, 2f);
     }
 

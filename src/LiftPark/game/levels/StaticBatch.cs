@@ -10,6 +10,8 @@ namespace LiftPark.game.levels;
 /// </summary>
 public sealed class StaticBatch
 {
+    // Downward faces this low stand on the ground (box bottoms, trunk and cone feet): no camera sees them.
+    private const float GroundFaces = 0.05f;
     private readonly List<(Mesh, Matrix4x4)> parts = [];
     private readonly Transform parent;
 
@@ -54,12 +56,12 @@ public sealed class StaticBatch
         return go;
     }
 
-    /// <summary>Merges everything added so far into one drawn object and starts afresh.</summary>
+    /// <summary>Merges everything added so far into one drawn object, without the faces under it, and starts afresh.</summary>
     public GameObject Flush(string name, Material? material = null)
     {
         var go = new GameObject(name, parent);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshBuilder.Merge([.. parts]);
+        renderer.Mesh = MeshTrim.WithoutUndersides(MeshBuilder.Merge([.. parts]), GroundFaces);
         if (material is not null) renderer.Material = material;
         parts.Clear();
         return go;
