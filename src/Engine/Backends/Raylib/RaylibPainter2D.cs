@@ -97,12 +97,28 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     private bool DrawMask(Vector2 position, Vector2 size, float radius, float thickness, Color color)
     {
         sheet ??= new FlatSheet();
-        if (!rounded.TryGet(sheet, size, radius, thickness, out var source)) return false;
+        if (!rounded.TryGet(sheet, size, radius, thickness, out var shape)) return false;
         RefreshSheet();
-        var dest = new Rectangle(position - new Vector2(thickness), size + new Vector2(2 * thickness));
-        Raylib.DrawTexturePro(sheet.Texture, source, dest, Vector2.Zero, 0f, C(color));
+        var at = position - new Vector2(thickness);
+        var c = C(color);
+        var s = shape.Source;
+        if (!shape.Hollow)
+        {
+            Raylib.DrawTexturePro(sheet.Texture, s, new Rectangle(at, size + new Vector2(2 * thickness)), Vector2.Zero, 0f, c);
+            return true;
+        }
+        var (x0, y0, x1, y1) = shape.Hole;
+        int w = (int)s.Width, h = (int)s.Height;
+        Piece(at, s, 0, 0, w, y0, c);
+        Piece(at, s, 0, y1, w, h - y1, c);
+        Piece(at, s, 0, y0, x0, y1 - y0, c);
+        Piece(at, s, x1, y0, w - x1, y1 - y0, c);
         return true;
     }
+
+    /// <summary>Part of a mask, drawn where it lies within the whole mask drawn at <paramref name="at"/>.</summary>
+    private void Piece(Vector2 at, Rectangle mask, int x, int y, int w, int h, RColor color) =>
+        Raylib.DrawTexturePro(sheet!.Texture, new Rectangle(mask.X + x, mask.Y + y, w, h), new Rectangle(at.X + x, at.Y + y, w, h), Vector2.Zero, 0f, color);
 
     /// <summary>Ours are degrees clockwise from the top; raylib's start at +X and, with Y down, also run clockwise.</summary>
     public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color)
@@ -248,6 +264,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     /// <summary>Rounded shapes drawn from masks in the shared sheet.</summary>
     internal int MaskedShapes => rounded.Count;
+    internal string DumpMasks() => rounded.Dump();
 
     private Font FontFor(float fontSize, bool isBold)
     {

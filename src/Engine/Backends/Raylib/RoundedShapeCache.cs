@@ -8,18 +8,24 @@ namespace Engine;
 /// tinted quad instead of raylib's thirteen to twenty: the software rasteriser's front end pays for every quad, and an
 /// in-play screen has two dozen such shapes. Edges come out smooth. A shape joins the sheet when it is drawn at the
 /// same whole-pixel size two frames running, so sizes that animate are drawn as before and never fill the sheet.
+/// An outline's mask is empty in the middle; that part is left out of the drawing (see <see cref="MaskedShape"/>),
+/// as the rasteriser's cost is mostly the pixels it covers, transparent or not.
 /// </summary>
 internal sealed class RoundedShapeCache
 {
     private const int MaxShapes = 256;
+    // Leaving a hole out takes three more quads; below this many pixels the quads cost more than the pixels.
+    private const int MinHole = 4096;
 
     private readonly record struct Key(int W, int H, float Radius, float Thickness);
 
-    private readonly Dictionary<Key, Rectangle> placed = [];
+    private readonly Dictionary<Key, MaskedShape> placed = [];
     private HashSet<Key> seen = [], seenBefore = [];
 
     /// <summary>Shapes whose masks are in the sheet.</summary>
     public int Count => placed.Count;
+
+    public string Dump() => string.Join("; ", placed.Select(p => $"{p.Key} {p.Value.Hole}"));
 
     public void BeginFrame()
     {
@@ -32,13 +38,13 @@ internal sealed class RoundedShapeCache
     /// <paramref name="thickness"/> wide outside it when above 0) lies in the sheet; false when it is not there (yet).
     /// The mask of an outline is larger than the rectangle by the thickness on each side.
     /// </summary>
-    public bool TryGet(FlatSheet sheet, Vector2 size, float radius, float thickness, out Rectangle source)
+    public bool TryGet(FlatSheet sheet, Vector2 size, float radius, float thickness, out MaskedShape shape)
     {
-        source = default;
+        shape = default;
         int w = (int)MathF.Round(size.X), h = (int)MathF.Round(size.Y);
         if (w <= 0 || h <= 0 || MathF.Abs(size.X - w) > 0.01f || MathF.Abs(size.Y - h) > 0.01f || thickness != MathF.Round(thickness)) return false;
         var key = new Key(w, h, MathF.Min(radius, MathF.Min(w, h) / 2f), thickness);
-        if (placed.TryGetValue(key, out source)) return true;
+        if (placed.TryGetValue(key, out shape)) return true;
         seen.Add(key);
         if (!seenBefore.Contains(key) || placed.Count >= MaxShapes) return false;
         var t = (int)thickness;
@@ -58,9 +64,36 @@ internal sealed class RoundedShapeCache
             }
         }
         sheet.Commit(x, y, mw, mh);
-        source = new Rectangle(x, y, mw, mh);
-        placed[key] = source;
+        shape = new MaskedShape(new Rectangle(x, y, mw, mh), t > 0 ? Hole(sheet, x, y, t, w, h, key.Radius) : default);
+        placed[key] = shape;
         return true;
+    }
+
+    /// <summary>
+    /// The largest upright rectangle inside an outline's inner edge whose texels, and those next to it (bilinear
+    /// filtering reaches them), are all clear; empty when it is too small to pay.
+    /// </summary>
+    private static (int X0, int Y0, int X1, int Y1) Hole(FlatSheet sheet, int x, int y, int t, int w, int h, float radius)
+    {
+        (int, int, int, int) best = default;
+        var bestArea = MinHole - 1;
+        for (var d = 0; d <= (int)MathF.Ceiling(radius); d++)
+        {
+            // How far the inner corner's curve reaches in from the top and bottom d pixels in from the side.
+            var e = d >= radius ? 0f : radius - MathF.Sqrt(radius * radius - (radius - d) * (radius - d));
+            int x0 = t + d + 2, x1 = t + w - d - 2, y0 = t + (int)MathF.Ceiling(e) + 2, y1 = t + h - (int)MathF.Ceiling(e) - 2;
+            var area = (x1 - x0) * (y1 - y0);
+            if (x1 > x0 && y1 > y0 && area > bestArea) (best, bestArea) = ((x0, y0, x1, y1), area);
+        }
+        if (bestArea < MinHole) return default;
+        var (bx0, by0, bx1, by1) = best;
+        for (var r = by0 - 1; r <= by1; r++)
+        {
+            var row = sheet.Row(x + bx0 - 1, y + r, bx1 - bx0 + 2);
+            for (var c = 1; c < row.Length; c += 2)
+                if (row[c] != 0) return default;
+        }
+        return best;
     }
 
     /// <summary>How much of the pixel at <paramref name="p"/> a rounded rectangle from the origin covers (0 to 1).</summary>
@@ -71,4 +104,13 @@ internal sealed class RoundedShapeCache
         var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
         return Math.Clamp(0.5f - outside, 0f, 1f);
     }
+}
+
+/// <summary>
+/// Where a shape's mask lies in the sheet, and the clear rectangle inside it (mask pixels, end-exclusive; empty when
+/// none), which is drawn round as four bands instead of covered.
+/// </summary>
+internal readonly record struct MaskedShape(Rectangle Source, (int X0, int Y0, int X1, int Y1) Hole)
+{
+    public bool Hollow => Hole.X1 > Hole.X0;
 }
