@@ -77,20 +77,20 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     public void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
         if (Outside(position, size)) return;
+        if (cornerRadius > 0f && DrawMask(position, size, cornerRadius, 0f, color)) return;
         Use(shapesTexture);
         if (cornerRadius <= 0f) Raylib.DrawRectangleV(position, size, C(color));
-        else if (!DrawMask(position, size, cornerRadius, 0f, color))
-            Raylib.DrawRectangleRounded(new Rectangle(position, size), Roundness(size, cornerRadius), 0, C(color));
+        else Raylib.DrawRectangleRounded(new Rectangle(position, size), Roundness(size, cornerRadius), 0, C(color));
     }
 
     public void StrokeRect(Vector2 position, Vector2 size, Color color, float thickness, float cornerRadius = 0f)
     {
         if (Outside(position - new Vector2(thickness), size + new Vector2(2 * thickness))) return;
+        if (cornerRadius > 0f && DrawMask(position, size, cornerRadius, thickness, color)) return;
         Use(shapesTexture);
         var rect = new Rectangle(position, size);
         if (cornerRadius <= 0f) Raylib.DrawRectangleLinesEx(rect, thickness, C(color));
-        else if (!DrawMask(position, size, cornerRadius, thickness, color))
-            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
+        else Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
     }
 
     /// <summary>A rounded shape as one quad of its mask in the sheet; false when it has none (then raylib draws it).</summary>
@@ -100,25 +100,29 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         if (!rounded.TryGet(sheet, size, radius, thickness, out var shape)) return false;
         RefreshSheet();
         var at = position - new Vector2(thickness);
+        var texture = OnWholePixels(at) ? sheet.Sharp : sheet.Texture;
+        Use(texture.Id);
         var c = C(color);
         var s = shape.Source;
         if (!shape.Hollow)
         {
-            Raylib.DrawTexturePro(sheet.Texture, s, new Rectangle(at, size + new Vector2(2 * thickness)), Vector2.Zero, 0f, c);
+            Raylib.DrawTexturePro(texture, s, new Rectangle(at, size + new Vector2(2 * thickness)), Vector2.Zero, 0f, c);
             return true;
         }
         var (x0, y0, x1, y1) = shape.Hole;
         int w = (int)s.Width, h = (int)s.Height;
-        Piece(at, s, 0, 0, w, y0, c);
-        Piece(at, s, 0, y1, w, h - y1, c);
-        Piece(at, s, 0, y0, x0, y1 - y0, c);
-        Piece(at, s, x1, y0, w - x1, y1 - y0, c);
+        Piece(texture, at, s, 0, 0, w, y0, c);
+        Piece(texture, at, s, 0, y1, w, h - y1, c);
+        Piece(texture, at, s, 0, y0, x0, y1 - y0, c);
+        Piece(texture, at, s, x1, y0, w - x1, y1 - y0, c);
         return true;
     }
 
     /// <summary>Part of a mask, drawn where it lies within the whole mask drawn at <paramref name="at"/>.</summary>
-    private void Piece(Vector2 at, Rectangle mask, int x, int y, int w, int h, RColor color) =>
-        Raylib.DrawTexturePro(sheet!.Texture, new Rectangle(mask.X + x, mask.Y + y, w, h), new Rectangle(at.X + x, at.Y + y, w, h), Vector2.Zero, 0f, color);
+    private static void Piece(RTexture texture, Vector2 at, Rectangle mask, int x, int y, int w, int h, RColor color) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(mask.X + x, mask.Y + y, w, h), new Rectangle(at.X + x, at.Y + y, w, h), Vector2.Zero, 0f, color);
+
+    private static bool OnWholePixels(Vector2 p) => MathF.Abs(p.X - MathF.Round(p.X)) < 0.01f && MathF.Abs(p.Y - MathF.Round(p.Y)) < 0.01f;
 
     /// <summary>Ours are degrees clockwise from the top; raylib's start at +X and, with Y down, also run clockwise.</summary>
     public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color)
@@ -131,8 +135,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (Outside(center - new Vector2(radius), new Vector2(2 * radius))) return;
+        if (DrawMask(center - new Vector2(radius), new Vector2(2 * radius), radius, 0f, color)) return;
         Use(shapesTexture);
-        if (!DrawMask(center - new Vector2(radius), new Vector2(2 * radius), radius, 0f, color)) Raylib.DrawCircleV(center, radius, C(color));
+        Raylib.DrawCircleV(center, radius, C(color));
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
@@ -157,8 +162,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         if (position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.Y + fontSize * 2f <= 0f) return;
         var font = FontFor(fontSize, bold);
         Encode(text);
-        // Whole pixels keep glyph edges sharp.
+        // Whole pixels keep glyph edges sharp; a size rasterised as it is drawn is then one texel to a pixel.
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        if (font.BaseSize == fontSize && font.Texture.Id == sheetTexture) font.Texture = sheet!.Sharp;
         Use(font.Texture.Id);
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, fontSize, Spacing(fontSize), C(color));
     }
@@ -220,7 +226,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     {
         if (sheet is null || sheet.Texture.Id == sheetTexture) return;
         sheetTexture = sheet.Texture.Id;
-        shapesTexture = sheetTexture;
+        shapesTexture = sheet.Sharp.Id;
         for (var i = 0; i < Sizes.Length; i++)
         {
             if (regular[i] is { } r && sheet.Owns(r)) regular[i] = r with { Texture = sheet.Texture };
