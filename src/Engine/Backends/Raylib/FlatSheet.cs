@@ -35,6 +35,9 @@ internal sealed unsafe class FlatSheet : IDisposable
         Upload();
     }
 
+    /// <summary>Where shapes sample white.</summary>
+    public static Rectangle WhiteTexels => new(1, 1, White - 2, White - 2);
+
     /// <summary>The sheet's texture, filtered bilinearly; a new one each time the sheet grows.</summary>
     public RTexture Texture { get; private set; }
 
@@ -141,7 +144,7 @@ internal sealed unsafe class FlatSheet : IDisposable
         SetTextureFilter(Texture, TextureFilter.Bilinear);
         Sharp = LoadTextureFromImage(sheet);
         SetTextureFilter(Sharp, TextureFilter.Point);
-        SetShapesTexture(Sharp, new Rectangle(1, 1, White - 2, White - 2));
+        SetShapesTexture(Sharp, WhiteTexels);
         grown = false;
     }
 

@@ -32,6 +32,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     private FlatSheet? sheet;
     private uint sheetTexture;
     private readonly RoundedShapeCache rounded = new();
+    private readonly MaskPainter masks;
+
+    public RaylibPainter2D() => masks = new MaskPainter(Count);
 
     /// <summary>
     /// Draw calls of this frame's flat layer, counted as raylib's batch flushes: a change of texture or clip
@@ -58,7 +61,14 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         rounded.BeginFrame();
     }
 
+    /// <summary>Before anything but a rounded shape is drawn: the shape held back goes first.</summary>
     private void Use(uint texture)
+    {
+        masks.Flush();
+        Count(texture);
+    }
+
+    private void Count(uint texture)
     {
         if (texture == lastTexture) return;
         lastTexture = texture;
@@ -93,34 +103,17 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         else Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
     }
 
-    /// <summary>A rounded shape as one quad of its mask in the sheet; false when it has none (then raylib draws it).</summary>
+    /// <summary>A rounded shape from its mask in the sheet; false when it has none (then raylib draws it).</summary>
     private bool DrawMask(Vector2 position, Vector2 size, float radius, float thickness, Color color)
     {
         sheet ??= new FlatSheet();
         if (!rounded.TryGet(sheet, size, radius, thickness, out var shape)) return false;
         RefreshSheet();
         var at = position - new Vector2(thickness);
-        var texture = OnWholePixels(at) ? sheet.Sharp : sheet.Texture;
-        Use(texture.Id);
-        var c = C(color);
-        var s = shape.Source;
-        if (!shape.Hollow)
-        {
-            Raylib.DrawTexturePro(texture, s, new Rectangle(at, size + new Vector2(2 * thickness)), Vector2.Zero, 0f, c);
-            return true;
-        }
-        var (x0, y0, x1, y1) = shape.Hole;
-        int w = (int)s.Width, h = (int)s.Height;
-        Piece(texture, at, s, 0, 0, w, y0, c);
-        Piece(texture, at, s, 0, y1, w, h - y1, c);
-        Piece(texture, at, s, 0, y0, x0, y1 - y0, c);
-        Piece(texture, at, s, x1, y0, w - x1, y1 - y0, c);
+        var whole = OnWholePixels(at);
+        masks.Draw(whole ? sheet.Sharp : sheet.Texture, shape, at, color, whole);
         return true;
     }
-
-    /// <summary>Part of a mask, drawn where it lies within the whole mask drawn at <paramref name="at"/>.</summary>
-    private static void Piece(RTexture texture, Vector2 at, Rectangle mask, int x, int y, int w, int h, RColor color) =>
-        Raylib.DrawTexturePro(texture, new Rectangle(mask.X + x, mask.Y + y, w, h), new Rectangle(at.X + x, at.Y + y, w, h), Vector2.Zero, 0f, color);
 
     private static bool OnWholePixels(Vector2 p) => MathF.Abs(p.X - MathF.Round(p.X)) < 0.01f && MathF.Abs(p.Y - MathF.Round(p.Y)) < 0.01f;
 
@@ -191,6 +184,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
             x1 = Math.Min(x1, top.X + top.W);
             y1 = Math.Min(y1, top.Y + top.H);
         }
+        masks.Flush();
         var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         clips.Add(clip);
         lastTexture = uint.MaxValue;
@@ -200,6 +194,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     public void PopClip()
     {
         if (clips.Count == 0) return;
+        masks.Flush();
         clips.RemoveAt(clips.Count - 1);
         lastTexture = uint.MaxValue;
         if (clips.Count == 0) { Raylib.EndScissorMode(); return; }
@@ -263,14 +258,20 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         return native;
     }
 
-    /// <summary>Frees the copies of textures released during the frame; the backend calls it after drawing.</summary>
-    public void EndFrame() => textures.FreeReleased();
+    /// <summary>
+    /// Draws what is held back and frees the copies of textures released during the frame; the backend calls it
+    /// after the flat layer.
+    /// </summary>
+    public void EndFrame()
+    {
+        masks.Flush();
+        textures.FreeReleased();
+    }
 
     internal int UploadedTextures => textures.Count;
 
     /// <summary>Rounded shapes drawn from masks in the shared sheet.</summary>
     internal int MaskedShapes => rounded.Count;
-    internal string DumpMasks() => rounded.Dump();
 
     private Font FontFor(float fontSize, bool isBold)
     {

@@ -8,14 +8,11 @@ namespace Engine;
 /// tinted quad instead of raylib's thirteen to twenty: the software rasteriser's front end pays for every quad, and an
 /// in-play screen has two dozen such shapes. Edges come out smooth. A shape joins the sheet when it is drawn at the
 /// same whole-pixel size two frames running, so sizes that animate are drawn as before and never fill the sheet.
-/// An outline's mask is empty in the middle; that part is left out of the drawing (see <see cref="MaskedShape"/>),
-/// as the rasteriser's cost is mostly the pixels it covers, transparent or not.
+/// Each mask notes the rectangle inside it that is wholly clear or wholly solid, for <see cref="MaskPainter"/>.
 /// </summary>
 internal sealed class RoundedShapeCache
 {
     private const int MaxShapes = 256;
-    // Leaving a hole out takes three more quads; below this many pixels the quads cost more than the pixels.
-    private const int MinHole = 4096;
 
     private readonly record struct Key(int W, int H, float Radius, float Thickness);
 
@@ -24,8 +21,6 @@ internal sealed class RoundedShapeCache
 
     /// <summary>Shapes whose masks are in the sheet.</summary>
     public int Count => placed.Count;
-
-    public string Dump() => string.Join("; ", placed.Select(p => $"{p.Key} {p.Value.Hole}"));
 
     public void BeginFrame()
     {
@@ -64,34 +59,36 @@ internal sealed class RoundedShapeCache
             }
         }
         sheet.Commit(x, y, mw, mh);
-        shape = new MaskedShape(new Rectangle(x, y, mw, mh), t > 0 ? Hole(sheet, x, y, t, w, h, key.Radius) : default);
+        shape = new MaskedShape(new Rectangle(x, y, mw, mh), Inner(sheet, x, y, t, w, h, key.Radius), t > 0);
         placed[key] = shape;
         return true;
     }
 
     /// <summary>
-    /// The largest upright rectangle inside an outline's inner edge whose texels, and those next to it (bilinear
-    /// filtering reaches them), are all clear; empty when it is too small to pay.
+    /// The largest upright rectangle inside the shape (an outline's inner edge) whose texels, and those next to them
+    /// (bilinear filtering reaches them), are all clear for an outline or all solid for a filled shape, in mask
+    /// pixels; empty when it is too small to pay.
     /// </summary>
-    private static (int X0, int Y0, int X1, int Y1) Hole(FlatSheet sheet, int x, int y, int t, int w, int h, float radius)
+    private static (int X0, int Y0, int X1, int Y1) Inner(FlatSheet sheet, int x, int y, int t, int w, int h, float radius)
     {
         (int, int, int, int) best = default;
-        var bestArea = MinHole - 1;
+        var bestArea = MaskPainter.MinSaving - 1;
         for (var d = 0; d <= (int)MathF.Ceiling(radius); d++)
         {
-            // How far the inner corner's curve reaches in from the top and bottom d pixels in from the side.
+            // How far the corner's curve reaches in from the top and bottom d pixels in from the side.
             var e = d >= radius ? 0f : radius - MathF.Sqrt(radius * radius - (radius - d) * (radius - d));
             int x0 = t + d + 2, x1 = t + w - d - 2, y0 = t + (int)MathF.Ceiling(e) + 2, y1 = t + h - (int)MathF.Ceiling(e) - 2;
             var area = (x1 - x0) * (y1 - y0);
             if (x1 > x0 && y1 > y0 && area > bestArea) (best, bestArea) = ((x0, y0, x1, y1), area);
         }
-        if (bestArea < MinHole) return default;
+        if (bestArea < MaskPainter.MinSaving) return default;
         var (bx0, by0, bx1, by1) = best;
+        var expected = t > 0 ? (byte)0 : (byte)255;
         for (var r = by0 - 1; r <= by1; r++)
         {
             var row = sheet.Row(x + bx0 - 1, y + r, bx1 - bx0 + 2);
             for (var c = 1; c < row.Length; c += 2)
-                if (row[c] != 0) return default;
+                if (row[c] != expected) return default;
         }
         return best;
     }
@@ -107,10 +104,10 @@ internal sealed class RoundedShapeCache
 }
 
 /// <summary>
-/// Where a shape's mask lies in the sheet, and the clear rectangle inside it (mask pixels, end-exclusive; empty when
-/// none), which is drawn round as four bands instead of covered.
+/// Where a shape's mask lies in the sheet, and a rectangle inside it (mask pixels, end-exclusive; empty when none)
+/// that is wholly clear for an outline, wholly solid for a filled shape.
 /// </summary>
-internal readonly record struct MaskedShape(Rectangle Source, (int X0, int Y0, int X1, int Y1) Hole)
+internal readonly record struct MaskedShape(Rectangle Source, (int X0, int Y0, int X1, int Y1) Inner, bool Outline)
 {
-    public bool Hollow => Hole.X1 > Hole.X0;
+    public bool HasInner => Inner.X1 > Inner.X0;
 }
