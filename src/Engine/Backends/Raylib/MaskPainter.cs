@@ -28,6 +28,11 @@ internal sealed class MaskPainter(Action<uint> use)
     private Held held;
     private bool holding;
 
+    /// <summary>Pixels the quads drawn from masks have covered since <see cref="BeginFrame"/>.</summary>
+    public long Covered { get; private set; }
+
+    public void BeginFrame() => Covered = 0;
+
     /// <summary>
     /// Draws <paramref name="shape"/> one texel to a pixel with its top-left at <paramref name="at"/>;
     /// <paramref name="wholePixels"/> says <paramref name="at"/> lies on whole pixels (then shapes may be stacked).
@@ -67,7 +72,9 @@ internal sealed class MaskPainter(Action<uint> use)
         Around(texture, held.Shape, held.At, (x0 - lx, y0 - ly, x1 - lx, y1 - ly), held.Color);
         Around(texture, upper, at, (x0 - ux, y0 - uy, x1 - ux, y1 - uy), color);
         var both = Over(color, held.Color);
-        if (both.A > 0) Raylib.DrawTexturePro(texture, FlatSheet.WhiteTexels, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, C(both));
+        if (both.A == 0) return true;
+        Raylib.DrawTexturePro(texture, FlatSheet.WhiteTexels, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, C(both));
+        Covered += (x1 - x0) * (y1 - y0);
         return true;
     }
 
@@ -85,6 +92,7 @@ internal sealed class MaskPainter(Action<uint> use)
         use(texture.Id);
         var s = shape.Source;
         Raylib.DrawTexturePro(texture, s, new Rectangle(at.X, at.Y, s.Width, s.Height), Vector2.Zero, 0f, C(color));
+        Covered += (long)(s.Width * s.Height);
     }
 
     /// <summary>The shape less the rectangle <paramref name="skip"/> (mask pixels), as up to four bands round it.</summary>
@@ -102,9 +110,10 @@ internal sealed class MaskPainter(Action<uint> use)
     }
 
     /// <summary>Part of a mask, drawn where it lies within the whole mask drawn at <paramref name="at"/>.</summary>
-    private static void Piece(RTexture texture, Vector2 at, Rectangle mask, int x, int y, int w, int h, RColor color)
+    private void Piece(RTexture texture, Vector2 at, Rectangle mask, int x, int y, int w, int h, RColor color)
     {
         if (w <= 0 || h <= 0) return;
+        Covered += w * h;
         Raylib.DrawTexturePro(texture, new Rectangle(mask.X + x, mask.Y + y, w, h), new Rectangle(at.X + x, at.Y + y, w, h), Vector2.Zero, 0f, color);
     }
 

@@ -59,6 +59,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         lastTexture = uint.MaxValue;
         shapesTexture = Raylib.GetShapesTexture().Id;
         rounded.BeginFrame();
+        masks.BeginFrame();
     }
 
     /// <summary>Before anything but a rounded shape is drawn: the shape held back goes first.</summary>
@@ -269,6 +270,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     }
 
     internal int UploadedTextures => textures.Count;
+
+    /// <summary>Pixels covered by this frame's rounded shapes drawn from masks.</summary>
+    internal long MaskPixels => masks.Covered;
 
     /// <summary>Rounded shapes drawn from masks in the shared sheet.</summary>
     internal int MaskedShapes => rounded.Count;

@@ -65,28 +65,35 @@ internal sealed class RoundedShapeCache
     }
 
     /// <summary>
-    /// The largest upright rectangle inside the shape (an outline's inner edge) whose texels, and those next to them
-    /// (bilinear filtering reaches them), are all clear for an outline or all solid for a filled shape, in mask
-    /// pixels; empty when it is too small to pay.
+    /// A large upright rectangle, in mask pixels, that is wholly clear inside an outline or wholly solid inside a
+    /// filled shape; empty when it is too small to pay. An outline may be drawn anywhere, so its rectangle keeps
+    /// clear of what bilinear filtering reaches. A filled shape is only stacked on whole pixels (sampled at the nearest
+    /// texel), so its rectangle runs to the solid edge, and across the whole width when that leaves enough, so that
+    /// the bands round it are two rather than four.
     /// </summary>
     private static (int X0, int Y0, int X1, int Y1) Inner(FlatSheet sheet, int x, int y, int t, int w, int h, float radius)
     {
-        (int, int, int, int) best = default;
+        var outline = t > 0;
+        var margin = outline ? 2 : 0;
+        (int X0, int Y0, int X1, int Y1) best = default;
         var bestArea = MaskPainter.MinSaving - 1;
         for (var d = 0; d <= (int)MathF.Ceiling(radius); d++)
         {
             // How far the corner's curve reaches in from the top and bottom d pixels in from the side.
             var e = d >= radius ? 0f : radius - MathF.Sqrt(radius * radius - (radius - d) * (radius - d));
-            int x0 = t + d + 2, x1 = t + w - d - 2, y0 = t + (int)MathF.Ceiling(e) + 2, y1 = t + h - (int)MathF.Ceiling(e) - 2;
+            var ei = (int)MathF.Ceiling(e);
+            int x0 = t + d + margin, x1 = t + w - d - margin, y0 = t + ei + margin, y1 = t + h - ei - margin;
             var area = (x1 - x0) * (y1 - y0);
-            if (x1 > x0 && y1 > y0 && area > bestArea) (best, bestArea) = ((x0, y0, x1, y1), area);
+            if (x1 <= x0 || y1 <= y0 || area <= bestArea) continue;
+            (best, bestArea) = ((x0, y0, x1, y1), area);
+            if (!outline && d == 0) break;
         }
         if (bestArea < MaskPainter.MinSaving) return default;
-        var (bx0, by0, bx1, by1) = best;
-        var expected = t > 0 ? (byte)0 : (byte)255;
-        for (var r = by0 - 1; r <= by1; r++)
+        var reach = outline ? 1 : 0;
+        var expected = outline ? (byte)0 : (byte)255;
+        for (var r = best.Y0 - reach; r < best.Y1 + reach; r++)
         {
-            var row = sheet.Row(x + bx0 - 1, y + r, bx1 - bx0 + 2);
+            var row = sheet.Row(x + best.X0 - reach, y + r, best.X1 - best.X0 + 2 * reach);
             for (var c = 1; c < row.Length; c += 2)
                 if (row[c] != expected) return default;
         }
