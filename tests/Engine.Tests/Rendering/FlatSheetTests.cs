@@ -97,7 +97,7 @@ public sealed class FlatSheetTests : IDisposable
     }
 
     [WindowFact]
-    public void Shapes_and_labels_wholly_off_the_screen_draw_nothing()
+    public void Shapes_and_labels_wholly_off_the_screen_or_wholly_clear_draw_nothing()
     {
         UnloadImage(Frame(() => { }));
         var batches = painter.Batches;
@@ -106,6 +106,9 @@ public sealed class FlatSheetTests : IDisposable
             painter.FillRect(new Vector2(400, 20), new Vector2(100, 40), Face, 10f);
             painter.DrawText("VEHICLE WRECKED!", new Vector2(420, 30), 20f, Color.White);
             painter.FillCircle(new Vector2(-60, 50), 40f, Face);
+            painter.FillRect(new Vector2(20, 20), new Vector2(100, 40), Face.WithAlpha(0f), 10f);
+            painter.DrawText("PAUSED", new Vector2(30, 30), 20f, Color.White.WithAlpha(0f));
+            painter.Line(new Vector2(10, 10), new Vector2(100, 10), 2f, Rim.WithAlpha(0f));
         }));
         Assert.Equal(batches, painter.Batches);
     }

@@ -80,14 +80,14 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     /// <summary>
     /// Whether a shape lies wholly off the screen, as panels waiting to slide in do: raylib would still build and
-    /// send its quads, and the front end pays for each.
+    /// send its quads, and the front end pays for each. Shapes and labels with no opacity are skipped too.
     /// </summary>
     private static bool Outside(Vector2 position, Vector2 size) =>
         position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.X + size.X <= 0f || position.Y + size.Y <= 0f;
 
     public void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
-        if (Outside(position, size)) return;
+        if (color.A == 0 || Outside(position, size)) return;
         if (cornerRadius > 0f && DrawMask(position, size, cornerRadius, 0f, color)) return;
         Use(shapesTexture);
         if (cornerRadius <= 0f) Raylib.DrawRectangleV(position, size, C(color));
@@ -96,7 +96,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void StrokeRect(Vector2 position, Vector2 size, Color color, float thickness, float cornerRadius = 0f)
     {
-        if (Outside(position - new Vector2(thickness), size + new Vector2(2 * thickness))) return;
+        if (color.A == 0 || Outside(position - new Vector2(thickness), size + new Vector2(2 * thickness))) return;
         if (cornerRadius > 0f && DrawMask(position, size, cornerRadius, thickness, color)) return;
         Use(shapesTexture);
         var rect = new Rectangle(position, size);
@@ -121,6 +121,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     /// <summary>Ours are degrees clockwise from the top; raylib's start at +X and, with Y down, also run clockwise.</summary>
     public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color)
     {
+        if (color.A == 0 || Outside(center - new Vector2(radius), new Vector2(2 * radius))) return;
         var segments = Math.Max(4, (int)MathF.Ceiling(MathF.Abs(endDegrees - startDegrees) / 360f * 72f));
         Use(shapesTexture);
         Raylib.DrawCircleSector(center, radius, startDegrees - 90f, endDegrees - 90f, segments, C(color));
@@ -128,7 +129,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
-        if (Outside(center - new Vector2(radius), new Vector2(2 * radius))) return;
+        if (color.A == 0 || Outside(center - new Vector2(radius), new Vector2(2 * radius))) return;
         if (DrawMask(center - new Vector2(radius), new Vector2(2 * radius), radius, 0f, color)) return;
         Use(shapesTexture);
         Raylib.DrawCircleV(center, radius, C(color));
@@ -136,13 +137,14 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        if (color.A == 0 || Outside(Vector2.Min(from, to) - new Vector2(thickness), Vector2.Abs(to - from) + new Vector2(2 * thickness))) return;
         Use(shapesTexture);
         Raylib.DrawLineEx(from, to, thickness, C(color));
     }
 
     public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
     {
-        if (texture.IsReleased || Outside(position, size)) return;
+        if (tint.A == 0 || texture.IsReleased || Outside(position, size)) return;
         var native = textures.Get(texture);
         var source = new Rectangle(sourceUv.X * texture.Width, sourceUv.Y * texture.Height, sourceUv.Z * texture.Width, sourceUv.W * texture.Height);
         Use(native.Id);
@@ -153,7 +155,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     {
         // Text runs right and down from its position; a label wholly past the screen's right or bottom edge, or above
         // it, is skipped (a panel waiting off-screen), the rest is left to raylib.
-        if (position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.Y + fontSize * 2f <= 0f) return;
+        if (color.A == 0 || position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.Y + fontSize * 2f <= 0f) return;
         var font = FontFor(fontSize, bold);
         Encode(text);
         // Whole pixels keep glyph edges sharp; a size rasterised as it is drawn is then one texel to a pixel.
