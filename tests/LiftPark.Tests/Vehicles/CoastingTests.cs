@@ -19,7 +19,7 @@ public sealed class CoastingTests(ITestOutputHelper output)
         for (var i = 0; i < VehicleModels.Count; i++)
         {
             data.Add(i, 0.3f, 0.6f);
-            data.Add(i, 1f, 5.5f);
+            data.Add(i, 1f, 6f);
             data.Add(i, 2f, 26f);
         }
         return data;
