@@ -18,10 +18,11 @@ public sealed class RunTimeCardTests : GameTest
     }
 
     [Theory]
-    // seconds played before the last task, seconds paused on the way, what the panel shows (the win comes 1 s after the task)
-    [InlineData(0.5f, 0f, "TIME 0:01", "08:28 LEFT")]
-    [InlineData(12.4f, 0f, "TIME 0:13", "08:16 LEFT")]
-    [InlineData(12.4f, 40f, "TIME 0:13", "08:16 LEFT")]
+    // seconds played before the last task, seconds paused on the way, what the panel shows (the win comes 1 s after
+    // the task); the time taken is the allowed 8:30 less the whole seconds left, so the two figures add up
+    [InlineData(0.5f, 0f, "TIME 0:02", "08:28 LEFT")]
+    [InlineData(12.4f, 0f, "TIME 0:14", "08:16 LEFT")]
+    [InlineData(12.4f, 40f, "TIME 0:14", "08:16 LEFT")]
     public void The_panel_shows_the_time_the_run_took_and_the_time_left(float played, float paused, string taken, string left)
     {
         StartRun();
@@ -48,14 +49,14 @@ public sealed class RunTimeCardTests : GameTest
         host.Seconds(3.2f);
         Controller.OnSucess();
         host.Frames(1);
-        Assert.Equal("TIME 0:03", host.FindText("RunTimeTaken")!.Value);
+        Assert.Equal("TIME 0:04", host.FindText("RunTimeTaken")!.Value);
         host.ClickButton("SuccessRestartButton");
         host.Frames(1);
         host.ClickButton("StartButton");
         host.Seconds(7.5f);
         Controller.OnSucess();
         host.Frames(1);
-        Assert.Equal("TIME 0:07", host.FindText("RunTimeTaken")!.Value);
+        Assert.Equal("TIME 0:08", host.FindText("RunTimeTaken")!.Value);
     }
 
     [Theory]

@@ -16,15 +16,16 @@ public sealed class RunTimeCard : MonoBehaviour
     protected override void OnEnable()
     {
         if (Timer is null) return;
-        var left = MathF.Max(0f, Timer.timeToCompleteLevel);
-        if (Taken is not null) Taken.Value = "TIME " + Clock(Timer.TimeAllowed - left);
+        // The whole seconds the timer showed left, and the rest of the allowed time as taken: the two add up.
+        var left = MathF.Floor(MathF.Max(0f, Timer.timeToCompleteLevel));
+        if (Taken is not null) Taken.Value = "TIME " + Clock((int)(Timer.TimeAllowed - left));
         if (Left is not null) Left.Value = TimeController.Label(left) + " LEFT";
     }
 
-    /// <summary>Minutes and seconds of a run time, whole seconds as a stopwatch counts them: 1:52 for 112.7 s.</summary>
-    public static string Clock(float seconds)
+    /// <summary>Minutes and seconds: 1:52 for 112 s.</summary>
+    public static string Clock(int seconds)
     {
-        var whole = (int)MathF.Max(0f, seconds);
-        return $"{whole / 60}:{whole % 60:00}";
+        seconds = Math.Max(0, seconds);
+        return $"{seconds / 60}:{seconds % 60:00}";
     }
 }
