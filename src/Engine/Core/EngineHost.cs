@@ -172,7 +172,7 @@ public sealed class EngineHost : IDisposable
         Clock.Advance(delta);
         if (recorded is null) Input.BeginFrame(Backend);
         else Input.BeginRecordedFrame(recorded);
-        Recorder?.Capture(delta, Input.Current, Backend.ScreenSize);
+        Recorder?.Capture(delta, Input.ForScripts, Backend.ScreenSize);
         RunStarts();
         RunFixedSteps();
         RunSystems(SystemHook.BeforeUpdate);

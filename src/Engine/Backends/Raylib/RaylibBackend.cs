@@ -203,6 +203,8 @@ public sealed class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        // A frame handed to the driver may still be being drawn into the window's buffer: let it finish first.
+        Present();
         if (host is not null) host.Platform.QualityChanged -= scene.SetQuality;
         scene.Dispose();
         Gpu.Dispose();
