@@ -185,6 +185,8 @@ public sealed class EngineHost : IDisposable
         if (render) RenderOnly();
         Objects.QueueDueDestroys();
         Objects.FlushDestroys();
+        // A scene loading can take a while: what this frame drew (a loading card) must be on screen meanwhile.
+        if (Scenes.HasPendingChange) Backend.Present();
         Scenes.ApplyPending();
         PruneDestroyed();
     }
