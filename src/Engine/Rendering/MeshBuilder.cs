@@ -11,6 +11,9 @@ public static class MeshBuilder
 {
     public const int DefaultSegments = 24;
 
+    /// <summary>The name of every <see cref="Box"/>: a closed box, which other merged parts may lie inside.</summary>
+    public const string BoxName = "box";
+
     /// <summary>Segments of round shapes when a builder is not given a count; the renderer sets it from the quality level.</summary>
     public static int DetailSegments { get; set; } = DefaultSegments;
 
@@ -34,7 +37,7 @@ public static class MeshBuilder
         Face(d, -Vector3.UnitZ, Vector3.UnitY, h, size, color, uvPerMetre);
         Face(d, Vector3.UnitY, Vector3.UnitZ, h, size, color, uvPerMetre);
         Face(d, -Vector3.UnitY, Vector3.UnitZ, h, size, color, uvPerMetre);
-        return d.ToMesh("box");
+        return d.ToMesh(BoxName);
     }
 
     private static void Face(MeshData d, Vector3 n, Vector3 v, Vector3 half, Vector3 size, Color color, float uvPerMetre)
@@ -123,9 +126,10 @@ public static class MeshBuilder
     }
 
     /// <summary>
-    /// <see cref="Wheel"/> as seen from afar: the tyre and a flat rim on each side, about a quarter of the triangles.
+    /// <see cref="Wheel"/> as seen from afar or at the lowest quality: the tyre and a flat rim on each side, 96 triangles
+    /// at the lowest quality's 12 segments against 240.
     /// </summary>
-    public static Mesh PlainWheel(float radius, float width, Color tyre, Color rim, int segments = 8)
+    public static Mesh PlainWheel(float radius, float width, Color tyre, Color rim, int segments = 12)
     {
         var d = new MeshData();
         var n = Math.Max(3, segments);

@@ -105,7 +105,7 @@ public static class CraneBuilder
         AddTurns(animator);
         var pallets = new ParkingLift[lifts];
         var palletParts = CraneParts.Pallet(Deck, Hang, WheelHalfDepth);
-        var palletMesh = MeshBuilder.Merge(palletParts);
+        var palletMesh = MeshTrim.MergeSolids(palletParts);
         for (var k = 0; k < lifts; k++) pallets[k] = Lift(rotorObject.Transform, k, lifts, palletMesh, palletParts);
         var rotor = rotorObject.AddComponent<CraneRotor>();
         rotor.Craneanim = animator;
@@ -301,7 +301,7 @@ public static class CraneBuilder
     }
 
     private static GameObject SeeThrough(string name, (Mesh, Matrix4x4)[] parts, Transform parent) =>
-        SeeThrough(name, MeshBuilder.Merge(parts), parts, parent);
+        SeeThrough(name, MeshTrim.MergeSolids(parts), parts, parent);
 
     /// <summary>Steel drawn from <paramref name="merged"/>, faded while it stands between the follow camera and the car.</summary>
     private static GameObject SeeThrough(string name, Mesh merged, (Mesh, Matrix4x4)[] parts, Transform parent)

@@ -136,6 +136,6 @@ internal static class CraneParts
             var x = -halfWidth + 0.6f + i * (halfWidth * 2f - 1.2f) / 9f;
             p.Add(Block(new Vector3(0.5f, 0.07f, 0.4f), new Vector3(x, 0.02f, -halfDepth - 0.4f), i % 2 == 0 ? Safety : Color.Black));
         }
-        return MeshBuilder.Merge([.. p]);
+        return MeshTrim.MergeSolids([.. p]);
     }
 }
