@@ -10,8 +10,8 @@ public sealed class MeshRenderer : Component
     public bool Enabled { get; set; } = true;
     public bool CastShadows { get; set; } = true;
     /// <summary>
-    /// A plainer look drawn instead of <see cref="Mesh"/> at the lowest quality, and at higher ones once the object is
-    /// farther from the eye than a multiple of <see cref="DistantFrom"/> metres, where the detail is a few pixels across.
+    /// A plainer look drawn instead of <see cref="Mesh"/> once the object is farther than <see cref="DistantFrom"/>
+    /// metres from the eye at the lowest quality (farther at higher ones), where the detail is a few pixels across.
     /// </summary>
     public Mesh? Distant { get; set; }
     public float DistantFrom { get; set; }

@@ -105,9 +105,14 @@ public static class MeshBuilder
         return d.ToMesh("ramp");
     }
 
-    /// <summary>A wheel turning about X: a tyre with side walls, a rim disc set in on each side and a hub.</summary>
+    /// <summary>
+    /// A wheel turning about X: a tyre with side walls, a rim disc set in on each side and a hub. At the lowest quality
+    /// it is <see cref="PlainWheel"/> with that quality's segments (96 triangles against 240): the software renderer's
+    /// main thread sets up every triangle in view, and the hub and the rim's recess were most of the player's car's.
+    /// </summary>
     public static Mesh Wheel(float radius, float width, Color tyre, Color rim, int segments = 0)
     {
+        if (segments <= 0 && DetailSegments <= DefaultSegments / 2) return PlainWheel(radius, width, tyre, rim, Segs(0));
         var d = new MeshData();
         var n = Segs(segments);
         float w = width / 2, rimR = radius * 0.62f, inset = width * 0.12f, hubR = radius * 0.22f;
@@ -126,10 +131,9 @@ public static class MeshBuilder
     }
 
     /// <summary>
-    /// <see cref="Wheel"/> as seen from afar or at the lowest quality: the tyre and a flat rim on each side, 96 triangles
-    /// at the lowest quality's 12 segments against 240.
+    /// <see cref="Wheel"/> as seen from afar: the tyre and a flat rim on each side, about a quarter of the triangles.
     /// </summary>
-    public static Mesh PlainWheel(float radius, float width, Color tyre, Color rim, int segments = 12)
+    public static Mesh PlainWheel(float radius, float width, Color tyre, Color rim, int segments = 8)
     {
         var d = new MeshData();
         var n = Math.Max(3, segments);

@@ -146,6 +146,23 @@ public class MeshBuilderTests
         finally { MeshBuilder.DetailSegments = before; }
     }
 
+    // At the lowest quality's 12 segments a wheel is the plain one; above it keeps its hub and rim recess.
+    [Theory]
+    [InlineData(12, 96)]
+    [InlineData(20, 400)]
+    public void Wheel_is_plain_at_the_lowest_detail(int detail, int triangles)
+    {
+        var before = MeshBuilder.DetailSegments;
+        try
+        {
+            MeshBuilder.DetailSegments = detail;
+            var wheel = MeshBuilder.Wheel(0.4f, 0.25f, Color.Black, Color.Gray);
+            Assert.Equal(triangles, wheel.Indices.Length / 3);
+            Assert.Equal(0.8f, wheel.Bounds.Max.Y - wheel.Bounds.Min.Y, 3);
+        }
+        finally { MeshBuilder.DetailSegments = before; }
+    }
+
     [Fact]
     public void Wheel_turns_about_x()
     {
