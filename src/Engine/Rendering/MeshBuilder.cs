@@ -207,15 +207,16 @@ public static class MeshBuilder
 
     /// <summary>
     /// The painted lines of a parking bay: both sides and the far end (+Z), open at −Z, centred on the bay's edges
-    /// and lifted a few millimetres so they do not flicker on the floor.
+    /// and lifted a few millimetres so they do not flicker on the floor. Without <paramref name="leftLine"/> the −X side
+    /// is left to the bay beside it, whose line lies there already.
     /// </summary>
-    public static Mesh BayOutline(float width, float depth, float lineWidth, Color color)
+    public static Mesh BayOutline(float width, float depth, float lineWidth, Color color, bool leftLine = true)
     {
         var d = new MeshData();
         const float lift = 0.01f;
         float x = width / 2, z = depth / 2, l = lineWidth / 2;
         Strip(d, new Vector3(x - l, lift, -z), new Vector3(x + l, lift, z + l), color);
-        Strip(d, new Vector3(-x - l, lift, -z), new Vector3(-x + l, lift, z + l), color);
+        if (leftLine) Strip(d, new Vector3(-x - l, lift, -z), new Vector3(-x + l, lift, z + l), color);
         Strip(d, new Vector3(-x + l, lift, z - l), new Vector3(x - l, lift, z + l), color);
         return d.ToMesh("bay");
     }
@@ -341,6 +342,14 @@ public static class MeshBuilder
     }
 
     /// <summary>A flat up-facing rectangle between two corners at the same height.</summary>
+    /// <summary>A flat painted rectangle facing up, <paramref name="width"/> across X and <paramref name="length"/> along Z.</summary>
+    public static Mesh Stripe(float width, float length, Color color)
+    {
+        var d = new MeshData();
+        Strip(d, new Vector3(-width / 2, 0, -length / 2), new Vector3(width / 2, 0, length / 2), color);
+        return d.ToMesh("stripe");
+    }
+
     private static void Strip(MeshData d, Vector3 min, Vector3 max, Color c) =>
         d.Quad(min, new Vector3(max.X, min.Y, min.Z), max, new Vector3(min.X, min.Y, max.Z), Vector3.UnitY, c,
             new Vector2(max.X - min.X, max.Z - min.Z));
