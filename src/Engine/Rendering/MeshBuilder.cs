@@ -14,6 +14,9 @@ public static class MeshBuilder
     /// <summary>The name of every <see cref="Box"/>: a closed box, which other merged parts may lie inside.</summary>
     public const string BoxName = "box";
 
+    /// <summary>The name of every <see cref="Sphere"/>: closed, and round its origin.</summary>
+    public const string SphereName = "sphere";
+
     /// <summary>Segments of round shapes when a builder is not given a count; the renderer sets it from the quality level.</summary>
     public static int DetailSegments { get; set; } = DefaultSegments;
 
@@ -152,7 +155,7 @@ public static class MeshBuilder
     {
         var d = new MeshData();
         SphereGrid(d, radius, Segs(segments), rings > 0 ? rings : Segs(segments) / 2, color ?? Color.White, false, null);
-        return d.ToMesh("sphere");
+        return d.ToMesh(SphereName);
     }
 
     /// <summary>A cone standing on y = 0 with its tip at <paramref name="height"/>.</summary>

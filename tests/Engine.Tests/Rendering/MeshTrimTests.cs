@@ -39,7 +39,10 @@ public class MeshTrimTests
         // A turned box inside still goes; a mirrored placement does not fool the facing test.
         { "turned inside", [(Box(2f), Matrix4x4.Identity), (Box(0.5f), Matrix4x4.CreateRotationY(0.7f))], 12 },
         { "mirrored twins", [(Box(1f), Matrix4x4.CreateScale(-1f, 1f, 1f)), (Box(1f), Matrix4x4.Identity)], 24 },
-        // Only closed boxes hide what is in them.
+        // A sphere hides what lies well inside it, not what reaches its skin.
+        { "in a sphere", [(MeshBuilder.Sphere(2f, 12, 6), Matrix4x4.Identity), (Box(1f), Matrix4x4.Identity)], 120 },
+        { "through a sphere", [(MeshBuilder.Sphere(1f, 12, 6), Matrix4x4.Identity), (Box(0.5f), Matrix4x4.CreateScale(1f, 6f, 1f))], 120 + 12 },
+        // Only closed boxes and spheres hide what is in them.
         { "in a cylinder", [(MeshBuilder.Cylinder(2f, 2f, 12), Matrix4x4.Identity), (Box(0.5f), Matrix4x4.Identity)], 48 + 12 },
     };
 
