@@ -46,6 +46,8 @@ public static class PlayBench
             triangles += host.Window().LastTriangles;
             if (play.Frames % Slice == 0)
             {
+                // The level's frame still waiting to be shown goes up in the level's time, not the cubes'.
+                host.Backend.Present();
                 cubeSeconds += cubes.Time(Slice);
                 cubeFrames += Slice;
             }

@@ -62,6 +62,8 @@ public static class RenderBench
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) frame();
+        // Uncapped, the engine's last frame waits to be shown until the next one: show it in this side's time.
+        EngineHost.Current.Backend.Present();
         sw.Stop();
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         return sw.Elapsed.TotalMilliseconds / frames;

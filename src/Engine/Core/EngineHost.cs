@@ -172,7 +172,7 @@ public sealed class EngineHost : IDisposable
         Clock.Advance(delta);
         if (recorded is null) Input.BeginFrame(Backend);
         else Input.BeginRecordedFrame(recorded);
-        Recorder?.Capture(delta, Input.Current, Backend.ScreenSize);
+        Recorder?.Capture(delta, Input.ForScripts, Backend.ScreenSize);
         RunStarts();
         RunFixedSteps();
         RunSystems(SystemHook.BeforeUpdate);
@@ -185,6 +185,8 @@ public sealed class EngineHost : IDisposable
         if (render) RenderOnly();
         Objects.QueueDueDestroys();
         Objects.FlushDestroys();
+        // A scene loading can take a while: what this frame drew (a loading card) must be on screen meanwhile.
+        if (Scenes.HasPendingChange) Backend.Present();
         Scenes.ApplyPending();
         PruneDestroyed();
     }

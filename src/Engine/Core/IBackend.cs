@@ -13,6 +13,8 @@ public interface IBackend : IDisposable
     float NextFrameDelta();
     void PollInput(InputState state);
     void Render(EngineHost host);
+    /// <summary>Shows the frame Render drew if it is still waiting to go up; before work that takes a while.</summary>
+    void Present() { }
     /// <summary>Saves the last drawn frame as PNG; false when there is nothing to save.</summary>
     bool TakeScreenshot(string path);
     /// <summary>Textures and meshes the backend keeps copies of for drawing.</summary>

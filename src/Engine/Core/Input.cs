@@ -54,9 +54,12 @@ internal sealed class InputSystem
     public bool Captured { get; set; }
     /// <summary>The <see cref="Vehicles.DrivingHold"/>s on screen.</summary>
     public readonly HashSet<object> DrivingHolds = [];
+    /// <summary>Asked once a frame: true while something outside the run (a full-screen ad) has the input.</summary>
+    public Func<bool>? TakenElsewhere { get; set; }
+    private bool elsewhere, elsewhereBefore;
 
-    public InputState ForScripts => Captured ? idle : Current;
-    public InputState PreviousForScripts => Captured ? idle : Previous;
+    public InputState ForScripts => Captured || elsewhere ? idle : Current;
+    public InputState PreviousForScripts => Captured || elsewhereBefore ? idle : Previous;
 
     public void BeginFrame(IBackend backend)
     {
@@ -70,6 +73,9 @@ internal sealed class InputSystem
             else suppressed[k] = false;
         }
         idle.MousePosition = Current.MousePosition;
+        idle.GamepadConnected = Current.GamepadConnected;
+        elsewhereBefore = elsewhere;
+        elsewhere = TakenElsewhere?.Invoke() == true;
     }
 
     /// <summary>A recorded frame's input, which was taken after the engine's own key handling and stands as it is.</summary>
@@ -78,6 +84,10 @@ internal sealed class InputSystem
         Current.CopyTo(Previous);
         recorded.WriteTo(Current);
         Array.Clear(suppressed);
+        // A recording holds what the run's scripts saw, ads or not.
+        idle.MousePosition = Current.MousePosition;
+        idle.GamepadConnected = Current.GamepadConnected;
+        elsewhere = elsewhereBefore = false;
     }
 
     /// <summary>Someone has handled this press: the key reads as up from now until it is released.</summary>
@@ -103,6 +113,16 @@ public static class Input
     {
         get => S.Captured;
         set => S.Captured = value;
+    }
+
+    /// <summary>
+    /// Asked at the start of each frame: while it answers true (a full-screen ad is up), scripts read an idle
+    /// keyboard, mouse and gamepad as while <see cref="Captured"/>, and a recording keeps those frames so.
+    /// </summary>
+    public static Func<bool>? TakenElsewhere
+    {
+        get => S.TakenElsewhere;
+        set => S.TakenElsewhere = value;
     }
 
     /// <summary>A key's press as it happened, captured or not: for the overlay that has the input.</summary>

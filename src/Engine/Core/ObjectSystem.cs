@@ -12,7 +12,14 @@ internal sealed class ObjectSystem(EngineHost host)
 
     public IReadOnlyList<GameObject> All => all;
 
-    public void Register(GameObject obj) => all.Add(obj);
+    /// <summary>Changes whenever an object or a component comes or goes, so lists gathered from the scene can be kept.</summary>
+    public int Version { get; private set; }
+
+    public void Register(GameObject obj)
+    {
+        all.Add(obj);
+        Version++;
+    }
 
     /// <summary>While building a scene or a template, wake-ups wait until the builder has set every field.</summary>
     public void BeginDeferred() => deferDepth++;
@@ -30,6 +37,7 @@ internal sealed class ObjectSystem(EngineHost host)
 
     public void ComponentAdded(Component c)
     {
+        Version++;
         if (deferDepth > 0) { deferred.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy) Wake(c);
     }
@@ -140,10 +148,15 @@ internal sealed class ObjectSystem(EngineHost host)
             if (c.destroyed) continue;
             DestroyComponent(c);
             c.GameObject.RemoveComponent(c);
+            Version++;
         }
         componentDestroyQueue.Clear();
         for (var i = 0; i < destroyQueue.Count; i++) DestroyTree(destroyQueue[i], detach: true);
-        if (destroyQueue.Count > 0) all.RemoveAll(static o => o.destroyed);
+        if (destroyQueue.Count > 0)
+        {
+            all.RemoveAll(static o => o.destroyed);
+            Version++;
+        }
         destroyQueue.Clear();
     }
 
@@ -156,6 +169,7 @@ internal sealed class ObjectSystem(EngineHost host)
             if (o.Scene == scene && o.Transform.Parent is null && !o.destroyed) DestroyTree(o, detach: false);
         }
         all.RemoveAll(static o => o.destroyed);
+        Version++;
     }
 
     private void DestroyTree(GameObject obj, bool detach)

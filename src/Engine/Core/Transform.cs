@@ -198,7 +198,9 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        if (worldDirty && rotationDirty && scaleDirty && children.Count == 0) return;
+        // World values are only cleaned parent first, and dirtied with the whole subtree: when all three are dirty
+        // here, they are dirty all the way down already (a body moved twice a step need not walk its children again).
+        if (worldDirty && rotationDirty && scaleDirty) return;
         worldDirty = true;
         rotationDirty = true;
         scaleDirty = true;

@@ -9,8 +9,11 @@ namespace Engine;
 /// </summary>
 public sealed class FadeWhenOccluding : MonoBehaviour
 {
-    private readonly List<(Matrix4x4 ToBox, Vector3 Half)> boxes = [];
+    private readonly List<(Matrix4x4 ToBox, Vector3 Half, Vector3 Centre)> boxes = [];
     private readonly List<(MeshRenderer Renderer, Material Solid, Material SeeThrough)> swapped = [];
+    // A sphere round every box in the object's own space; a negative radius until worked out.
+    private Vector3 reachCentre;
+    private float reach = -1f;
 
     /// <summary>Opacity while faded.</summary>
     public float Alpha { get; set; } = 0.25f;
@@ -21,7 +24,8 @@ public sealed class FadeWhenOccluding : MonoBehaviour
     {
         var fromBox = Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localCentre);
         Matrix4x4.Invert(fromBox, out var toBox);
-        boxes.Add((toBox, size / 2));
+        boxes.Add((toBox, size / 2, localCentre));
+        reach = -1f;
     }
 
     /// <summary>The bounds of a mesh placed at <paramref name="placement"/> in the object's space, as merged meshes are built.</summary>
@@ -37,12 +41,59 @@ public sealed class FadeWhenOccluding : MonoBehaviour
     public bool Crosses(Vector3 from, Vector3 to, float margin = 0f)
     {
         if (boxes.Count == 0) return false;
-        Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal);
+        var world = Transform.LocalToWorld;
+        return !OutOfReach(world, from, to, margin) && HitsBoxes(world, from, to, margin);
+    }
+
+    /// <summary>The full test, box by box in each box's own space.</summary>
+    internal bool HitsBoxes(Matrix4x4 world, Vector3 from, Vector3 to, float margin)
+    {
+        Matrix4x4.Invert(world, out var toLocal);
         var a = Vector3.Transform(from, toLocal);
         var b = Vector3.Transform(to, toLocal);
-        foreach (var (toBox, half) in boxes)
+        foreach (var (toBox, half, _) in boxes)
             if (SegmentHitsBox(Vector3.Transform(a, toBox), Vector3.Transform(b, toBox), half + new Vector3(margin))) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Whether the segment surely passes clear of the sphere round every box, grown by the margin and a little more for
+    /// rounding: most props are far from the sight line, and this spares them the inverse and the box tests. A matrix
+    /// that cannot be inverted, or points that are not numbers, are left to the full test.
+    /// </summary>
+    private bool OutOfReach(Matrix4x4 world, Vector3 from, Vector3 to, float margin)
+    {
+        if (MathF.Abs(world.GetDeterminant()) < float.Epsilon) return false;
+        if (reach < 0f) (reachCentre, reach) = SphereRound(boxes);
+        // The sum of the squares of the matrix's terms bounds how much it can stretch any length.
+        var stretch = MathF.Sqrt(new Vector3(world.M11, world.M12, world.M13).LengthSquared()
+            + new Vector3(world.M21, world.M22, world.M23).LengthSquared() + new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+        // A box grown by the margin on every axis reaches at most margin × √3 further from its centre.
+        var radius = (reach + margin * 1.7320508f) * stretch * 1.01f + 1e-3f;
+        return SegmentDistanceSquared(from, to, Vector3.Transform(reachCentre, world)) > radius * radius;
+    }
+
+    private static (Vector3 Centre, float Radius) SphereRound(List<(Matrix4x4 ToBox, Vector3 Half, Vector3 Centre)> boxes)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var box in boxes)
+        {
+            min = Vector3.Min(min, box.Centre);
+            max = Vector3.Max(max, box.Centre);
+        }
+        var centre = (min + max) / 2;
+        var radius = 0f;
+        foreach (var box in boxes) radius = MathF.Max(radius, Vector3.Distance(box.Centre, centre) + box.Half.Length());
+        return (centre, radius);
+    }
+
+    private static float SegmentDistanceSquared(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var d = b - a;
+        var length = d.LengthSquared();
+        var t = length > 0f ? Math.Clamp(Vector3.Dot(p - a, d) / length, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(a + d * t, p);
     }
 
     /// <summary>Whether <paramref name="c"/> sits on or below an enabled prop of this kind.</summary>

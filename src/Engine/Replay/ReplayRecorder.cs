@@ -11,7 +11,6 @@ public sealed class ReplayRecorder(int initialBytes = 256 * 1024)
 {
     private readonly InputTape tape = new(initialBytes);
     private readonly List<string> unreplayable = [];
-    private readonly InputState blank = new();
     private PhysicsSystem? physics;
     private UISystem? ui;
 
@@ -20,12 +19,6 @@ public sealed class ReplayRecorder(int initialBytes = 256 * 1024)
     /// <summary>Frames recorded, the input before the first one included.</summary>
     public int Frames => tape.Frames;
     public InputTape Tape => tape;
-
-    /// <summary>
-    /// Asked at the start of each frame: true while something outside the run (a full-screen ad) takes the input. Such
-    /// frames are kept with nothing pressed, as the run saw nothing of them, so a replay without the ad plays the same.
-    /// </summary>
-    public Func<bool>? InputElsewhere { get; set; }
 
     /// <summary>Starts a new recording from the host's clock as it is now: call it before the run's scene is built.</summary>
     public void Begin(EngineHost host)
@@ -38,7 +31,7 @@ public sealed class ReplayRecorder(int initialBytes = 256 * 1024)
         ui = host.GetSystem<UISystem>();
         Active = true;
         // The tape opens with the input as it stands: the run's first frame tells presses from what was held before.
-        tape.Add(0f, host.Input.Current, host.Backend.ScreenSize, ui?.TopInset ?? 0f);
+        tape.Add(0f, host.Input.ForScripts, host.Backend.ScreenSize, ui?.TopInset ?? 0f);
     }
 
     public void Stop() => Active = false;
@@ -57,14 +50,8 @@ public sealed class ReplayRecorder(int initialBytes = 256 * 1024)
         if (!Active) return;
         if (physics is { MultiThreaded: true })
             MarkUnreplayable("physics stepped on several threads, whose order of work is not fixed");
-        var seen = input;
-        if (InputElsewhere?.Invoke() == true)
-        {
-            blank.MousePosition = input.MousePosition;
-            blank.GamepadConnected = input.GamepadConnected;
-            seen = blank;
-        }
-        if (!tape.Add(delta, seen, screen, ui?.TopInset ?? 0f) && tape.Full)
+        // What the run's scripts saw: under a full-screen ad or an overlay that has the input, nothing pressed.
+        if (!tape.Add(delta, input, screen, ui?.TopInset ?? 0f) && tape.Full)
         {
             Active = false;
             MarkUnreplayable($"the recording reached its limit of {InputTape.MaxBytes} bytes after {tape.Frames} frames; the rest of the run is missing");

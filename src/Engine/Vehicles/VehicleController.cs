@@ -20,6 +20,14 @@ public sealed class VehicleController : MonoBehaviour
     public const float ParkingPace = 2.5f;
     // Share of the brake that holds a car coasting at parking pace, so letting go is as good as a short brake.
     private const float CreepBrake = 0.35f;
+    /// <summary>
+    /// Off the pedals the creep brake holds the car up to this speed (m/s) and fades out by <see cref="CoastFadePace"/>:
+    /// a second's tap of throttle, as when edging up to a lift, rolls on a car's length or so instead of across the lift.
+    /// </summary>
+    public const float ManoeuvrePace = 7f;
+    public const float CoastFadePace = 11f;
+    // Seconds with both pedals up over which that hold comes in.
+    private const float CoastOnset = 0.3f;
     // Driving on with the wheel turned while something holds the nose (a post, a pillar), the front slides the way it
     // is steered: after this long held, with the front tyres' side grip cut to this share and this push sideways (m/s²).
     private const float HeldSeconds = 0.25f;
@@ -43,6 +51,8 @@ public sealed class VehicleController : MonoBehaviour
     private float throttle;
     private float brake;
     private float handbrake;
+    // How long both pedals have been up.
+    private float coasting;
 
     // Inputs are clamped as they are set; a value that is not a number counts as none.
 
@@ -146,6 +156,7 @@ public sealed class VehicleController : MonoBehaviour
         foreach (var w in wheels) Suspend(rb, w, dt);
         AntiRoll();
         var drive = DriveForce(speed);
+        coasting = throttle == 0f && brake == 0f ? coasting + dt : 0f;
         gravity = Physics.Gravity;
         var pushing = EngineRunning && !Reverse && throttle > 0.5f && MathF.Abs(steer) > 0.3f && MathF.Abs(speed) < 0.3f && GroundedWheels > 2;
         held = pushing ? held + dt : 0f;
@@ -342,13 +353,19 @@ public sealed class VehicleController : MonoBehaviour
         var idle = throttle < 0.01f || !EngineRunning;
         if (!EngineRunning) braking = MathF.Max(braking, tuning.BrakeForce * 0.5f / wheels.Count);
         else if (idle && w.Driven) braking += tuning.EngineForce * EngineBraking / drivenCount;
-        if (idle && MathF.Abs(along) < ParkingPace) braking = MathF.Max(braking, tuning.BrakeForce * CreepBrake / wheels.Count);
+        // Above parking pace it comes in once both pedals have been up a moment: a light touch of either, or a key
+        // feathered to hold a speed, is not coasting.
+        var hold = MathF.Abs(along) < ParkingPace ? 1f : CoastHold(MathF.Abs(along)) * MathUtil.Clamp01(coasting / CoastOnset);
+        if (idle) braking = MathF.Max(braking, tuning.BrakeForce * CreepBrake * hold / wheels.Count);
         braking += tuning.RollingResistance * w.Load;
         // Standing with no throttle the car holds still like an automatic in park, on a slope too.
         if (idle && MathF.Abs(along) < 0.4f) return -share * (along / dt + gravityAlong);
         var force = w.Driven ? drive / drivenCount : 0f;
         return force - MathF.Sign(along) * MathF.Min(braking, stopping);
     }
+
+    /// <summary>How much of the creep brake holds a coasting car at this speed: all of it at manoeuvring pace, none at cruising speed.</summary>
+    private static float CoastHold(float speed) => MathUtil.Clamp01((CoastFadePace - speed) / (CoastFadePace - ManoeuvrePace));
 
     private static float Unit(float v) => v > 0f ? MathF.Min(v, 1f) : 0f;
 

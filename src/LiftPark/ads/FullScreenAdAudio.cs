@@ -7,7 +7,8 @@ namespace LiftPark.ads;
 /// <summary>
 /// Keeps the game quiet while a full-screen ad is on screen (a network's interstitial or rewarded video, or the house
 /// interstitial), as the networks ask of their publishers. Pausing the listener leaves each sound's own state alone,
-/// so what plays again afterwards is what the player's sound and music settings let play.
+/// so what plays again afterwards is what the player's sound and music settings let play. The ad also has the
+/// player's keys, mouse and gamepad: the run under it reads nothing pressed, as a recording of the run keeps it.
 /// </summary>
 public sealed class FullScreenAdAudio : MonoBehaviour
 {
@@ -15,6 +16,8 @@ public sealed class FullScreenAdAudio : MonoBehaviour
 
     public static bool FullScreenAdShowing =>
         SceneManager.IsLoaded(FullScreen_IntersController.SceneName) || PlatformClients.FullScreenAds?.IsShowing == true;
+
+    protected override void Awake() => Input.TakenElsewhere = static () => FullScreenAdShowing;
 
     protected override void LateUpdate()
     {
@@ -27,6 +30,7 @@ public sealed class FullScreenAdAudio : MonoBehaviour
 
     protected override void OnDestroy()
     {
+        Input.TakenElsewhere = null;
         if (paused) AudioListener.Pause = false;
     }
 }

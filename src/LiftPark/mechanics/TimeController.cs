@@ -18,6 +18,8 @@ public sealed class TimeController : MonoBehaviour
     public static bool isGamePaused { get; set; }
 
     public float timeToCompleteLevel { get; set; }
+    /// <summary>The time the run started with, from the table.</summary>
+    public float TimeAllowed { get; private set; }
     public Text? timeTM { get; set; }
 
     protected override void Start()
@@ -30,6 +32,7 @@ public sealed class TimeController : MonoBehaviour
             audio.Play();
         }
         timeToCompleteLevel = timeToCompleteLevels[TableIndex(GameObject.Scene.BuildIndex)];
+        TimeAllowed = timeToCompleteLevel;
         PrepareLabels(timeToCompleteLevel);
         isTimeOver = false;
         isGamePaused = false;

@@ -131,4 +131,38 @@ public sealed class TransformTests : IDisposable
         Near(forward, leaf.Transform.Forward);
         Near(scale, leaf.Transform.LossyScale);
     }
+
+    // A parent moved again and again, with only some of a child's world values read in between, must still move the
+    // child each time: the cache may skip a subtree only when it is stale already.
+    [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    [InlineData("nothing")]
+    public void Child_read_in_part_between_moves_of_its_parent_follows_every_move(string readBetween)
+    {
+        var top = new GameObject("top");
+        var mid = new GameObject("mid", top.Transform);
+        var leaf = new GameObject("leaf", mid.Transform);
+        mid.Transform.LocalPosition = new Vector3(0, 0, 2);
+        leaf.Transform.LocalPosition = new Vector3(1, 0, 0);
+        for (var step = 1; step <= 4; step++)
+        {
+            top.Transform.LocalPosition = new Vector3(step, 0, 0);
+            top.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.3f);
+            top.Transform.LocalScale = new Vector3(step);
+            switch (readBetween)
+            {
+                case "position": _ = leaf.Transform.Position; break;
+                case "rotation": _ = leaf.Transform.Rotation; break;
+                case "scale": _ = leaf.Transform.LossyScale; break;
+            }
+            top.Transform.LocalPosition = new Vector3(step, 5, 0);
+            // The leaf sits at (1, 0, 2) in the top's space.
+            var expected = Vector3.Transform(new Vector3(1, 0, 2), Matrix4x4.CreateScale(step) * Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, step * 0.3f) * Matrix4x4.CreateTranslation(step, 5, 0));
+            Near(expected, leaf.Transform.Position);
+            Near(Vector3.Transform(Transform.ForwardAxis, Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.3f)), leaf.Transform.Forward);
+            Near(new Vector3(step), leaf.Transform.LossyScale);
+        }
+    }
 }

@@ -52,4 +52,40 @@ public sealed class FadeWhenOccludingTests : PhysicsTests.PhysicsScene
         Assert.Same(solid, look.Material);
         Assert.DoesNotContain(beam, OccluderFading.For(host).Props);
     }
+
+    // Far props are ruled out by a sphere before the box tests; that must never change an answer. Props turned,
+    // stretched unevenly and under a turned parent, with several boxes, against lines that pass close by.
+    [Fact]
+    public void Ruling_out_far_props_gives_the_same_answer_as_the_full_test()
+    {
+        var random = new Random(14);
+        float R(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        Vector3 V(float lo, float hi) => new(R(lo, hi), R(lo, hi), R(lo, hi));
+        var parent = new GameObject("parent");
+        int crossed = 0, checkedLines = 0;
+        for (var prop = 0; prop < 40; prop++)
+        {
+            parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(R(-3, 3), R(-3, 3), R(-3, 3));
+            parent.Transform.LocalScale = new Vector3(R(0.5f, 2f));
+            var go = new GameObject("prop", V(-5, 5), parent.Transform);
+            go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(R(-3, 3), R(-3, 3), R(-3, 3));
+            go.Transform.LocalScale = V(0.3f, 3f);
+            var fade = go.AddComponent<FadeWhenOccluding>();
+            for (var b = random.Next(1, 4); b > 0; b--)
+                fade.AddBox(V(-2, 2), V(0.1f, 3f), Quaternion.CreateFromYawPitchRoll(R(-3, 3), R(-3, 3), R(-3, 3)));
+            var world = go.Transform.LocalToWorld;
+            for (var line = 0; line < 200; line++)
+            {
+                var margin = line % 3 == 0 ? 0f : R(0f, 0.5f);
+                var from = world.Translation + V(-12, 12);
+                var to = world.Translation + V(-12, 12);
+                var full = fade.HitsBoxes(world, from, to, margin);
+                Assert.Equal(full, fade.Crosses(from, to, margin));
+                checkedLines++;
+                if (full) crossed++;
+            }
+        }
+        // Both answers came up often enough to mean something.
+        Assert.InRange(crossed, checkedLines / 20, checkedLines - checkedLines / 20);
+    }
 }

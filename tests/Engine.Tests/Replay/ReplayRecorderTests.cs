@@ -6,21 +6,31 @@ namespace Engine.Tests.Replay;
 public sealed class ReplayRecorderTests
 {
     [Fact]
-    public void Frames_whose_input_went_elsewhere_are_kept_with_nothing_pressed_and_the_pointer_where_it_was()
+    public void Frames_whose_input_went_elsewhere_read_and_are_kept_with_nothing_pressed_and_the_pointer_where_it_was()
     {
         using var host = HeadlessHost.Create();
         var covered = false;
-        host.Recorder = new ReplayRecorder { InputElsewhere = () => covered };
+        Input.TakenElsewhere = () => covered;
+        host.Recorder = new ReplayRecorder();
         host.Recorder.Begin(host);
         var keys = host.Headless();
         keys.KeyDown(KeyCode.UpArrow);
         keys.MoveMouse(new Vector2(300, 200));
         keys.MouseDown();
-        host.Frames(3);
+        var scriptsSaw = new List<(bool Held, bool Pressed, bool Mouse)>();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                host.RunFrame(1f / 60f);
+                scriptsSaw.Add((Input.GetKey(KeyCode.UpArrow), Input.GetKeyDown(KeyCode.UpArrow), Input.GetMouseButton(0)));
+            }
+        }
+        Frames(3);
         covered = true;
-        host.Frames(4);
+        Frames(4);
         covered = false;
-        host.Frames(2);
+        Frames(2);
 
         var reader = host.Recorder.Tape.Read();
         var seen = new InputState();
@@ -36,6 +46,8 @@ public sealed class ReplayRecorderTests
             Assert.Equal(!elsewhere, seen.Keys[(int)KeyCode.UpArrow]);
             Assert.Equal(!elsewhere, seen.MouseButtons[0]);
             Assert.Equal(new Vector2(300, 200), seen.MousePosition);
+            // The scripts saw what the tape keeps; the key held through reads as a new press once the ad has gone.
+            Assert.Equal((!elsewhere, frame is 0 or 7, !elsewhere), scriptsSaw[frame]);
         }
         Assert.False(reader.Next());
     }

@@ -83,12 +83,19 @@ public sealed class ExtraPanelInSceneTests
         var car = parts.Handler.Player!;
         var body = car.GetComponent<Rigidbody>()!;
         body.Velocity = car.Transform.Forward * 6f;
-        run.Host.Seconds(1f, 0.02f);
+        // Off the pedals the car slows as it rolls; what it had is its speed in the frame before the panel froze it.
+        var had = 0f;
+        for (var i = 0; i < 100 && !parts.Handler.PlayerFrozen; i++)
+        {
+            had = Vector3.Dot(body.Velocity, car.Transform.Forward);
+            run.Host.Frames(1, 0.02f);
+        }
         Assert.True(parts.Handler.PlayerFrozen);
+        Assert.True(had > 2f, $"the car was rolling at only {had:0.00} m/s when the panel came");
         run.Host.ClickButton(MissionHud.TaxiOkButton);
         Assert.False(parts.Handler.PlayerFrozen);
         run.Host.Frames(1, 0.02f);
-        Assert.InRange(Vector3.Dot(body.Velocity, car.Transform.Forward), 4f, 6.5f);
+        Assert.InRange(Vector3.Dot(body.Velocity, car.Transform.Forward), had * 0.85f, had * 1.05f);
     }
 
     [Fact]

@@ -40,6 +40,8 @@ public sealed class AdDuringRunTests
             PlatformClients.FullScreenAds = settings.Screen;
             var host = run.Host;
             var keys = host.Headless();
+            // As on the loader in the game: the ad has the input while it is up.
+            new GameObject("ReaderXMLController").AddComponent<FullScreenAdAudio>();
             var caller = new GameObject("AdsCaller").AddComponent<PauseInterstitial>();
             caller.Ad = new SimulatedAdmob(settings, new Random(3)).CreateInterstitial("test-admob-inter");
             caller.Ad.LoadAd();
@@ -71,6 +73,56 @@ public sealed class AdDuringRunTests
                 host.RunFrame(LevelAutoplay.Step);
             }
             Assert.Equal(RunOutcome.TimeUp, GameManager.instance.OutcomeShown);
+            played = RecordedRun.EndingNow(host);
+            recording = Replays.LastRun!;
+        }
+
+        var replay = RecordedRun.ReplayFresh(recording);
+        var again = RecordedRun.EndingNow(replay);
+        RecordedRun.Close(replay);
+        Assert.Equal(played.Outcome, again.Outcome);
+        Assert.Equal(played.TimeLeft, again.TimeLeft);
+        Assert.True(Vector3.Distance(played.Car, again.Car) <= 0.001f, $"car {again.Car}, played to {played.Car}");
+    }
+    [Fact]
+    public void Keys_held_under_a_full_screen_ad_in_play_do_not_drive_the_car_and_the_run_replays_the_same()
+    {
+        var settings = new SimulatedAdSettings { LatencySeconds = 0 };
+        Recording recording;
+        RecordedRun.Ending played;
+        using (var run = new LevelRun(0, 1))
+        {
+            PlatformClients.FullScreenAds = settings.Screen;
+            var host = run.Host;
+            var keys = host.Headless();
+            new GameObject("ReaderXMLController").AddComponent<FullScreenAdAudio>();
+            var ad = new SimulatedAdmob(settings, new Random(3)).CreateInterstitial("test-admob-inter");
+            ad.LoadAd();
+            host.ClickButton("StartButton");
+            host.Frames(30, LevelAutoplay.Step);
+            var car = ObjectivesHandler.instance!.Player!;
+            var before = car.Transform.Position;
+            // An ad comes up in play (no pause); the player holds the throttle and steers under it.
+            ad.Show();
+            host.Frames(2, LevelAutoplay.Step);
+            Assert.True(FullScreenAdAudio.FullScreenAdShowing);
+            keys.KeyDown(KeyCode.UpArrow);
+            keys.KeyDown(KeyCode.LeftArrow);
+            host.Frames(120, LevelAutoplay.Step);
+            Assert.True(Vector3.Distance(before, car.Transform.Position) < 0.05f, $"the car went from {before} to {car.Transform.Position} under the ad");
+            keys.TapKey(KeyCode.Escape);
+            host.Frames(3, LevelAutoplay.Step);
+            Assert.False(FullScreenAdAudio.FullScreenAdShowing);
+            // Still held once the ad has gone: now it drives.
+            host.Frames(60, LevelAutoplay.Step);
+            Assert.True(Vector3.Distance(before, car.Transform.Position) > 1f);
+            keys.KeyUp(KeyCode.LeftArrow);
+            keys.KeyUp(KeyCode.UpArrow);
+            for (var i = 0; i < 40_000 && GameManager.instance!.OutcomeShown is null; i++)
+            {
+                if (ObjectivesHandler.instance!.PetrolStationCanvas!.ActiveInHierarchy) host.ClickButton(MissionHud.PetrolOkButton);
+                host.RunFrame(LevelAutoplay.Step);
+            }
             played = RecordedRun.EndingNow(host);
             recording = Replays.LastRun!;
         }

@@ -16,6 +16,10 @@ public sealed class HeadlessBackend : IBackend
     public float FrameStep { get; set; } = 1f / 60f;
     /// <summary>Called once per frame in place of drawing, for tests that look at the frame.</summary>
     public Action<EngineHost>? OnRender { get; set; }
+    /// <summary>Called where a window would show a frame that is still waiting to go up.</summary>
+    public Action? OnPresent { get; set; }
+
+    public void Present() => OnPresent?.Invoke();
 
     public float NextFrameDelta() => FrameStep;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -15,6 +16,12 @@ public sealed class RaylibBackend : IBackend
     private bool captured;
     private bool disposed;
     private readonly ButtonEvents mouseEvents = new();
+    // Uncapped, a drawn frame is handed to the driver and shown at the start of the next Render, so the next frame's
+    // game work runs while a software rasteriser is still filling this one in.
+    private readonly bool canOverlap;
+    private bool waitingToShow;
+    private long lastShown;
+    private float lastFrameSeconds;
 
     /// <summary>Opens the window; the quality level decides multisampling, which raylib only takes before the window opens.</summary>
     public RaylibBackend(EngineOptions engineOptions, RaylibBackendOptions? options = null)
@@ -35,7 +42,25 @@ public sealed class RaylibBackend : IBackend
         SetTargetFPS(TargetFps);
         Gpu = new RaylibGpuCache();
         scene = new RaylibSceneRenderer(Gpu, engineOptions.QualityLevel);
+        if (TargetFps == 0)
+        {
+            canOverlap = GlFlush.Load(out var reason);
+            Overlap = canOverlap;
+            if (!canOverlap) Debug.Log($"render: each frame is shown as soon as it is drawn ({reason})");
+        }
     }
+
+    /// <summary>Whether a drawn frame is shown at the start of the next (uncapped, where glFlush was found).</summary>
+    public bool Overlap
+    {
+        get => overlap;
+        set
+        {
+            if (!value) Present();
+            overlap = value && canOverlap;
+        }
+    }
+    private bool overlap;
 
     public bool IsHeadless => false;
     public Vector2 ScreenSize => new(GetScreenWidth(), GetScreenHeight());
@@ -74,7 +99,7 @@ public sealed class RaylibBackend : IBackend
         scene.SetQuality(host.Platform.QualityLevel);
     }
 
-    public float NextFrameDelta() => GetFrameTime();
+    public float NextFrameDelta() => overlap ? lastFrameSeconds : GetFrameTime();
 
     /// <summary>Puts text on the system clipboard through the window; true when reading it back gives the same text.</summary>
     public bool SetClipboard(string text)
@@ -88,6 +113,7 @@ public sealed class RaylibBackend : IBackend
     public void Render(EngineHost engineHost)
     {
         host ??= engineHost;
+        Present();
         BeginDrawing();
         try
         {
@@ -105,11 +131,38 @@ public sealed class RaylibBackend : IBackend
         }
         finally
         {
-            EndDrawing();
             FramesDrawn++;
-            if (FramesDrawn == 1) FirstFrameShownAt = DateTime.Now;
-            if (capturePath is null) FrameTimes.Record(GetFrameTime());
+            // The first frame goes up at once, so start-up is not held back by the next frame's work.
+            if (overlap && FramesDrawn > 1 && capturePath is null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Now();
+                PollInputEvents();
+                waitingToShow = true;
+            }
+            else
+            {
+                EndDrawing();
+                Shown(GetFrameTime());
+            }
         }
+    }
+
+    /// <summary>Shows the frame drawn last if it is still waiting (before the next is drawn, or before a long pause).</summary>
+    public void Present()
+    {
+        if (!waitingToShow) return;
+        waitingToShow = false;
+        SwapScreenBuffer();
+        Shown((float)Stopwatch.GetElapsedTime(lastShown).TotalSeconds);
+    }
+
+    private void Shown(float frameSeconds)
+    {
+        lastFrameSeconds = frameSeconds;
+        lastShown = Stopwatch.GetTimestamp();
+        FirstFrameShownAt ??= DateTime.Now;
+        if (capturePath is null) FrameTimes.Record(frameSeconds);
     }
 
     /// <summary>
@@ -150,6 +203,8 @@ public sealed class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        // A frame handed to the driver may still be being drawn into the window's buffer: let it finish first.
+        Present();
         if (host is not null) host.Platform.QualityChanged -= scene.SetQuality;
         scene.Dispose();
         Gpu.Dispose();

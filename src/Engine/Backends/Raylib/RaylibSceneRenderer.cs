@@ -30,6 +30,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     // Above any squared distance within the farthest draw distance.
     private const float SceneryFirst = 1e6f;
     private readonly List<MeshRenderer> onTop = [];
+    private readonly ComponentGather sceneParts = new(static c => c is MeshRenderer or Camera or Light);
     private readonly Engine.Texture2D spot = ProceduralTextures.SoftSpot();
     private Vector3 sun = DefaultSun;
 
@@ -152,30 +153,26 @@ internal sealed class RaylibSceneRenderer : IDisposable
         onTop.Clear();
         Camera? camera = null;
         light = null;
-        var all = host.AllObjects;
-        for (var i = 0; i < all.Count; i++)
+        var parts = sceneParts.Of(host.Objects);
+        for (var i = 0; i < parts.Count; i++)
         {
-            var go = all[i];
-            if (!go.ActiveInHierarchy) continue;
-            var components = go.Components;
-            for (var c = 0; c < components.Count; c++)
+            var part = parts[i];
+            if (!part.GameObject.ActiveInHierarchy) continue;
+            switch (part)
             {
-                switch (components[c])
-                {
-                    case MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r:
-                        gpu.Touch(r.Mesh, r.Material.Texture);
-                        if (r.Distant is not null) gpu.Touch(r.Distant, null);
-                        if (r.Material.DrawOnTop) onTop.Add(r);
-                        else if (r.Material.Transparent) transparent.Add((r, 0f));
-                        else opaque.Add(r);
-                        break;
-                    case Camera { Enabled: true, IsDestroyed: false } cam when camera is null || cam.Depth > camera.Depth:
-                        camera = cam;
-                        break;
-                    case Light { IsDestroyed: false } l when light is null:
-                        light = l;
-                        break;
-                }
+                case MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r:
+                    gpu.Touch(r.Mesh, r.Material.Texture);
+                    if (r.Distant is not null) gpu.Touch(r.Distant, null);
+                    if (r.Material.DrawOnTop) onTop.Add(r);
+                    else if (r.Material.Transparent) transparent.Add((r, 0f));
+                    else opaque.Add(r);
+                    break;
+                case Camera { Enabled: true, IsDestroyed: false } cam when camera is null || cam.Depth > camera.Depth:
+                    camera = cam;
+                    break;
+                case Light { IsDestroyed: false } l when light is null:
+                    light = l;
+                    break;
             }
         }
         return camera;

@@ -136,7 +136,7 @@ public static class CraneBuilder
         var liftCam = CraneCamera(root.Transform);
         var beacon = Beacon(root.Transform);
         var finish = FinishMarker(root.Transform);
-        var view = CraneView.Build(UiKit.Canvas(name + "View", ViewSortOrder).Transform, crane);
+        var view = CraneView.Build(UiKit.Canvas(name + "View", ViewSortOrder).Transform, crane, rotor, pallets);
         crane.ControllerButtons = scene.ControllerButtons;
         crane.mainCam = scene.MainCam;
         crane.PauseBtn = scene.PauseBtn;

@@ -14,7 +14,7 @@ internal static class CraneView
     /// <summary>Closes the view without parking: the car drives on.</summary>
     public const string LeaveButton = "LeaveCraneButton";
 
-    public static Parts Build(Transform ui, P_CraneManager crane)
+    public static Parts Build(Transform ui, P_CraneManager crane, CraneRotor rotor, ParkingLift[] lifts)
     {
         var root = UiKit.Stretch("CraneView", ui);
         // The arrows and Enter work these buttons, so they must not also drive the car standing at the entry.
@@ -49,6 +49,7 @@ internal static class CraneView
         // Always a way back to the wheel, whatever the lift at the working position holds.
         UiKit.Button(LeaveButton, r, "DRIVE ON", new Vector2(-420, -30), new Vector2(200, 80), Palette.Neutral, FontSizes.Small + 4, UiKit.Bottom)
             .OnClick.AddListener(crane.leave);
+        LiftStatus.Build(r, crane, rotor, lifts);
         root.SetActive(false);
         return new Parts(root, title);
     }

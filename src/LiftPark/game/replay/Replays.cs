@@ -56,7 +56,7 @@ public static class Replays
     private static ReplayRecorder NewRecorder(EngineHost host)
     {
         host.OnFault ??= KeepFault;
-        return new ReplayRecorder { InputElsewhere = static () => FullScreenAdAudio.FullScreenAdShowing };
+        return new ReplayRecorder();
     }
 
     internal static void LevelLeft()

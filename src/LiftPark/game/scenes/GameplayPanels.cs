@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using LiftPark.game.ui;
+using LiftPark.mechanics;
 
 namespace LiftPark.game.scenes;
 
@@ -94,13 +95,27 @@ public static class GameplayPanels
         return panel.Root;
     }
 
-    public static GameObject Success(Transform ui, GameManager controller)
+    public static GameObject Success(Transform ui, GameManager controller, TimeController timer)
     {
         var panel = Outcome(ui, controller, "Success", "LEVEL COMPLETE", Palette.Confirm, "Parked! The next level is open.",
-            $"+ $ {ProgressKeys.LevelWinCash}", withNext: true);
+            $"+ $ {ProgressKeys.LevelWinCash}", withNext: true, rewardX: RewardBeside);
         Badge(panel.Body, "P", Palette.Info);
+        RunTime(panel.Body, timer);
         return panel.Root;
     }
+
+    /// <summary>The run's time stands beside the reward, in the row between the text and the buttons.</summary>
+    private static void RunTime(Transform body, TimeController timer)
+    {
+        var card = UiKit.Node("RunTime", body, new Vector2(-RewardBeside, 10f), new Vector2(260, 60));
+        var c = card.Transform;
+        var time = card.AddComponent<RunTimeCard>();
+        time.Timer = timer;
+        time.Taken = UiKit.Label("RunTimeTaken", c, "", FontSizes.Button + 2, new Vector2(0, -12), new Vector2(260, 36), Palette.Text, bold: true);
+        time.Left = UiKit.Label("RunTimeLeft", c, "", FontSizes.Small, new Vector2(0, 19), new Vector2(260, 24), Palette.TextDim, bold: true);
+    }
+
+    private const float RewardBeside = -150f;
 
     private static readonly Vector2 IconAt = new(0, -105);
 
@@ -124,7 +139,7 @@ public static class GameplayPanels
     }
 
     private static DialogParts Outcome(Transform ui, GameManager controller, string name, string title, Color header,
-        string text, string? reward, bool withNext)
+        string text, string? reward, bool withNext, float rewardX = 0f)
     {
         var dialog = UiKit.Dialog($"{name}Panel", ui, title, new Vector2(720, 480));
         var headerBox = dialog.Box.Transform.Find("Header")?.GameObject.GetComponent<Image>();
@@ -136,7 +151,7 @@ public static class GameplayPanels
         }
         UiKit.Label("Text", dialog.Body, text, FontSizes.Body, new Vector2(0, reward is null ? -20 : -40), new Vector2(640, 40));
         if (reward is not null)
-            UiKit.Label("Reward", dialog.Body, reward, FontSizes.Title, new Vector2(0, 10), new Vector2(400, 56), Palette.Gold, bold: true);
+            UiKit.Label("Reward", dialog.Body, reward, FontSizes.Title, new Vector2(rewardX, 10), new Vector2(300, 56), Palette.Gold, bold: true);
         var x = withNext ? -210f : -120f;
         var step = withNext ? 210f : 240f;
         UiKit.Button($"{name}MenuButton", dialog.Body, "MENU", new Vector2(x, 100), new Vector2(190, 72), Palette.Neutral)

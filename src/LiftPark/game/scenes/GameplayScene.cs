@@ -41,7 +41,7 @@ public static class GameplayScene
         controller.Pausedpanel = GameplayPanels.Paused(ui, controller);
         controller.Timeuppanel = GameplayPanels.TimeUp(ui, controller);
         controller.Failedpanel = GameplayPanels.Failed(ui, controller);
-        controller.Sucesspanel = GameplayPanels.Success(ui, controller);
+        controller.Sucesspanel = GameplayPanels.Success(ui, controller, countdown);
         NativeAdPanels.GameplayDialogs(controller);
         controller.ImageFade = GameplayPanels.Fade(ui);
         LevelAssembly.Build(LevelManegs.Levelindex, controller);
