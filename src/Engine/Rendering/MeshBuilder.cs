@@ -11,6 +11,12 @@ public static class MeshBuilder
 {
     public const int DefaultSegments = 24;
 
+    /// <summary>The name of every <see cref="Box"/>: a closed box, which other merged parts may lie inside.</summary>
+    public const string BoxName = "box";
+
+    /// <summary>The name of every <see cref="Sphere"/>: closed, and round its origin.</summary>
+    public const string SphereName = "sphere";
+
     /// <summary>Segments of round shapes when a builder is not given a count; the renderer sets it from the quality level.</summary>
     public static int DetailSegments { get; set; } = DefaultSegments;
 
@@ -34,7 +40,7 @@ public static class MeshBuilder
         Face(d, -Vector3.UnitZ, Vector3.UnitY, h, size, color, uvPerMetre);
         Face(d, Vector3.UnitY, Vector3.UnitZ, h, size, color, uvPerMetre);
         Face(d, -Vector3.UnitY, Vector3.UnitZ, h, size, color, uvPerMetre);
-        return d.ToMesh("box");
+        return d.ToMesh(BoxName);
     }
 
     private static void Face(MeshData d, Vector3 n, Vector3 v, Vector3 half, Vector3 size, Color color, float uvPerMetre)
@@ -102,9 +108,14 @@ public static class MeshBuilder
         return d.ToMesh("ramp");
     }
 
-    /// <summary>A wheel turning about X: a tyre with side walls, a rim disc set in on each side and a hub.</summary>
+    /// <summary>
+    /// A wheel turning about X: a tyre with side walls, a rim disc set in on each side and a hub. At the lowest quality
+    /// it is <see cref="PlainWheel"/> with that quality's segments (96 triangles against 240): the software renderer's
+    /// main thread sets up every triangle in view, and the hub and the rim's recess were most of the player's car's.
+    /// </summary>
     public static Mesh Wheel(float radius, float width, Color tyre, Color rim, int segments = 0)
     {
+        if (segments <= 0 && DetailSegments <= DefaultSegments / 2) return PlainWheel(radius, width, tyre, rim, Segs(0));
         var d = new MeshData();
         var n = Segs(segments);
         float w = width / 2, rimR = radius * 0.62f, inset = width * 0.12f, hubR = radius * 0.22f;
@@ -144,7 +155,7 @@ public static class MeshBuilder
     {
         var d = new MeshData();
         SphereGrid(d, radius, Segs(segments), rings > 0 ? rings : Segs(segments) / 2, color ?? Color.White, false, null);
-        return d.ToMesh("sphere");
+        return d.ToMesh(SphereName);
     }
 
     /// <summary>A cone standing on y = 0 with its tip at <paramref name="height"/>.</summary>
@@ -199,15 +210,16 @@ public static class MeshBuilder
 
     /// <summary>
     /// The painted lines of a parking bay: both sides and the far end (+Z), open at −Z, centred on the bay's edges
-    /// and lifted a few millimetres so they do not flicker on the floor.
+    /// and lifted a few millimetres so they do not flicker on the floor. Without <paramref name="leftLine"/> the −X side
+    /// is left to the bay beside it, whose line lies there already.
     /// </summary>
-    public static Mesh BayOutline(float width, float depth, float lineWidth, Color color)
+    public static Mesh BayOutline(float width, float depth, float lineWidth, Color color, bool leftLine = true)
     {
         var d = new MeshData();
         const float lift = 0.01f;
         float x = width / 2, z = depth / 2, l = lineWidth / 2;
         Strip(d, new Vector3(x - l, lift, -z), new Vector3(x + l, lift, z + l), color);
-        Strip(d, new Vector3(-x - l, lift, -z), new Vector3(-x + l, lift, z + l), color);
+        if (leftLine) Strip(d, new Vector3(-x - l, lift, -z), new Vector3(-x + l, lift, z + l), color);
         Strip(d, new Vector3(-x + l, lift, z - l), new Vector3(x - l, lift, z + l), color);
         return d.ToMesh("bay");
     }
@@ -333,6 +345,14 @@ public static class MeshBuilder
     }
 
     /// <summary>A flat up-facing rectangle between two corners at the same height.</summary>
+    /// <summary>A flat painted rectangle facing up, <paramref name="width"/> across X and <paramref name="length"/> along Z.</summary>
+    public static Mesh Stripe(float width, float length, Color color)
+    {
+        var d = new MeshData();
+        Strip(d, new Vector3(-width / 2, 0, -length / 2), new Vector3(width / 2, 0, length / 2), color);
+        return d.ToMesh("stripe");
+    }
+
     private static void Strip(MeshData d, Vector3 min, Vector3 max, Color c) =>
         d.Quad(min, new Vector3(max.X, min.Y, min.Z), max, new Vector3(min.X, min.Y, max.Z), Vector3.UnitY, c,
             new Vector2(max.X - min.X, max.Z - min.Z));

@@ -5,7 +5,7 @@ namespace Engine.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "cylinder", "plane", "ramp", "wheel", "sphere", "cone", "arrow", "ring", "bay", "sky", "sky cap" };
+    public static TheoryData<string> Shapes => new() { "box", "cylinder", "plane", "ramp", "wheel", "sphere", "cone", "arrow", "ring", "bay", "bay sharing", "stripe", "sky", "sky cap" };
 
     private static Mesh Build(string shape) => shape switch
     {
@@ -19,6 +19,8 @@ public class MeshBuilderTests
         "arrow" => MeshBuilder.Arrow(2f, 1f, Color.Yellow),
         "ring" => MeshBuilder.Ring(0.8f, 1f, 20),
         "bay" => MeshBuilder.BayOutline(2.5f, 5f, 0.1f, Color.White),
+        "bay sharing" => MeshBuilder.BayOutline(2.5f, 5f, 0.1f, Color.White, leftLine: false),
+        "stripe" => MeshBuilder.Stripe(0.2f, 3f, Color.White),
         "sky" => MeshBuilder.SkyDome(1f, Color.Black, Color.White, Color.Gray),
         "sky cap" => MeshBuilder.SkyCap(1f, Color.Black, Color.White),
         _ => throw new ArgumentException(shape),
@@ -109,8 +111,20 @@ public class MeshBuilderTests
     [Fact]
     public void Flat_and_upward_shapes_face_up()
     {
-        foreach (var m in new[] { Build("plane"), Build("ring"), Build("bay") })
+        foreach (var m in new[] { Build("plane"), Build("ring"), Build("bay"), Build("bay sharing"), Build("stripe") })
             Assert.All(m.Normals, v => Assert.Equal(Vector3.UnitY, v));
+    }
+
+    /// <summary>A bay beside another leaves its −X line to that bay's +X line, which lies in the same place.</summary>
+    [Fact]
+    public void A_bay_sharing_a_line_draws_the_other_two()
+    {
+        var own = Build("bay");
+        var sharing = Build("bay sharing");
+        Assert.Equal(own.Indices.Length / 3 - 2, sharing.Indices.Length / 3);
+        Assert.Equal(-1.25f - 0.05f, own.Bounds.Min.X, 4);
+        Assert.Equal(-1.25f + 0.05f, sharing.Bounds.Min.X, 4);
+        Assert.Equal(own.Bounds.Max, sharing.Bounds.Max);
     }
 
     [Fact]
@@ -142,6 +156,23 @@ public class MeshBuilderTests
         {
             MeshBuilder.DetailSegments = 10;
             Assert.Equal(40, MeshBuilder.Cylinder(1, 1).Indices.Length / 3);
+        }
+        finally { MeshBuilder.DetailSegments = before; }
+    }
+
+    // At the lowest quality's 12 segments a wheel is the plain one; above it keeps its hub and rim recess.
+    [Theory]
+    [InlineData(12, 96)]
+    [InlineData(20, 400)]
+    public void Wheel_is_plain_at_the_lowest_detail(int detail, int triangles)
+    {
+        var before = MeshBuilder.DetailSegments;
+        try
+        {
+            MeshBuilder.DetailSegments = detail;
+            var wheel = MeshBuilder.Wheel(0.4f, 0.25f, Color.Black, Color.Gray);
+            Assert.Equal(triangles, wheel.Indices.Length / 3);
+            Assert.Equal(0.8f, wheel.Bounds.Max.Y - wheel.Bounds.Min.Y, 3);
         }
         finally { MeshBuilder.DetailSegments = before; }
     }

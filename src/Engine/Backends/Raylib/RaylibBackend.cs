@@ -33,6 +33,7 @@ public sealed class RaylibBackend : IBackend
         if (this.options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         if (this.options.Vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        KeepGlLoaded();
         InitWindow(this.options.Width, this.options.Height, this.options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         // Escape is the game's back key, not a way out.
@@ -61,6 +62,19 @@ public sealed class RaylibBackend : IBackend
         }
     }
     private bool overlap;
+
+    private static bool glKept;
+
+    /// <summary>
+    /// The window library loads the system's GL library when a window opens and unloads it when the last closes; the
+    /// next window may get it at another address while raylib's loader still holds pointers into the old one (seen as
+    /// a crash in the second window's set-up). Held from the first window on, it stays where it was.
+    /// </summary>
+    private static void KeepGlLoaded()
+    {
+        if (glKept || !OperatingSystem.IsLinux()) return;
+        glKept = System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out _);
+    }
 
     public bool IsHeadless => false;
     public Vector2 ScreenSize => new(GetScreenWidth(), GetScreenHeight());

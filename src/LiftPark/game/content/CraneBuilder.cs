@@ -27,6 +27,8 @@ public static class CraneBuilder
     public static readonly Vector2 EntryBay = new(9f, 5.6f);
     /// <summary>From the entry bay's near end to the crane exit, where taken-out cars stand.</summary>
     private const float ExitClearance = 6.5f;
+    /// <summary>Past this (at the lowest quality; farther at higher ones) the crane's small parts are a pixel or less.</summary>
+    private const float DetailDistance = 40f;
 
     /// <summary>What the level already has and the crane switches: driving controls, main camera, pause button.</summary>
     public sealed record SceneRefs(GameObject? ControllerButtons, GameObject? MainCam, GameObject? PauseBtn);
@@ -92,21 +94,24 @@ public static class CraneBuilder
         lifts = Math.Clamp(lifts, 2, 12);
         var root = new GameObject(name, position);
         root.Transform.EulerAngles = new Vector3(0f, yawDegrees, 0f);
-        Solid("Base", CraneParts.Base(HalfWidth, HalfDepth), root.Transform, Vector3.Zero);
+        Plainer(Solid("Base", CraneParts.Base(HalfWidth, HalfDepth), root.Transform, Vector3.Zero), CraneParts.Base(HalfWidth, HalfDepth, details: false));
         // The steel is see-through to the follow camera, its columns included; the lifts' decks stay solid to it.
         var frame = SeeThrough("Frame", CraneParts.Frame(HubY, HalfWidth, HalfDepth, Height), root.Transform);
+        Plainer(frame, MeshTrim.MergeSolids(CraneParts.Frame(HubY, HalfWidth, HalfDepth, Height, details: false)));
         foreach (var x in new[] { -HalfWidth, HalfWidth })
         foreach (var z in new[] { -HalfDepth, HalfDepth })
             Surfaces.Post(new GameObject("Column", new Vector3(x, Height / 2, z), frame.Transform), 0.26f, Height);
 
         var rotorObject = new GameObject("Rotor", new Vector3(0f, HubY, 0f), root.Transform);
-        SeeThrough("Wheel", CraneParts.Wheel(Radius, lifts, WheelHalfDepth), rotorObject.Transform);
+        Plainer(SeeThrough("Wheel", CraneParts.Wheel(Radius, lifts, WheelHalfDepth), rotorObject.Transform),
+            MeshTrim.MergeSolids(CraneParts.Wheel(Radius, lifts, WheelHalfDepth, details: false)));
         var animator = rotorObject.AddComponent<Animator>();
         AddTurns(animator);
         var pallets = new ParkingLift[lifts];
         var palletParts = CraneParts.Pallet(Deck, Hang, WheelHalfDepth);
-        var palletMesh = MeshBuilder.Merge(palletParts);
-        for (var k = 0; k < lifts; k++) pallets[k] = Lift(rotorObject.Transform, k, lifts, palletMesh, palletParts);
+        var palletMesh = MeshTrim.MergeSolids(palletParts);
+        var plainPallet = MeshTrim.MergeSolids(CraneParts.Pallet(Deck, Hang, WheelHalfDepth, details: false));
+        for (var k = 0; k < lifts; k++) pallets[k] = Lift(rotorObject.Transform, k, lifts, palletMesh, palletParts, plainPallet);
         var rotor = rotorObject.AddComponent<CraneRotor>();
         rotor.Craneanim = animator;
         rotor.Lifts = Array.ConvertAll(pallets, p => p.Transform);
@@ -210,10 +215,10 @@ public static class CraneBuilder
             .AddRotation(0f, Vector3.Zero)
             .AddRotation(SecondsPerTurn, new Vector3(0f, 0f, degrees));
 
-    private static ParkingLift Lift(Transform rotor, int k, int slots, Mesh pallet, (Mesh, Matrix4x4)[] parts)
+    private static ParkingLift Lift(Transform rotor, int k, int slots, Mesh pallet, (Mesh, Matrix4x4)[] parts, Mesh plainPallet)
     {
         var go = new GameObject("Lift" + (k + 1), CraneParts.Pivot(Radius, slots, k), rotor) { Tag = ParkingLift.LiftTag };
-        SeeThrough("Look", pallet, parts, go.Transform);
+        Plainer(SeeThrough("Look", pallet, parts, go.Transform), plainPallet);
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(Deck.X, 0.1f, Deck.Y);
         box.Center = new Vector3(0f, -Hang - 0.05f, 0f);
@@ -300,8 +305,16 @@ public static class CraneBuilder
         return go;
     }
 
+    /// <summary>The crane part's look from afar.</summary>
+    private static void Plainer(GameObject part, Mesh distant)
+    {
+        var r = part.GetComponent<MeshRenderer>()!;
+        r.Distant = distant;
+        r.DistantFrom = DetailDistance;
+    }
+
     private static GameObject SeeThrough(string name, (Mesh, Matrix4x4)[] parts, Transform parent) =>
-        SeeThrough(name, MeshBuilder.Merge(parts), parts, parent);
+        SeeThrough(name, MeshTrim.MergeSolids(parts), parts, parent);
 
     /// <summary>Steel drawn from <paramref name="merged"/>, faded while it stands between the follow camera and the car.</summary>
     private static GameObject SeeThrough(string name, Mesh merged, (Mesh, Matrix4x4)[] parts, Transform parent)

@@ -96,7 +96,7 @@ public static class VehicleModels
             foreach (var side in new[] { 1f, -1f })
                 Add(parts, MeshBuilder.Box(new Vector3(0.06f, 0.08f, s.CabinLength * 0.9f), Trim),
                     new Vector3(side * cabinW * 0.42f, top + s.CabinHeight + 0.04f, s.CabinOffset));
-        return MeshBuilder.Merge([.. parts]);
+        return MeshTrim.MergeSolids([.. parts]);
     }
 
     private static void AddBed(List<(Mesh, Matrix4x4)> parts, Shape s, float top, float cabinBack)

@@ -12,6 +12,8 @@ public static class LevelGeometry
     private static readonly Color RoadTint = new(88, 90, 96);
     private static readonly Color Paint = new(240, 240, 232);
     private static readonly Color Lane = new(250, 204, 40);
+    // Road lines lie a little above the road's top (0.02), clear of its flicker.
+    private const float LinePaint = 0.035f;
     private static readonly Color KerbColor = new(205, 205, 196);
     private static readonly Color WallColor = new(168, 170, 176);
 
@@ -53,10 +55,11 @@ public static class LevelGeometry
         asphalt.Add(MeshBuilder.Box(new Vector3(road.Width, 0.02f, length), RoadTint, 0.25f), mid + new Vector3(0f, 0.01f, 0f), yaw);
         var dir = along / length;
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
+        // Flat stripes: a box's centimetre-high sides are never seen yet cost as much to set up as its top.
         for (var s = 1.5f; s < length - 1.5f; s += 5f)
-            paint.Add(MeshBuilder.Box(new Vector3(0.15f, 0.01f, 2.2f), Lane), from + dir * (s + 1.1f) + new Vector3(0f, 0.03f, 0f), yaw);
+            paint.Add(MeshBuilder.Stripe(0.15f, 2.2f, Lane), from + dir * (s + 1.1f) + new Vector3(0f, LinePaint, 0f), yaw);
         foreach (var sign in new[] { -1f, 1f })
-            paint.Add(MeshBuilder.Box(new Vector3(0.12f, 0.01f, length), Paint), mid + side * sign * (road.Width / 2 - 0.35f) + new Vector3(0f, 0.03f, 0f), yaw);
+            paint.Add(MeshBuilder.Stripe(0.12f, length, Paint), mid + side * sign * (road.Width / 2 - 0.35f) + new Vector3(0f, LinePaint, 0f), yaw);
     }
 
     /// <summary>A kerb stone along a segment; low enough to roll over, so it is not solid.</summary>
@@ -76,10 +79,12 @@ public static class LevelGeometry
     {
         var frame = LevelMath.Place(LevelMath.Ground(row.At, row.Y), row.Yaw);
         var outline = MeshBuilder.BayOutline(row.Width, row.Depth, 0.12f, Paint);
+        // Side by side, each bay after the first shares the line of the bay before.
+        var shared = MeshBuilder.BayOutline(row.Width, row.Depth, 0.12f, Paint, leftLine: false);
         for (var i = 0; i < row.Count; i++)
         {
             var local = new Vector3((i - (row.Count - 1) / 2f) * row.Width, 0.02f, 0f);
-            paint.Add(outline, Matrix4x4.CreateTranslation(local) * frame);
+            paint.Add(i == 0 ? outline : shared, Matrix4x4.CreateTranslation(local) * frame);
             if (Array.IndexOf(row.Parked, i) >= 0)
                 LevelProps.ParkedCar(solids, Vector3.Transform(local, frame), row.Yaw + (i % 2 == 0 ? 0f : 180f), seed + i);
         }

@@ -108,19 +108,23 @@ public static class LevelProps
         batch.Solid("ParkedCar", Vector3.Transform(new Vector3(0f, 0.75f, 0f), frame), new Vector3(1.8f, 1.5f, 4.2f), new Vector3(0f, yaw, 0f), 0.45f);
     }
 
-    /// <summary>A car's look only: body, cabin, windows and wheels, 1.8 × 1.5 × 4.2 m, standing on <paramref name="at"/>.</summary>
+    /// <summary>
+    /// A car's look only: body, cabin, windows and wheels, 1.8 × 1.5 × 4.2 m, standing on <paramref name="at"/>. Each
+    /// axle's pair of wheels is one box through the body, dark underneath like a shadow, and the side windows are panes
+    /// just off the cabin: the same look from outside in about two thirds of the triangles.
+    /// </summary>
     private static void ParkedCarLook(StaticBatch batch, Vector3 at, float yaw, Color paint)
     {
         var frame = LevelMath.Place(at, yaw);
         batch.Add(MeshBuilder.Box(new Vector3(1.8f, 0.62f, 4.2f), paint), Matrix4x4.CreateTranslation(0f, 0.55f, 0f) * frame);
         batch.Add(MeshBuilder.Box(new Vector3(1.6f, 0.55f, 2.2f), paint), Matrix4x4.CreateTranslation(0f, 1.13f, -0.2f) * frame);
-        batch.Add(MeshBuilder.Box(new Vector3(1.62f, 0.36f, 2.0f), Glass), Matrix4x4.CreateTranslation(0f, 1.16f, -0.2f) * frame);
-        var wheel = MeshBuilder.Box(new Vector3(0.3f, 0.62f, 0.62f), new Color(28, 28, 30));
-        foreach (var (x, z) in WheelSpots)
-            batch.Add(wheel, Matrix4x4.CreateTranslation(x, 0.31f, z) * frame);
+        var pane = MeshBuilder.Stripe(0.36f, 2.0f, Glass);
+        foreach (var side in new[] { 1f, -1f })
+            batch.Add(pane, Matrix4x4.CreateRotationZ(-side * MathF.PI / 2) * Matrix4x4.CreateTranslation(side * 0.81f, 1.16f, -0.2f) * frame);
+        var axle = MeshBuilder.Box(new Vector3(1.9f, 0.62f, 0.62f), new Color(28, 28, 30));
+        foreach (var z in new[] { 1.3f, -1.3f })
+            batch.Add(axle, Matrix4x4.CreateTranslation(0f, 0.31f, z) * frame);
     }
-
-    private static readonly (float X, float Z)[] WheelSpots = [(0.8f, 1.3f), (-0.8f, 1.3f), (0.8f, -1.3f), (-0.8f, -1.3f)];
 
     private static Color Shade(Color c, float f) => Color.FromFloats(
         MathF.Min(1f, c.R / 255f * f), MathF.Min(1f, c.G / 255f * f), MathF.Min(1f, c.B / 255f * f));

@@ -56,12 +56,12 @@ public sealed class StaticBatch
         return go;
     }
 
-    /// <summary>Merges everything added so far into one drawn object, without the faces under it, and starts afresh.</summary>
+    /// <summary>Merges everything added so far into one drawn object, without the faces under it or hidden in its boxes, and starts afresh.</summary>
     public GameObject Flush(string name, Material? material = null)
     {
         var go = new GameObject(name, parent);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshTrim.WithoutUndersides(MeshBuilder.Merge([.. parts]), GroundFaces);
+        renderer.Mesh = MeshTrim.WithoutUndersides(MeshTrim.MergeSolids([.. parts]), GroundFaces);
         if (material is not null) renderer.Material = material;
         parts.Clear();
         return go;
