@@ -33,10 +33,11 @@ internal sealed class RecordingPainter(IPainter2D inner) : IPainter2D
         Draw(op);
     }
 
-    /// <summary>Makes the kept calls again, straight to the painter underneath.</summary>
+    /// <summary>Makes the kept calls again, straight to the painter underneath, and ends its layer as the window does.</summary>
     public void Replay()
     {
         foreach (var o in ops) Draw(o);
+        (inner as RaylibPainter2D)?.EndFrame();
     }
 
     private void Draw(in Op o)

@@ -35,8 +35,17 @@ internal sealed unsafe class FlatSheet : IDisposable
         Upload();
     }
 
-    /// <summary>The sheet's texture; a new one each time the sheet grows.</summary>
+    /// <summary>Where shapes sample white.</summary>
+    public static Rectangle WhiteTexels => new(1, 1, White - 2, White - 2);
+
+    /// <summary>The sheet's texture, filtered bilinearly; a new one each time the sheet grows.</summary>
     public RTexture Texture { get; private set; }
+
+    /// <summary>
+    /// The same pixels sampled at the nearest texel, for what is drawn one texel to one pixel on whole pixels (the
+    /// same picture) and for raylib's shapes: the rasteriser shades such pixels about a fifth faster.
+    /// </summary>
+    public RTexture Sharp { get; private set; }
 
     /// <summary>
     /// Finds room for a <paramref name="w"/>×<paramref name="h"/> block with a clear pixel round it; false when the
@@ -65,7 +74,11 @@ internal sealed unsafe class FlatSheet : IDisposable
         if (grown) { Upload(); return; }
         var pixels = new byte[w * h * 2];
         for (var r = 0; r < h; r++) Row(x, y + r, w).CopyTo(pixels.AsSpan(r * w * 2));
-        fixed (byte* p = pixels) UpdateTextureRec(Texture, new Rectangle(x, y, w, h), p);
+        fixed (byte* p = pixels)
+        {
+            UpdateTextureRec(Texture, new Rectangle(x, y, w, h), p);
+            UpdateTextureRec(Sharp, new Rectangle(x, y, w, h), p);
+        }
     }
 
     /// <summary>
@@ -126,18 +139,26 @@ internal sealed unsafe class FlatSheet : IDisposable
     {
         // What is queued still samples the old texture.
         Rlgl.DrawRenderBatchActive();
-        if (Texture.Id != 0) UnloadTexture(Texture);
+        Unload();
         Texture = LoadTextureFromImage(sheet);
         SetTextureFilter(Texture, TextureFilter.Bilinear);
-        SetShapesTexture(Texture, new Rectangle(1, 1, White - 2, White - 2));
+        Sharp = LoadTextureFromImage(sheet);
+        SetTextureFilter(Sharp, TextureFilter.Point);
+        SetShapesTexture(Sharp, WhiteTexels);
         grown = false;
+    }
+
+    private void Unload()
+    {
+        if (Texture.Id != 0) UnloadTexture(Texture);
+        if (Sharp.Id != 0) UnloadTexture(Sharp);
+        Texture = Sharp = default;
     }
 
     public void Dispose()
     {
         SetShapesTexture(originalShapes, originalShapesRect);
-        if (Texture.Id != 0) UnloadTexture(Texture);
-        Texture = default;
+        Unload();
         UnloadImage(sheet);
     }
 }

@@ -32,6 +32,9 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     private FlatSheet? sheet;
     private uint sheetTexture;
     private readonly RoundedShapeCache rounded = new();
+    private readonly MaskPainter masks;
+
+    public RaylibPainter2D() => masks = new MaskPainter(Count);
 
     /// <summary>
     /// Draw calls of this frame's flat layer, counted as raylib's batch flushes: a change of texture or clip
@@ -56,9 +59,17 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         lastTexture = uint.MaxValue;
         shapesTexture = Raylib.GetShapesTexture().Id;
         rounded.BeginFrame();
+        masks.BeginFrame();
     }
 
+    /// <summary>Before anything but a rounded shape is drawn: the shape held back goes first.</summary>
     private void Use(uint texture)
+    {
+        masks.Flush();
+        Count(texture);
+    }
+
+    private void Count(uint texture)
     {
         if (texture == lastTexture) return;
         lastTexture = texture;
@@ -69,44 +80,48 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     /// <summary>
     /// Whether a shape lies wholly off the screen, as panels waiting to slide in do: raylib would still build and
-    /// send its quads, and the front end pays for each.
+    /// send its quads, and the front end pays for each. Shapes and labels with no opacity are skipped too.
     /// </summary>
     private static bool Outside(Vector2 position, Vector2 size) =>
         position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.X + size.X <= 0f || position.Y + size.Y <= 0f;
 
     public void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
-        if (Outside(position, size)) return;
+        if (color.A == 0 || Outside(position, size)) return;
+        if (cornerRadius > 0f && DrawMask(position, size, cornerRadius, 0f, color)) return;
         Use(shapesTexture);
         if (cornerRadius <= 0f) Raylib.DrawRectangleV(position, size, C(color));
-        else if (!DrawMask(position, size, cornerRadius, 0f, color))
-            Raylib.DrawRectangleRounded(new Rectangle(position, size), Roundness(size, cornerRadius), 0, C(color));
+        else Raylib.DrawRectangleRounded(new Rectangle(position, size), Roundness(size, cornerRadius), 0, C(color));
     }
 
     public void StrokeRect(Vector2 position, Vector2 size, Color color, float thickness, float cornerRadius = 0f)
     {
-        if (Outside(position - new Vector2(thickness), size + new Vector2(2 * thickness))) return;
+        if (color.A == 0 || Outside(position - new Vector2(thickness), size + new Vector2(2 * thickness))) return;
+        if (cornerRadius > 0f && DrawMask(position, size, cornerRadius, thickness, color)) return;
         Use(shapesTexture);
         var rect = new Rectangle(position, size);
         if (cornerRadius <= 0f) Raylib.DrawRectangleLinesEx(rect, thickness, C(color));
-        else if (!DrawMask(position, size, cornerRadius, thickness, color))
-            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
+        else Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(size, cornerRadius), 0, thickness, C(color));
     }
 
-    /// <summary>A rounded shape as one quad of its mask in the sheet; false when it has none (then raylib draws it).</summary>
+    /// <summary>A rounded shape from its mask in the sheet; false when it has none (then raylib draws it).</summary>
     private bool DrawMask(Vector2 position, Vector2 size, float radius, float thickness, Color color)
     {
         sheet ??= new FlatSheet();
-        if (!rounded.TryGet(sheet, size, radius, thickness, out var source)) return false;
+        if (!rounded.TryGet(sheet, size, radius, thickness, out var shape)) return false;
         RefreshSheet();
-        var dest = new Rectangle(position - new Vector2(thickness), size + new Vector2(2 * thickness));
-        Raylib.DrawTexturePro(sheet.Texture, source, dest, Vector2.Zero, 0f, C(color));
+        var at = position - new Vector2(thickness);
+        var whole = OnWholePixels(at);
+        masks.Draw(whole ? sheet.Sharp : sheet.Texture, shape, at, color, whole);
         return true;
     }
+
+    private static bool OnWholePixels(Vector2 p) => MathF.Abs(p.X - MathF.Round(p.X)) < 0.01f && MathF.Abs(p.Y - MathF.Round(p.Y)) < 0.01f;
 
     /// <summary>Ours are degrees clockwise from the top; raylib's start at +X and, with Y down, also run clockwise.</summary>
     public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color)
     {
+        if (color.A == 0 || Outside(center - new Vector2(radius), new Vector2(2 * radius))) return;
         var segments = Math.Max(4, (int)MathF.Ceiling(MathF.Abs(endDegrees - startDegrees) / 360f * 72f));
         Use(shapesTexture);
         Raylib.DrawCircleSector(center, radius, startDegrees - 90f, endDegrees - 90f, segments, C(color));
@@ -114,20 +129,22 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
-        if (Outside(center - new Vector2(radius), new Vector2(2 * radius))) return;
+        if (color.A == 0 || Outside(center - new Vector2(radius), new Vector2(2 * radius))) return;
+        if (DrawMask(center - new Vector2(radius), new Vector2(2 * radius), radius, 0f, color)) return;
         Use(shapesTexture);
-        if (!DrawMask(center - new Vector2(radius), new Vector2(2 * radius), radius, 0f, color)) Raylib.DrawCircleV(center, radius, C(color));
+        Raylib.DrawCircleV(center, radius, C(color));
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        if (color.A == 0 || Outside(Vector2.Min(from, to) - new Vector2(thickness), Vector2.Abs(to - from) + new Vector2(2 * thickness))) return;
         Use(shapesTexture);
         Raylib.DrawLineEx(from, to, thickness, C(color));
     }
 
     public void DrawTexture(Texture2D texture, Vector2 position, Vector2 size, Vector4 sourceUv, Color tint)
     {
-        if (texture.IsReleased || Outside(position, size)) return;
+        if (tint.A == 0 || texture.IsReleased || Outside(position, size)) return;
         var native = textures.Get(texture);
         var source = new Rectangle(sourceUv.X * texture.Width, sourceUv.Y * texture.Height, sourceUv.Z * texture.Width, sourceUv.W * texture.Height);
         Use(native.Id);
@@ -138,11 +155,12 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     {
         // Text runs right and down from its position; a label wholly past the screen's right or bottom edge, or above
         // it, is skipped (a panel waiting off-screen), the rest is left to raylib.
-        if (position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.Y + fontSize * 2f <= 0f) return;
+        if (color.A == 0 || position.X >= Raylib.GetScreenWidth() || position.Y >= Raylib.GetScreenHeight() || position.Y + fontSize * 2f <= 0f) return;
         var font = FontFor(fontSize, bold);
         Encode(text);
-        // Whole pixels keep glyph edges sharp.
+        // Whole pixels keep glyph edges sharp; a size rasterised as it is drawn is then one texel to a pixel.
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        if (font.BaseSize == fontSize && font.Texture.Id == sheetTexture) font.Texture = sheet!.Sharp;
         Use(font.Texture.Id);
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, fontSize, Spacing(fontSize), C(color));
     }
@@ -169,6 +187,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
             x1 = Math.Min(x1, top.X + top.W);
             y1 = Math.Min(y1, top.Y + top.H);
         }
+        masks.Flush();
         var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         clips.Add(clip);
         lastTexture = uint.MaxValue;
@@ -178,6 +197,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     public void PopClip()
     {
         if (clips.Count == 0) return;
+        masks.Flush();
         clips.RemoveAt(clips.Count - 1);
         lastTexture = uint.MaxValue;
         if (clips.Count == 0) { Raylib.EndScissorMode(); return; }
@@ -204,7 +224,7 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
     {
         if (sheet is null || sheet.Texture.Id == sheetTexture) return;
         sheetTexture = sheet.Texture.Id;
-        shapesTexture = sheetTexture;
+        shapesTexture = sheet.Sharp.Id;
         for (var i = 0; i < Sizes.Length; i++)
         {
             if (regular[i] is { } r && sheet.Owns(r)) regular[i] = r with { Texture = sheet.Texture };
@@ -241,10 +261,20 @@ public sealed class RaylibPainter2D : IPainter2D, IDisposable
         return native;
     }
 
-    /// <summary>Frees the copies of textures released during the frame; the backend calls it after drawing.</summary>
-    public void EndFrame() => textures.FreeReleased();
+    /// <summary>
+    /// Draws what is held back and frees the copies of textures released during the frame; the backend calls it
+    /// after the flat layer.
+    /// </summary>
+    public void EndFrame()
+    {
+        masks.Flush();
+        textures.FreeReleased();
+    }
 
     internal int UploadedTextures => textures.Count;
+
+    /// <summary>Pixels covered by this frame's rounded shapes drawn from masks.</summary>
+    internal long MaskPixels => masks.Covered;
 
     /// <summary>Rounded shapes drawn from masks in the shared sheet.</summary>
     internal int MaskedShapes => rounded.Count;
