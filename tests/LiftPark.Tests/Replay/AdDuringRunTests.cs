@@ -64,26 +64,12 @@ public sealed class AdDuringRunTests
             keys.TapKey(KeyCode.Escape);
             host.Frames(60, LevelAutoplay.Step);
             Assert.False(GameManager.instance.Pausedpanel.ActiveInHierarchy);
-            keys.KeyUp(KeyCode.LeftArrow);
-            keys.KeyUp(KeyCode.UpArrow);
-            // Then nobody drives and the clock runs out, the petrol panel confirmed when it stops the clock.
-            for (var i = 0; i < 40_000 && GameManager.instance.OutcomeShown is null; i++)
-            {
-                if (ObjectivesHandler.instance!.PetrolStationCanvas!.ActiveInHierarchy) host.ClickButton(MissionHud.PetrolOkButton);
-                host.RunFrame(LevelAutoplay.Step);
-            }
-            Assert.Equal(RunOutcome.TimeUp, GameManager.instance.OutcomeShown);
-            played = RecordedRun.EndingNow(host);
+            played = LetTheClockRunOut(host);
             recording = Replays.LastRun!;
         }
-
-        var replay = RecordedRun.ReplayFresh(recording);
-        var again = RecordedRun.EndingNow(replay);
-        RecordedRun.Close(replay);
-        Assert.Equal(played.Outcome, again.Outcome);
-        Assert.Equal(played.TimeLeft, again.TimeLeft);
-        Assert.True(Vector3.Distance(played.Car, again.Car) <= 0.001f, $"car {again.Car}, played to {played.Car}");
+        ReplaysTheSame(recording, played);
     }
+
     [Fact]
     public void Keys_held_under_a_full_screen_ad_in_play_do_not_drive_the_car_and_the_run_replays_the_same()
     {
@@ -116,17 +102,30 @@ public sealed class AdDuringRunTests
             // Still held once the ad has gone: now it drives.
             host.Frames(60, LevelAutoplay.Step);
             Assert.True(Vector3.Distance(before, car.Transform.Position) > 1f);
-            keys.KeyUp(KeyCode.LeftArrow);
-            keys.KeyUp(KeyCode.UpArrow);
-            for (var i = 0; i < 40_000 && GameManager.instance!.OutcomeShown is null; i++)
-            {
-                if (ObjectivesHandler.instance!.PetrolStationCanvas!.ActiveInHierarchy) host.ClickButton(MissionHud.PetrolOkButton);
-                host.RunFrame(LevelAutoplay.Step);
-            }
-            played = RecordedRun.EndingNow(host);
+            played = LetTheClockRunOut(host);
             recording = Replays.LastRun!;
         }
+        ReplaysTheSame(recording, played);
+    }
 
+    /// <summary>Nobody drives and the clock runs out, the petrol panel confirmed when it stops the clock.</summary>
+    private static RecordedRun.Ending LetTheClockRunOut(EngineHost host)
+    {
+        var keys = host.Headless();
+        keys.KeyUp(KeyCode.LeftArrow);
+        keys.KeyUp(KeyCode.UpArrow);
+        for (var i = 0; i < 40_000 && GameManager.instance!.OutcomeShown is null; i++)
+        {
+            if (ObjectivesHandler.instance!.PetrolStationCanvas!.ActiveInHierarchy) host.ClickButton(MissionHud.PetrolOkButton);
+            host.RunFrame(LevelAutoplay.Step);
+        }
+        Assert.Equal(RunOutcome.TimeUp, GameManager.instance!.OutcomeShown);
+        return RecordedRun.EndingNow(host);
+    }
+
+    /// <summary>The recording played on a fresh host without ads ends with the same timer and car position.</summary>
+    private static void ReplaysTheSame(Recording recording, RecordedRun.Ending played)
+    {
         var replay = RecordedRun.ReplayFresh(recording);
         var again = RecordedRun.EndingNow(replay);
         RecordedRun.Close(replay);
