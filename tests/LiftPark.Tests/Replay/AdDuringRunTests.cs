@@ -32,19 +32,14 @@ public sealed class AdDuringRunTests
     [Fact]
     public void A_run_with_an_ad_over_its_pause_replays_on_a_host_without_ads_to_the_same_timer_and_car_position()
     {
-        var settings = new SimulatedAdSettings { LatencySeconds = 0 };
         Recording recording;
         RecordedRun.Ending played;
         using (var run = new LevelRun(0, 1))
         {
-            PlatformClients.FullScreenAds = settings.Screen;
             var host = run.Host;
             var keys = host.Headless();
-            // As on the loader in the game: the ad has the input while it is up.
-            new GameObject("ReaderXMLController").AddComponent<FullScreenAdAudio>();
             var caller = new GameObject("AdsCaller").AddComponent<PauseInterstitial>();
-            caller.Ad = new SimulatedAdmob(settings, new Random(3)).CreateInterstitial("test-admob-inter");
-            caller.Ad.LoadAd();
+            caller.Ad = LoadedInterstitial();
             host.ClickButton("StartButton");
             keys.KeyDown(KeyCode.UpArrow);
             host.Frames(40, LevelAutoplay.Step);
@@ -73,17 +68,13 @@ public sealed class AdDuringRunTests
     [Fact]
     public void Keys_held_under_a_full_screen_ad_in_play_do_not_drive_the_car_and_the_run_replays_the_same()
     {
-        var settings = new SimulatedAdSettings { LatencySeconds = 0 };
         Recording recording;
         RecordedRun.Ending played;
         using (var run = new LevelRun(0, 1))
         {
-            PlatformClients.FullScreenAds = settings.Screen;
             var host = run.Host;
             var keys = host.Headless();
-            new GameObject("ReaderXMLController").AddComponent<FullScreenAdAudio>();
-            var ad = new SimulatedAdmob(settings, new Random(3)).CreateInterstitial("test-admob-inter");
-            ad.LoadAd();
+            var ad = LoadedInterstitial();
             host.ClickButton("StartButton");
             host.Frames(30, LevelAutoplay.Step);
             var car = ObjectivesHandler.instance!.Player!;
@@ -106,6 +97,20 @@ public sealed class AdDuringRunTests
             recording = Replays.LastRun!;
         }
         ReplaysTheSame(recording, played);
+    }
+
+    /// <summary>
+    /// A simulated network's interstitial, loaded, in a level where, as on the game's loader, a full-screen ad has the
+    /// input while it is up.
+    /// </summary>
+    private static IAdmobInterstitial LoadedInterstitial()
+    {
+        var settings = new SimulatedAdSettings { LatencySeconds = 0 };
+        PlatformClients.FullScreenAds = settings.Screen;
+        new GameObject("ReaderXMLController").AddComponent<FullScreenAdAudio>();
+        var ad = new SimulatedAdmob(settings, new Random(3)).CreateInterstitial("test-admob-inter");
+        ad.LoadAd();
+        return ad;
     }
 
     /// <summary>Nobody drives and the clock runs out, the petrol panel confirmed when it stops the clock.</summary>
