@@ -5,7 +5,7 @@ using LiftPark.game;
 using LiftPark.game.levels;
 using LiftPark.mechanics;
 
-/// <summary>Each follow camera with the car on the crane entry, on the lift, in the first bay, just past a lamp post and reversed up to a building.</summary>
+/// <summary>Each follow camera with the car lining up in the crane entry, on it, on the lift, in the first bay, just past a lamp post and reversed up to a building.</summary>
 internal static class CameraShots
 {
     public static int Take(EngineHost host, int level, string outDir, Action<string> shoot)
@@ -16,6 +16,12 @@ internal static class CameraShots
         var car = parts.Handler.Player!;
         var body = car.GetComponent<Rigidbody>()!;
         body.IsKinematic = true;
+        // As the player finds the crane after parking in its view: the entry and the lift's zone on show.
+        if (parts.Crane?.Crane is { } crane)
+        {
+            crane.Entry.GameObject.SetActive(true);
+            parts.Goals[LevelFileCheck.CraneId].SetActive(true);
+        }
         // The zones and the crane entry would take the car away from the follow camera.
         foreach (var go in host.AllObjects)
             foreach (var c in go.GetComponents<Collider>())
@@ -43,6 +49,8 @@ internal static class CameraShots
         if (parts.Crane?.Crane is { } crane)
         {
             var yaw = crane.Root.Transform.EulerAngles.Y;
+            // Lining up for the lift from where the crane view left the car: off to the left and turned a little.
+            yield return ("crane-lineup", crane.Entry.Transform.Position with { Y = 0f } - crane.Root.Transform.Right * 1.2f, yaw + 8f);
             yield return ("crane-entry", crane.Entry.Transform.Position with { Y = 0f }, yaw);
             yield return ("lift", crane.WorkingPosition.Position, yaw);
         }

@@ -25,6 +25,9 @@ public static class CraneBuilder
     public static readonly Vector2 Deck = new(2.7f, 5.4f);
     /// <summary>The marked entry bay in front of the crane: as wide as a lane, a car's length and more deep.</summary>
     public static readonly Vector2 EntryBay = new(9f, 5.6f);
+    /// <summary>The CRANE painted on the entry bay's floor: its letters' height, and its middle's offset from the bay's middle.</summary>
+    public const float BayWordHeight = 1.6f;
+    public const float BayWordAt = -0.6f;
     /// <summary>From the entry bay's near end to the crane exit, where taken-out cars stand.</summary>
     private const float ExitClearance = 6.5f;
     /// <summary>Past this (at the lowest quality; farther at higher ones) the crane's small parts are a pixel or less.</summary>
@@ -182,7 +185,7 @@ public static class CraneBuilder
         var floor = paint.AddComponent<MeshRenderer>();
         floor.Mesh = MeshBuilder.Merge(
             (MeshBuilder.BayOutline(EntryBay.X, EntryBay.Y, 0.3f, yellow), Matrix4x4.Identity),
-            (BlockText.Word("CRANE", 1.6f, 0.02f, Color.White), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.01f, -0.6f)));
+            (BlockText.Word("CRANE", BayWordHeight, 0.02f, Color.White), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.01f, BayWordAt)));
         floor.Material = new Material { Unlit = true };
         floor.CastShadows = false;
 

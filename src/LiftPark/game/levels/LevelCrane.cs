@@ -31,6 +31,7 @@ public static class LevelCrane
             crane.Exit.Position = exit.Position with { Y = crane.Exit.Position.Y };
             crane.Exit.EulerAngles = new Vector3(0f, exit.Yaw, 0f);
         }
+        CraneLane.Paint(crane);
         goals[LevelFileCheck.CraneId] = LiftZone(LevelFileCheck.CraneId, crane, hud);
         var takeOuts = LevelFileCheck.TakeOutCount(levelIndex);
         if (takeOuts == 2) goals[LevelFileCheck.SecondCraneId] = LiftZone(LevelFileCheck.SecondCraneId, crane, hud);
