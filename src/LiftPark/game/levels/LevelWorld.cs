@@ -5,7 +5,7 @@ namespace LiftPark.game.levels;
 
 /// <summary>
 /// The static world of a level from its data: sky, sun, an overview camera on the start, and every lot, road, bay,
-/// building, deck and prop, merged into four meshes (lit, grass, textured asphalt, paint) plus static colliders. Lamps
+/// building, deck and prop, merged into a few meshes (lit, grass, paving, paint) plus static colliders. Lamps
 /// stand apart, so the follow camera can see through them. The grass is apart from the lit solids so it can be drawn
 /// after everything that stands on it, and roads go into the paving before the lots they cross, so the lot
 /// underneath fails the depth test instead of being shaded and then painted over.
