@@ -1,0 +1,43 @@
+using Engine;
+using Engine.Vehicles;
+using LiftPark.game.levels;
+
+namespace LiftPark.Tests.Levels;
+
+/// <summary>
+/// A first-time player on the keyboard who does what the guide arrow says: throttle on and off to keep to parking
+/// pace, left or right while the arrow points more than a few degrees off the car's nose, straight on once it hides.
+/// </summary>
+public sealed class ArrowFollower(EngineHost host, GuideArrow arrow)
+{
+    private const float Pace = 6f / 3.6f;
+    private const float DeadBand = 6f;
+
+    public void Frame(GameObject car, bool inside)
+    {
+        var keys = host.Headless();
+        var controller = car.GetComponent<VehicleController>()!;
+        var look = arrow.GetComponentInChildren<MeshRenderer>()!;
+        var turn = 0f;
+        if (look.Enabled) turn = Wrap(arrow.Transform.EulerAngles.Y - car.Transform.EulerAngles.Y);
+        // Yaw grows towards +x, which is the car's left when it faces +z.
+        Set(keys, KeyCode.LeftArrow, turn > DeadBand);
+        Set(keys, KeyCode.RightArrow, turn < -DeadBand);
+        Set(keys, KeyCode.UpArrow, !inside && controller.ForwardSpeed < Pace);
+        Set(keys, KeyCode.Space, inside);
+    }
+
+    public void Release()
+    {
+        var keys = host.Headless();
+        foreach (var k in new[] { KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Space }) keys.KeyUp(k);
+    }
+
+    private static void Set(HeadlessBackend keys, KeyCode key, bool down)
+    {
+        if (down) keys.KeyDown(key);
+        else keys.KeyUp(key);
+    }
+
+    private static float Wrap(float degrees) => (degrees % 360f + 540f) % 360f - 180f;
+}
