@@ -112,20 +112,25 @@ public sealed class WayfindingTests
     }
 
     [Fact]
-    public void The_bay_outline_turns_green_while_the_car_is_inside_and_back_when_it_leaves()
+    public void The_bay_outline_turns_green_and_its_beacon_steps_aside_while_the_car_is_inside_and_back_when_it_leaves()
     {
         using var run = new LevelRun(0);
         var parts = Fuelled(run);
         var bay = parts.Goals["bay1"];
         var outline = bay.GetComponent<BayOutline>()!;
         Assert.False(outline.ShowsInside);
+        var beacon = bay.Transform.Find("Beacon")!.GetComponent<MeshRenderer>()!;
+        Assert.True(beacon.Enabled);
         Put(parts.Handler.Player!, bay.Transform.Position with { Y = 0f }, 90f);
         run.Host.Seconds(0.5f, 0.02f);
         Assert.True(outline.ShowsInside);
         Assert.InRange(bay.GetComponent<ParksDetector>()!.Fill, 0.05f, 0.99f);
+        // The beacon drawn over everything would cover the car from the parking view: it steps aside while the car is in.
+        Assert.False(beacon.Enabled);
         Put(parts.Handler.Player!, bay.Transform.Position with { Y = 0f } + new Vector3(-8f, 0f, 0f), 90f);
         run.Host.Seconds(0.5f, 0.02f);
         Assert.False(outline.ShowsInside);
+        Assert.True(beacon.Enabled);
         Assert.Equal(0f, bay.GetComponent<ParksDetector>()!.Fill);
     }
 
