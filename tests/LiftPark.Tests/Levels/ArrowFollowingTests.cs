@@ -83,6 +83,27 @@ public sealed class ArrowFollowingTests(ITestOutputHelper output)
         Assert.InRange(yawOff, 0f, 15f);
     }
 
+    /// <summary>
+    /// The arrow hides only while the car is over the bay: a car that drove through it and out past its far end, or
+    /// stands in the bay beside it, is still shown the way back round to the mouth.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(-5f, 0f, true)]
+    [InlineData(0f, 3.6f, true)]
+    [InlineData(4.5f, 0f, true)]
+    public void The_arrow_hides_only_over_the_bay(float outward, float side, bool shows)
+    {
+        using var level = new Level1();
+        level.Parts.Goals["fuel1"].SetActive(false);
+        var bay = level.Parts.Goals["bay1"].Transform;
+        bay.GameObject.SetActive(true);
+        // The bay faces −x, so out of its mouth is −x and across it is z.
+        Put(level.Car, bay.Position with { Y = 0f } + new Vector3(-outward, 0f, side), 90f);
+        level.Run.Host.Frames(3, Step);
+        Assert.Equal(shows, Component.FindObjectOfType<GuideArrow>()!.GetComponentInChildren<MeshRenderer>()!.Enabled);
+    }
+
     // Where the bay before the crane leaves a car: driven through the bay, beside the road, and late and close by.
     [Theory]
     [InlineData(10.2f, -6.6f, 90f)]

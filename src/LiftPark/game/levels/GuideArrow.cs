@@ -8,7 +8,7 @@ namespace LiftPark.game.levels;
 /// An arrow on the ground just ahead of the player's vehicle that points the way to the next goal: the first of the
 /// level's goals that is on. A bay (or the crane's lift) is entered from its own −z, so its arrow leads onto that
 /// line out in front of the bay and then along it: a driver who follows it meets the bay square on instead of cutting
-/// across the bays beside it, and it shows until the car's middle is past the mouth. Hidden when there is no goal or
+/// across the bays beside it, and it shows until the car's middle is over the bay. Hidden when there is no goal or
 /// no vehicle, and once any other goal is close enough to see.
 /// </summary>
 public sealed class GuideArrow : MonoBehaviour
@@ -21,6 +21,8 @@ public sealed class GuideArrow : MonoBehaviour
     /// run), so the car closes on the line at a slant it can straighten from before the mouth.
     /// </summary>
     public const float ApproachSteepness = 2f;
+    // A car's middle this far past the bay's side line is still mostly in the bay.
+    private const float InsideSlack = 0.5f;
 
     private readonly List<(Transform Goal, BayApproach? Bay)> goals = [];
     private MeshRenderer? look;
@@ -70,13 +72,16 @@ public sealed class GuideArrow : MonoBehaviour
         var offset = car - middle;
         var off = MathF.Abs(Vector3.Dot(offset, Vector3.Cross(Vector3.UnitY, axis)));
         var outward = -Vector3.Dot(offset, axis);
-        var inside = outward < bay.Mouth && off < HideWithin;
+        // Hidden only while the car's middle is over the bay itself: past its far end or in the bay beside it, the car
+        // still has to be shown the way.
+        var inside = MathF.Abs(outward) < bay.Mouth && off < bay.HalfWidth + InsideSlack;
         return (middle - axis * MathF.Min(ApproachSteepness * off, bay.Run), !inside);
     }
 }
 
 /// <summary>
-/// A goal entered from its own −z: the arrow hides once the car's middle is nearer the goal's middle than
-/// <paramref name="Mouth"/>, and leads a car that is off its line to a point up to <paramref name="Run"/> out along it.
+/// A goal entered from its own −z: the arrow hides while the car's middle is over the bay (within <paramref name="Mouth"/>
+/// of its middle along it and <paramref name="HalfWidth"/> across), and leads a car that is off its line to a point up
+/// to <paramref name="Run"/> out along it.
 /// </summary>
-public readonly record struct BayApproach(float Mouth, float Run);
+public readonly record struct BayApproach(float Mouth, float HalfWidth, float Run);

@@ -111,11 +111,12 @@ public static class LevelAssembly
     /// </summary>
     private static BayApproach? Approach(LevelData d, string id)
     {
+        var deck = CraneBuilder.Deck;
         if (id is LevelFileCheck.CraneId or LevelFileCheck.SecondCraneId)
-            return new BayApproach(CraneBuilder.Deck.Y / 2f, CraneBuilder.HalfDepth + CraneBuilder.EntryBay.Y + CraneApproachRun);
-        var depth = id.StartsWith(LevelFileCheck.TakeOutBayId, StringComparison.Ordinal) ? LevelZones.TakeOutBay.Y
-            : Array.Find(d.Zones, z => z.Id == id) is { } zone ? zone.Size[1] : -1f;
-        return depth < 0f ? null : new BayApproach(depth / 2f, depth / 2f + ApproachRun);
+            return new BayApproach(deck.Y / 2f, deck.X / 2f, CraneBuilder.HalfDepth + CraneBuilder.EntryBay.Y + CraneApproachRun);
+        var size = id.StartsWith(LevelFileCheck.TakeOutBayId, StringComparison.Ordinal) ? LevelZones.TakeOutBay
+            : Array.Find(d.Zones, z => z.Id == id) is { } zone ? LevelMath.Flat(zone.Size) : (Vector2?)null;
+        return size is { } s ? new BayApproach(s.Y / 2f, s.X / 2f, s.Y / 2f + ApproachRun) : null;
     }
 
     private static Text? FindText(GameObject? root, string name)
