@@ -15,6 +15,15 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public Mesh? Distant { get; set; }
     public float DistantFrom { get; set; }
+
+    /// <summary>
+    /// The lowest and highest quality level this renderer draws at, so an object can have a plainer stand-in at the
+    /// lowest level and its full look above it.
+    /// </summary>
+    public int MinQuality { get; set; }
+    public int MaxQuality { get; set; } = int.MaxValue;
+
+    public bool DrawsAt(int quality) => quality >= MinQuality && quality <= MaxQuality;
 }
 
 /// <summary>A view into the 3D scene. The enabled camera with the highest depth draws.</summary>

@@ -84,6 +84,29 @@ public sealed class RaylibWindowTests : IDisposable
         Assert.True(front.R < 140, $"front {front}");
     }
 
+    /// <summary>A renderer kept to some quality levels draws at those and not at the others.</summary>
+    [WindowFact]
+    public void Renderers_draw_only_at_their_quality_levels()
+    {
+        Camera(Vector3.Zero, Vector3.UnitZ);
+        var plain = new GameObject("plain", new Vector3(0, 0, 10)).AddComponent<MeshRenderer>();
+        plain.Mesh = MeshBuilder.Box(Vector3.One, Color.White);
+        plain.Material = new Material { Color = Color.Red, Unlit = true };
+        plain.MaxQuality = 0;
+        var full = new GameObject("full", new Vector3(0, 0, 10)).AddComponent<MeshRenderer>();
+        full.Mesh = MeshBuilder.Box(Vector3.One, Color.White);
+        full.Material = new Material { Color = new Color(0, 0, 255), Unlit = true };
+        full.MinQuality = 1;
+
+        foreach (var (level, red) in new[] { (0, true), (1, false), (2, false), (0, true) })
+        {
+            host.Platform.SetQualityLevel(level);
+            var shot = Shoot();
+            var middle = shot.At(shot.Width / 2, shot.Height / 2);
+            Assert.True(red ? middle.R > 200 && middle.B < 100 : middle.B > 200 && middle.R < 50, $"quality {level}: {middle}");
+        }
+    }
+
     private void Camera(Vector3 position, Vector3 forward)
     {
         var cam = new GameObject("camera", position).AddComponent<Camera>();

@@ -44,6 +44,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     }
 
     public RaylibQuality Quality { get; private set; }
+    private int qualityLevel;
 
     /// <summary>When set, the next frames are written into it as they are drawn (for the render benchmark).</summary>
     internal RaylibFrameRecord? Recording { get; set; }
@@ -62,6 +63,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
     public void SetQuality(int level)
     {
         Quality = RaylibQuality.For(level);
+        qualityLevel = level;
         MeshBuilder.DetailSegments = Quality.Segments;
         gpu.SetFilter(Quality.Filter);
         // Highlights need the light per pixel; without them the cheaper shader draws the same picture.
@@ -160,7 +162,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
             if (!part.GameObject.ActiveInHierarchy) continue;
             switch (part)
             {
-                case MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r:
+                case MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r when r.DrawsAt(qualityLevel):
                     gpu.Touch(r.Mesh, r.Material.Texture);
                     if (r.Distant is not null) gpu.Touch(r.Distant, null);
                     if (r.Material.DrawOnTop) onTop.Add(r);

@@ -84,49 +84,10 @@ internal sealed class RaylibShader
         }
         """;
 
-    private const string VertexLit = VertexInputs + """
-        uniform vec4 colSpecular;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragDepth;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord + uvOffset;
-            fragColor = vertexColor;
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLight = colSpecular.a < 0.5 ? ambient * (0.8 + 0.2 * n.y) + lightColor * max(dot(n, -lightDir), 0.0) : vec3(1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-            // The eye's depth, which interpolates exactly across a triangle, stands in for the distance in the fog.
-            fragDepth = gl_Position.w;
-        }
-        """;
-
-    private const string FragmentLit = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragDepth;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 colSpecular;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 color = base.rgb * fragLight + colSpecular.rgb;
-            float fog = clamp((fragDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), base.a);
-        }
-        """;
-
-    private const string VertexFlat = VertexInputs + """
+    // Per vertex: the sun and ambient times the material's and the vertex's colour, plus the emission when nothing is
+    // sampled on top; and the fog, linear in the eye's depth so it interpolates exactly (clamped and squared per pixel).
+    // Each value interpolated is work for every pixel, so the textured variant carries only its coordinates besides.
+    private const string VertexLight = VertexInputs + """
         uniform vec4 colDiffuse;
         uniform vec4 colSpecular;
         uniform vec3 lightDir;
@@ -135,16 +96,46 @@ internal sealed class RaylibShader
         uniform vec2 fogRange;
         out vec4 fragColor;
         out float fragFog;
-        void main()
+        void light(vec3 emission)
         {
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec3 light = colSpecular.a < 0.5 ? ambient * (0.8 + 0.2 * n.y) + lightColor * max(dot(n, -lightDir), 0.0) : vec3(1.0);
+            vec3 sun = colSpecular.a < 0.5 ? ambient * (0.8 + 0.2 * n.y) + lightColor * max(dot(n, -lightDir), 0.0) : vec3(1.0);
             vec4 base = colDiffuse * vertexColor;
-            fragColor = vec4(base.rgb * light + colSpecular.rgb, base.a);
+            fragColor = vec4(base.rgb * sun + emission, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            // Linear in the eye's depth, so it interpolates exactly; clamped and squared per pixel.
             fragFog = (gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x);
         }
+
+        """;
+
+    private const string VertexLit = VertexLight + """
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord + uvOffset;
+            light(vec3(0.0));
+        }
+        """;
+
+    private const string FragmentLit = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colSpecular;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            float fog = clamp(fragFog, 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb + colSpecular.rgb, fogColor, fog * fog), base.a);
+        }
+        """;
+
+    private const string VertexFlat = VertexLight + """
+        void main() { light(colSpecular.rgb); }
         """;
 
     private const string FragmentFlat = """

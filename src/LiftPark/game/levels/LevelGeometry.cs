@@ -27,9 +27,8 @@ public static class LevelGeometry
         batch.Solid("Floor", centre - new Vector3(0f, 0.5f, 0f), new Vector3(grass, 1f, grass), Vector3.Zero);
     }
 
-    /// <summary>A paved area; textured, so it goes in the asphalt batch.</summary>
-    public static void Lot(StaticBatch asphalt, Area lot) =>
-        asphalt.Add(MeshBuilder.Plane(lot.Size[0], lot.Size[1], 1, 1f, AsphaltTint) , LevelMath.Ground(lot.At, 0.01f));
+    /// <summary>A paved area.</summary>
+    public static void Lot(Paving paving, Area lot) => paving.Lot(LevelMath.Ground(lot.At, 0.01f), lot.Size[0], lot.Size[1], AsphaltTint);
 
     /// <summary>A low wall round the first lot that keeps cars on the level.</summary>
     public static void BoundaryWall(StaticBatch batch, Area outer)
@@ -42,8 +41,8 @@ public static class LevelGeometry
         batch.Box(c - new Vector3(w / 2 + 0.3f, 0f, 0f), new Vector3(0.6f, WallHeight, d), WallColor, edgeRadius: 0.25f);
     }
 
-    /// <summary>A road: darker surface in the asphalt batch, a dashed centre line and solid edge lines in the paint batch.</summary>
-    public static void RoadWithLanes(StaticBatch asphalt, StaticBatch paint, Road road)
+    /// <summary>A road: darker paving, a dashed centre line and solid edge lines in the paint batch.</summary>
+    public static void RoadWithLanes(Paving paving, StaticBatch paint, Road road)
     {
         var from = LevelMath.Ground(road.From);
         var to = LevelMath.Ground(road.To);
@@ -52,7 +51,7 @@ public static class LevelGeometry
         if (length < 0.1f) return;
         var yaw = LevelMath.YawOf(along);
         var mid = (from + to) / 2;
-        asphalt.Add(MeshBuilder.Box(new Vector3(road.Width, 0.02f, length), RoadTint, 0.25f), mid + new Vector3(0f, 0.01f, 0f), yaw);
+        paving.Road(MeshBuilder.Box(new Vector3(road.Width, 0.02f, length), RoadTint, 0.25f), mid + new Vector3(0f, 0.01f, 0f), yaw);
         var dir = along / length;
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
         // Flat stripes: a box's centimetre-high sides are never seen yet cost as much to set up as its top.

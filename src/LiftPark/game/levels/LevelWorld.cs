@@ -5,9 +5,9 @@ namespace LiftPark.game.levels;
 
 /// <summary>
 /// The static world of a level from its data: sky, sun, an overview camera on the start, and every lot, road, bay,
-/// building, deck and prop, merged into four meshes (lit, grass, textured asphalt, paint) plus static colliders. Lamps
+/// building, deck and prop, merged into a few meshes (lit, grass, paving, paint) plus static colliders. Lamps
 /// stand apart, so the follow camera can see through them. The grass is apart from the lit solids so it can be drawn
-/// after everything that stands on it, and roads go into the asphalt mesh before the lots they cross, so the lot
+/// after everything that stands on it, and roads go into the paving before the lots they cross, so the lot
 /// underneath fails the depth test instead of being shaded and then painted over.
 /// </summary>
 public static class LevelWorld
@@ -20,15 +20,15 @@ public static class LevelWorld
         var r = root.Transform;
         Sky(r, d);
         var lit = new StaticBatch(r);
-        var asphalt = new StaticBatch(r);
+        var paving = new Paving(r);
         var paint = new StaticBatch(r);
         var grass = new StaticBatch(r);
 
         var outer = d.Lots[0];
         LevelGeometry.Ground(grass, outer);
         LevelGeometry.BoundaryWall(lit, outer);
-        foreach (var road in d.Roads) LevelGeometry.RoadWithLanes(asphalt, paint, road);
-        foreach (var lot in d.Lots) LevelGeometry.Lot(asphalt, lot);
+        foreach (var road in d.Roads) LevelGeometry.RoadWithLanes(paving, paint, road);
+        foreach (var lot in d.Lots) LevelGeometry.Lot(paving, lot);
         foreach (var kerb in d.Kerbs) LevelGeometry.Kerb(lit, kerb);
         for (var i = 0; i < d.Bays.Length; i++) LevelGeometry.Bays(paint, lit, d.Bays[i], i * 5);
         foreach (var b in d.Buildings) LevelProps.Building(lit, b);
@@ -40,7 +40,7 @@ public static class LevelWorld
 
         lit.Flush("LevelSolids");
         grass.Flush("LevelGrass");
-        asphalt.Flush("LevelAsphalt", new Material { Texture = ProceduralTextures.Asphalt() });
+        paving.Flush();
         paint.Flush("LevelPaint", new Material { Unlit = true });
         return root;
     }
