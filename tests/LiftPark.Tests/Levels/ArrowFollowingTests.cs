@@ -9,13 +9,15 @@ using static LiftPark.Tests.Levels.LevelCraneTests;
 namespace LiftPark.Tests.Levels;
 
 /// <summary>
-/// A first-time player who only does what the guide arrow says meets each bay square on: in level 1 the marked bay
+/// A first-time player who only does what the guide arrow says, a moment late, meets each bay square on: in level 1 the marked bay
 /// from the pump without cutting across the bays beside it, and the crane's entry on its lane from wherever the
 /// bay before it leaves the car, and then rolls onto the lift.
 /// </summary>
 public sealed class ArrowFollowingTests(ITestOutputHelper output)
 {
     private const float Step = 0.02f;
+    // 0.3 s: as late as the forgiving driver's keys.
+    private const int ReactionFrames = 15;
 
     private sealed class Level1 : IDisposable
     {
@@ -28,7 +30,7 @@ public sealed class ArrowFollowingTests(ITestOutputHelper output)
             Run.Host.ClickButton("StartButton");
             Run.Host.Frames(2, Step);
             Parts = Component.FindObjectOfType<LevelContent>()!.Parts!;
-            Driver = new ArrowFollower(Run.Host, Component.FindObjectOfType<GuideArrow>()!);
+            Driver = new ArrowFollower(Run.Host, Component.FindObjectOfType<GuideArrow>()!, ReactionFrames);
         }
 
         public GameObject Car => Parts.Handler.Player!;
