@@ -32,9 +32,6 @@ public sealed class GuideArrow : MonoBehaviour
     /// <summary>The goal the arrow points at now, or null.</summary>
     public Transform? Current { get; private set; }
 
-    /// <summary>Where the arrow leads the car now, on the ground: the goal itself or a point on its approach line.</summary>
-    public Vector3 Aim { get; private set; }
-
     protected override void Awake() => look = GetComponentInChildren<MeshRenderer>();
 
     protected override void LateUpdate()
@@ -49,8 +46,8 @@ public sealed class GuideArrow : MonoBehaviour
         {
             var car = player!.Transform.Position with { Y = 0f };
             var goal = Current!.Position with { Y = 0f };
-            (Aim, show) = bay is { } b ? Along(Current, b, car) : (goal, Vector3.Distance(goal, car) > HideWithin);
-            var to = Aim - car;
+            (var aim, show) = bay is { } b ? Along(Current, b, car) : (goal, Vector3.Distance(goal, car) > HideWithin);
+            var to = aim - car;
             if (show && to.LengthSquared() > 1e-4f)
             {
                 to = Vector3.Normalize(to);
@@ -63,7 +60,7 @@ public sealed class GuideArrow : MonoBehaviour
     }
 
     /// <summary>The point on the bay's line that a car at <paramref name="car"/> is led to, and whether the arrow still shows.</summary>
-    public static (Vector3 Aim, bool Show) Along(Transform goal, BayApproach bay, Vector3 car)
+    private static (Vector3 Aim, bool Show) Along(Transform goal, BayApproach bay, Vector3 car)
     {
         var middle = goal.Position with { Y = 0f };
         var axis = goal.Forward with { Y = 0f };
