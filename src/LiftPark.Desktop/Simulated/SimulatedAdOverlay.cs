@@ -24,7 +24,8 @@ internal static class SimulatedAdOverlay
         OverlayCanvas.AddText(content, "AdPlacement", $"placement {placementId}", new Vector2(0, -70), new Vector2(1000, 40), 28, Subtle);
         OverlayCanvas.AddText(content, "AdNotice", "Simulated ad: no network is contacted.", new Vector2(0, 0), new Vector2(1000, 40), 24, Notice);
         OverlayCanvas.AddText(content, "AdPrivacy", privacy, new Vector2(0, 40), new Vector2(1000, 36), 22, Notice);
-        OverlayCanvas.AddButton(content, "AdClickThrough", "Learn more", new Vector2(0, 110), new Vector2(280, 64), Action, onClick);
+        // Only a deliberate click opens the ad: the arrows of a player who was driving land on the close button.
+        OverlayCanvas.AddButton(content, "AdClickThrough", "Learn more", new Vector2(0, 110), new Vector2(280, 64), Action, onClick).Navigable = false;
         // Pinned to the ad's top-right corner, so a tall or small window keeps it where a close button is looked for.
         OverlayCanvas.AddButton(content, "AdClose", "X", new Vector2(-24, 24), new Vector2(64, 64), Grey, onClose, new Vector2(1f, 0f));
         if (rewardSeconds is { } seconds)

@@ -20,6 +20,9 @@ internal static class SimulatedBannerView
     {
         var root = OverlayCanvas.CreateLayer(title, SortOrder);
         var strip = OverlayCanvas.AddButton(root.Transform, StripName, "", Vector2.Zero, size, Face, onClick, anchor);
+        // Only a deliberate click opens an ad: the arrows a driver is still tapping when a panel pops up walk that
+        // panel's buttons, and must not carry the Enter meant for its OK onto the ad above it.
+        strip.Navigable = false;
         var face = strip.Transform;
         var tall = size.Y > 120;
         var corner = new Vector2(0, 0);

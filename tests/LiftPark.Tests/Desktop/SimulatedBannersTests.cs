@@ -139,6 +139,39 @@ public sealed class SimulatedBannersTests : LoaderTest
         Assert.True(Vector2.Distance(expected, centre) < 1, $"centre {centre}, expected {expected}");
     }
 
+    /// <summary>
+    /// A panel pops up on its timer while the player is still tapping the arrows to drive: the arrows walk the panel's
+    /// buttons, but never onto the banner above it, so the Enter meant for OK cannot click the ad.
+    /// </summary>
+    [Fact]
+    public void Arrow_keys_from_a_panel_never_select_the_banner_so_Enter_cannot_click_it()
+    {
+        StartHost();
+        var banner = new SimulatedNetwork("Facebook", Quick, new Random(3)).CreateBanner("fb-banner", 50);
+        var clicks = new List<string>();
+        banner.Clicked += () => clicks.Add("banner");
+        banner.LoadAd();
+        Host.Seconds(0.4f);
+        banner.ShowAtTop();
+        var panel = LiftPark.game.ui.UiKit.Canvas("Panel", sortOrder: 20);
+        LiftPark.game.ui.UiKit.Button("OkButton", panel.Transform, "OK", Vector2.Zero, new Vector2(230, 80), LiftPark.game.ui.Palette.Confirm)
+            .OnClick.AddListener(() => clicks.Add("ok"));
+        Host.Frames(2);
+        var keys = Host.Headless();
+        foreach (var k in new[] { KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow })
+        {
+            keys.TapKey(k);
+            Host.Frames(2);
+            Assert.NotEqual(SimulatedBannerView.StripName, Host.GetSystem<UISystem>()!.SelectedButton?.GameObject.Name);
+        }
+        keys.TapKey(KeyCode.Return);
+        Host.Frames(2);
+        Assert.Equal(["ok"], clicks);
+        // The mouse still reaches it.
+        Host.ClickButton(SimulatedBannerView.StripName);
+        Assert.Equal(["ok", "banner"], clicks);
+    }
+
     [Fact]
     public void A_click_on_an_AdMob_banner_opens_nothing_and_reports_the_landing_page_opened_and_closed()
     {

@@ -71,6 +71,29 @@ public sealed class SimulatedFullScreenAdsTests : LoaderTest
         if (rig.ReportsLoads) Assert.Equal("closed", rig.Events[^1]);
     }
 
+    /// <summary>
+    /// An ad that comes up while the player holds the arrows to drive: the arrows land on its close button, not on its
+    /// click-through, so the Enter that follows closes the ad and opens nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(InterstitialCases))]
+    public void The_arrows_land_on_the_close_button_and_Enter_closes_the_ad_without_a_click(string name)
+    {
+        var rig = Shown(name);
+        var clicks = 0;
+        GameObject.Find("AdClickThrough")!.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+        foreach (var k in new[] { KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow })
+        {
+            Host.Headless().TapKey(k);
+            Host.Frames(2);
+            Assert.Equal("AdClose", Host.UI().SelectedButton?.GameObject.Name);
+        }
+        Host.Headless().TapKey(KeyCode.Return);
+        Host.Frames(2);
+        Assert.Null(GameObject.Find(rig.Title));
+        Assert.Equal(0, clicks);
+    }
+
     [Theory]
     [InlineData("adcolony interstitial", "Consent: none passed  ·  Test mode: on")]
     [InlineData("unityads video", "Consent: none passed  ·  Test mode: on")]

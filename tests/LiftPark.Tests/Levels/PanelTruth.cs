@@ -20,6 +20,9 @@ internal static class PanelTruth
         if (message == MissionHud.PetrolText)
             return Component.FindObjectOfType<FuelPointContainer>() is { } pump && Vector3.Distance(pump.Transform.Position, car) <= PumpReach
                 ? "true: asks for the pump" : $"false: no pump in reach of {car}";
+        if (message == PanelMessages.TankFull)
+            return EngineHost.Current.AllObjects.Any(o => !o.IsDestroyed && o.GetComponent<FuelPointContainer>() is not null)
+                ? "false: says the tank is full before the pump was used" : "true: says the tank is full";
         if (message == MissionHud.TaxiText)
             return Component.FindObjectOfType<PicknDropController>() is { Passenger.ActiveSelf: false }
                 ? "true: asks for the waiting passenger" : "false: no passenger waiting";

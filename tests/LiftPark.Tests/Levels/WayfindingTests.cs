@@ -88,21 +88,49 @@ public sealed class WayfindingTests
         Assert.InRange(int.Parse(edge.Distance!.Value.Split(' ')[0]), 22, 26);
     }
 
+    /// <summary>
+    /// Looking down on the car from the parking view, a goal straight on is past the picture's top: no badge, which
+    /// would sit on the car itself (the arrow on the ground points the way); beside the car it still gets one.
+    /// </summary>
     [Fact]
-    public void The_bay_outline_turns_green_while_the_car_is_inside_and_back_when_it_leaves()
+    public void In_the_parking_view_a_goal_straight_on_gets_no_badge_over_the_car_and_one_beside_it_does()
+    {
+        using var run = new LevelRun(0);
+        var parts = Fuelled(run);
+        var edge = Component.FindObjectOfType<GoalEdgeArrow>()!;
+        Component.FindObjectOfType<FollowCamera>()!.Mode = FollowCameraMode.Parking;
+        var car = parts.Handler.Player!;
+        var bay = parts.Goals["bay1"].Transform.Position with { Y = 0f };
+
+        Put(car, bay + new Vector3(-30f, 0f, 0f), 90f);
+        run.Host.Seconds(2f, 0.02f);
+        Assert.False(edge.Showing, $"badge at {edge.Badge!.Transform.LocalPosition} over the car");
+
+        Put(car, bay + new Vector3(0f, 0f, -30f), 90f);
+        run.Host.Seconds(2f, 0.02f);
+        Assert.True(edge.Showing);
+    }
+
+    [Fact]
+    public void The_bay_outline_turns_green_and_its_beacon_steps_aside_while_the_car_is_inside_and_back_when_it_leaves()
     {
         using var run = new LevelRun(0);
         var parts = Fuelled(run);
         var bay = parts.Goals["bay1"];
         var outline = bay.GetComponent<BayOutline>()!;
         Assert.False(outline.ShowsInside);
+        var beacon = bay.Transform.Find("Beacon")!.GetComponent<MeshRenderer>()!;
+        Assert.True(beacon.Enabled);
         Put(parts.Handler.Player!, bay.Transform.Position with { Y = 0f }, 90f);
         run.Host.Seconds(0.5f, 0.02f);
         Assert.True(outline.ShowsInside);
         Assert.InRange(bay.GetComponent<ParksDetector>()!.Fill, 0.05f, 0.99f);
+        // The beacon drawn over everything would cover the car from the parking view: it steps aside while the car is in.
+        Assert.False(beacon.Enabled);
         Put(parts.Handler.Player!, bay.Transform.Position with { Y = 0f } + new Vector3(-8f, 0f, 0f), 90f);
         run.Host.Seconds(0.5f, 0.02f);
         Assert.False(outline.ShowsInside);
+        Assert.True(beacon.Enabled);
         Assert.Equal(0f, bay.GetComponent<ParksDetector>()!.Fill);
     }
 

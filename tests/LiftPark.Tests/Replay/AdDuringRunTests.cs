@@ -43,16 +43,17 @@ public sealed class AdDuringRunTests
             host.ClickButton("StartButton");
             keys.KeyDown(KeyCode.UpArrow);
             host.Frames(40, LevelAutoplay.Step);
-            // Pause: the ad comes up; the player still holds the throttle, steers and presses C and Enter under it,
-            // then closes it with Escape and resumes with Escape.
+            // Pause: the ad comes up; the player still holds the throttle, steers and presses C under it, then
+            // closes it with Enter (the arrow landed on its close button) and resumes with Escape.
             keys.TapKey(KeyCode.Escape);
             host.Frames(3, LevelAutoplay.Step);
             Assert.Equal(1, caller.Shown);
             Assert.True(FullScreenAdAudio.FullScreenAdShowing);
             keys.KeyDown(KeyCode.LeftArrow);
-            keys.TapKey(KeyCode.Return);
+            keys.TapKey(KeyCode.C);
             host.Frames(20, LevelAutoplay.Step);
-            keys.TapKey(KeyCode.Escape);
+            Assert.True(FullScreenAdAudio.FullScreenAdShowing);
+            keys.TapKey(KeyCode.Return);
             host.Frames(3, LevelAutoplay.Step);
             Assert.False(FullScreenAdAudio.FullScreenAdShowing);
             Assert.True(GameManager.instance!.Pausedpanel!.ActiveInHierarchy);

@@ -155,6 +155,7 @@ public static class CraneBuilder
         entry.liftcanvas = view.Root;
         entry.liftcanvas2 = view.Title;
         entry.PauseBtn = scene.PauseBtn;
+        entry.Crane = crane;
 
         return new Crane
         {

@@ -18,6 +18,8 @@ public sealed class WaySign : MonoBehaviour
     private MeshRenderer[] renderers = [];
 
     public bool FacesViewer { get; set; }
+    /// <summary>Set while the sign has nothing to show the way to (the car is in its bay).</summary>
+    public bool StepAside { get; set; }
 
     protected override void Start()
     {
@@ -34,7 +36,7 @@ public sealed class WaySign : MonoBehaviour
             if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy && (viewer is null || c.Depth > viewer.Depth)) viewer = c;
         if (viewer is null) return;
         var to = viewer.Transform.Position - Transform.Position;
-        var shown = to.Length() >= HideWithin;
+        var shown = !StepAside && to.Length() >= HideWithin;
         foreach (var r in renderers) r.Enabled = shown;
         if (!FacesViewer || to.X * to.X + to.Z * to.Z < 1e-6f) return;
         Transform.EulerAngles = new Vector3(0f, MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg, 0f);

@@ -8,8 +8,8 @@ namespace LiftPark.game.levels;
 /// <summary>
 /// When the guide arrow's goal is off the screen (or behind the driving camera), a badge at the screen's side in the
 /// goal's colour, with its letter, its distance and a row of dots pointing out towards it. Hidden while the goal's
-/// floating marker is in the picture, once the goal is near, and while the driving camera is not the one showing (the
-/// crane view).
+/// floating marker is in the picture or straight on past its top, once the goal is near, and while the driving camera
+/// is not the one showing (the crane view).
 /// </summary>
 public sealed class GoalEdgeArrow : MonoBehaviour
 {
@@ -53,6 +53,9 @@ public sealed class GoalEdgeArrow : MonoBehaviour
         var view = camera.ToView(marker, canvas.X / canvas.Y);
         var near = camera.Near;
         if (view.Z > near && MathF.Abs(view.X) <= SeenWithin && MathF.Abs(view.Y) <= SeenWithin) return false;
+        // Straight on past the top of a camera looking down on the car (the parking view): the arrow on the ground
+        // shows the way, and the badge would sit on the car itself.
+        if (view.Z > near && MathF.Abs(view.X) <= SeenWithin && view.Y > SeenWithin) return false;
         // Canvas y runs down. Behind the camera the badge goes to the bottom edge, on the goal's side.
         var dir = view.Z > near ? new Vector2(view.X, -view.Y) : new Vector2(MathF.Sign(view.X) * MathF.Max(MathF.Abs(view.X), 0.3f), 1f);
         if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, 1f);

@@ -94,10 +94,29 @@ public static class LevelAssembly
         var guide = arrow.AddComponent<GuideArrow>();
         var added = new HashSet<string>();
         foreach (var leg in d.Route)
-            if (added.Add(leg.Goal) && goals.TryGetValue(leg.Goal, out var goal)) guide.AddGoal(goal.Transform);
+            if (added.Add(leg.Goal) && goals.TryGetValue(leg.Goal, out var goal)) guide.AddGoal(goal.Transform, Approach(d, leg.Goal));
         foreach (var (id, goal) in goals)
-            if (added.Add(id)) guide.AddGoal(goal.Transform);
+            if (added.Add(id)) guide.AddGoal(goal.Transform, Approach(d, id));
         return guide;
+    }
+
+    /// <summary>How far out past a bay's mouth the arrow leads a car that is well off the bay's line.</summary>
+    private const float ApproachRun = 6f;
+    // The lift is barely wider than a car: a car should be straight on well before the crane's entry bay.
+    private const float CraneApproachRun = 10f;
+
+    /// <summary>
+    /// How the arrow leads to a bay goal; null for goals that are no bay. The crane's lift is led to from out in front
+    /// of its entry bay and shown the way until the car is on the deck.
+    /// </summary>
+    private static BayApproach? Approach(LevelData d, string id)
+    {
+        var deck = CraneBuilder.Deck;
+        if (id is LevelFileCheck.CraneId or LevelFileCheck.SecondCraneId)
+            return new BayApproach(deck.Y / 2f, deck.X / 2f, CraneBuilder.HalfDepth + CraneBuilder.EntryBay.Y + CraneApproachRun);
+        var size = id.StartsWith(LevelFileCheck.TakeOutBayId, StringComparison.Ordinal) ? LevelZones.TakeOutBay
+            : Array.Find(d.Zones, z => z.Id == id) is { } zone ? LevelMath.Flat(zone.Size) : (Vector2?)null;
+        return size is { } s ? new BayApproach(s.Y / 2f, s.X / 2f, s.Y / 2f + ApproachRun) : null;
     }
 
     private static Text? FindText(GameObject? root, string name)

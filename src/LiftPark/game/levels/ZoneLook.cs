@@ -32,16 +32,19 @@ public static class ZoneLook
         Unlit(beam, MeshBuilder.Box(new Vector3(0.2f, BeaconHeight, 0.2f), glow.WithAlpha(0.6f)), transparent: true);
         // The sheet breathes slowly; the frame stays put so the bay's edges read clearly.
         sheet.AddComponent<bubbleEffect>();
-        if (zone.GetComponent<FillZone>() is not null) zone.GameObject.AddComponent<BayOutline>().Frame = edge;
-
-        Beacon(zone, BeaconHeight - lift, glow, sign);
+        var beacon = Beacon(zone, BeaconHeight - lift, glow, sign);
+        if (zone.GetComponent<FillZone>() is not null)
+        {
+            var outline = zone.GameObject.AddComponent<BayOutline>();
+            (outline.Frame, outline.Beacon) = (edge, beacon);
+        }
     }
 
     /// <summary>Above a parked van's roof, so the beacon reads as floating over the bay.</summary>
     public const float BeaconHeight = 3.4f;
 
     /// <summary>A sign hovering <paramref name="height"/> above the object that bobs and faces the viewer, marking it from afar.</summary>
-    private static void Beacon(Transform owner, float height, Color glow, string sign)
+    private static WaySign Beacon(Transform owner, float height, Color glow, string sign)
     {
         var beacon = new GameObject("Beacon", new Vector3(0f, height, 0f), owner);
         Unlit(beacon, BeaconMesh(glow, sign)).Material.DrawOnTop = true;
@@ -51,7 +54,9 @@ public static class ZoneLook
         bob.time = 0.9f;
         bob.easeType = Ease.InOutSine;
         // Drawn over everything, a turning plate would show its letter mirrored through itself.
-        beacon.AddComponent<WaySign>().FacesViewer = true;
+        var way = beacon.AddComponent<WaySign>();
+        way.FacesViewer = true;
+        return way;
     }
 
     /// <summary>A white frame; its material gives the colour, so the outline can change it.</summary>
