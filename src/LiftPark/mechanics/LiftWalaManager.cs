@@ -7,8 +7,7 @@ namespace LiftPark.mechanics;
 /// The trigger at the crane's entry: the player's vehicle driving in switches the screen to the crane view and is
 /// held still for a moment, then released. Every entry triggers again, but only once the vehicle has been clearly out
 /// (<see cref="RearmMargin"/> beyond the trigger): a car released at the edge rocks out and in on its springs, and
-/// that is no new arrival. Nor, after a permitted park, is a car that backs out to straighten up for the lift and comes
-/// back in (<see cref="ParkedRearmMargin"/>): the crane is already set for it, and the view would stop it mid-turn.
+/// that is no new arrival.
 /// </summary>
 public sealed class LiftWalaManager : MonoBehaviour
 {
@@ -17,8 +16,6 @@ public sealed class LiftWalaManager : MonoBehaviour
     public const float PunchSeconds = 1f;
     /// <summary>How far past the trigger's bounds the vehicle's last entry must have taken it before it enters anew.</summary>
     public const float RearmMargin = 1f;
-    /// <summary>The margin while the crane's view was last left by a permitted park: backing up for a second go stays well inside it.</summary>
-    public const float ParkedRearmMargin = 8f;
 
     private Collider? trigger;
     private bool rearmed = true;
@@ -31,8 +28,6 @@ public sealed class LiftWalaManager : MonoBehaviour
     /// <summary>A second canvas whose first child swells when the crane view opens.</summary>
     public GameObject? liftcanvas2 { get; set; }
     public GameObject? PauseBtn { get; set; }
-    /// <summary>The crane this entry opens the view of; knows whether its view was left by a permitted park.</summary>
-    public P_CraneManager? Crane { get; set; }
     /// <summary>The vehicle that entered last.</summary>
     public GameObject? Player { get; set; }
 
@@ -66,9 +61,8 @@ public sealed class LiftWalaManager : MonoBehaviour
     {
         if (trigger is null || !vehicle.ActiveInHierarchy) return true;
         var (min, max) = trigger.Bounds;
-        var margin = new Vector3(Crane is { LeftByPark: true } ? ParkedRearmMargin : RearmMargin);
-        min -= margin;
-        max += margin;
+        min -= new Vector3(RearmMargin);
+        max += new Vector3(RearmMargin);
         foreach (var part in vehicle.GetComponentsInChildren<Collider>())
         {
             if (part.IsTrigger || !part.Enabled) continue;

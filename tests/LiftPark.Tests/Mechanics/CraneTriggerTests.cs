@@ -109,22 +109,16 @@ public sealed class CraneTriggerTests
     /// <summary>
     /// A car that rocks out of the entry by a hand's width and back (released at its edge, on its springs) is the same
     /// arrival and does not reopen the crane view; one that has driven clearly out and comes back opens it again.
-    /// After a permitted park, backing out to straighten up for the lift and coming back in is no new arrival either;
-    /// driving well away is.
     /// </summary>
     [Theory]
-    [InlineData(false, 0.3f, false)]
-    [InlineData(false, 0.9f, false)]
-    [InlineData(false, 1.3f, true)]
-    [InlineData(false, 6f, true)]
-    [InlineData(true, 0.9f, false)]
-    [InlineData(true, 6f, false)]
-    [InlineData(true, 9f, true)]
-    public void The_entry_opens_again_only_after_the_car_was_clearly_out(bool parked, float outBy, bool reopens)
+    [InlineData(0.3f, false)]
+    [InlineData(0.9f, false)]
+    [InlineData(1.3f, true)]
+    [InlineData(6f, true)]
+    public void The_entry_opens_again_only_after_the_car_was_clearly_out(float outBy, bool reopens)
     {
         using var rig = new CraneRig();
         var (entry, car, _, _) = Entry(rig);
-        entry.Crane = rig.Crane;
         var body = car.GetComponent<Rigidbody>()!;
         body.UseGravity = false;
         rig.Host.Frames(2, Time.FixedDeltaTime);
@@ -134,11 +128,10 @@ public sealed class CraneTriggerTests
         Assert.True(rig.InCraneView);
         rig.Host.Seconds(LiftWalaManager.ReleaseDelay + 0.1f, Time.FixedDeltaTime);
         Assert.False(body.IsKinematic);
-        // A permitted park closes the view; DRIVE ON closes it without one.
-        rig.Crane.curr_lift = rig.ParkingLift;
-        if (parked) rig.Crane.parkingpermission();
-        else rig.Crane.leave();
-        Assert.False(rig.InCraneView);
+        // A permitted park closes the view.
+        rig.MainCam.SetActive(true);
+        rig.LiftCam.SetActive(false);
+        rig.LiftCanvas.SetActive(false);
 
         car.Transform.Position = new Vector3(0f, 0f, 19f - 2f - outBy);
         rig.Host.Frames(3, Time.FixedDeltaTime);

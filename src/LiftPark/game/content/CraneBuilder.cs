@@ -155,7 +155,6 @@ public static class CraneBuilder
         entry.liftcanvas = view.Root;
         entry.liftcanvas2 = view.Title;
         entry.PauseBtn = scene.PauseBtn;
-        entry.Crane = crane;
 
         return new Crane
         {
