@@ -22,9 +22,17 @@ public sealed class OccluderFading : EngineSystem
     internal void Remove(FadeWhenOccluding prop) => props.Remove(prop);
 
     /// <summary>Fades the props the sight line from <paramref name="eye"/> to <paramref name="target"/> passes through, and only those.</summary>
-    public void FadeAlong(Vector3 eye, Vector3 target)
+    public void FadeAlong(Vector3 eye, Vector3 target) => FadeAlong(eye, new ReadOnlySpan<Vector3>(in target));
+
+    /// <summary>Fades the props that a sight line from <paramref name="eye"/> to any of <paramref name="targets"/> passes through, and only those.</summary>
+    public void FadeAlong(Vector3 eye, ReadOnlySpan<Vector3> targets)
     {
-        for (var i = 0; i < props.Count; i++) props[i].SetFaded(props[i].Crosses(eye, target, SightMargin));
+        for (var i = 0; i < props.Count; i++)
+        {
+            var crosses = false;
+            for (var t = 0; t < targets.Length && !crosses; t++) crosses = props[i].Crosses(eye, targets[t], SightMargin);
+            props[i].SetFaded(crosses);
+        }
     }
 
     public void ClearFades()

@@ -149,7 +149,11 @@ public sealed class FollowCamera : MonoBehaviour
         var ahead = origin + followed.Forward * (frame.LookAhead + Math.Clamp(forwardSpeed, 0f, 20f) * frame.SpeedLook) + Vector3.UnitY * frame.LookHeight * 0.6f;
         // Pulled in close, it looks at the car itself rather than past it.
         t.LookAt(Vector3.Lerp(centre, Vector3.Lerp(focus, ahead, 0.5f), arm.Extension));
-        OccluderFading.For(EngineHost.Current).FadeAlong(eye, centre);
+        // A prop that hides either end of the car is in the way too, though the line to its middle passes it by (a
+        // sign board seen from above, in front of the car's bonnet).
+        var middle = (targetMin + targetMax) / 2;
+        ReadOnlySpan<Vector3> sights = [centre, followed.TransformPoint(middle with { Z = targetMax.Z }), followed.TransformPoint(middle with { Z = targetMin.Z })];
+        OccluderFading.For(EngineHost.Current).FadeAlong(eye, sights);
     }
 
     /// <summary>Whether <paramref name="point"/>, grown by the lens's reach, lies within the target's box.</summary>

@@ -103,6 +103,25 @@ public sealed class CameraArmTests : VehicleScene
         Assert.Same(solid, look.Material);
     }
 
+    /// <summary>Seen from above and behind, a board just before the car's nose hides its front, clear of the line to its middle.</summary>
+    [Fact]
+    public void A_see_through_board_over_the_cars_front_fades_though_the_line_to_its_middle_passes_clear()
+    {
+        follow.Mode = FollowCameraMode.Parking;
+        Seconds(1f);
+        var eye = Eye;
+        var front = car.Transform.TransformPoint(new Vector3(0f, 0.7f, 2.2f));
+        var at = Vector3.Lerp(eye, front, 0.8f);
+        var go = new GameObject("board", at);
+        go.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(new Vector3(3f, 0.3f, 0.1f), Color.White);
+        var board = go.AddComponent<FadeWhenOccluding>();
+        board.AddBox(Vector3.Zero, new Vector3(3f, 0.3f, 0.1f), Quaternion.Identity);
+        Assert.False(board.Crosses(eye, follow.TargetCentre, OccluderFading.SightMargin), "the board must stand clear of the line to the middle");
+
+        host.Frames(1);
+        Assert.True(board.Faded);
+    }
+
     [Fact]
     public void A_see_through_post_where_the_camera_would_stand_still_stops_the_arm()
     {
