@@ -21,9 +21,6 @@ public sealed class OccluderFading : EngineSystem
 
     internal void Remove(FadeWhenOccluding prop) => props.Remove(prop);
 
-    /// <summary>Fades the props the sight line from <paramref name="eye"/> to <paramref name="target"/> passes through, and only those.</summary>
-    public void FadeAlong(Vector3 eye, Vector3 target) => FadeAlong(eye, new ReadOnlySpan<Vector3>(in target));
-
     /// <summary>Fades the props that a sight line from <paramref name="eye"/> to any of <paramref name="targets"/> passes through, and only those.</summary>
     public void FadeAlong(Vector3 eye, ReadOnlySpan<Vector3> targets)
     {

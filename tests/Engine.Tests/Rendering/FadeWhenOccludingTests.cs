@@ -40,13 +40,13 @@ public sealed class FadeWhenOccludingTests : PhysicsTests.PhysicsScene
         var beam = Beam();
         var look = beam.GetComponent<MeshRenderer>()!;
         var solid = look.Material;
-        OccluderFading.For(host).FadeAlong(new Vector3(5f, 2f, 0f), new Vector3(15f, 2f, 0f));
+        OccluderFading.For(host).FadeAlong(new Vector3(5f, 2f, 0f), [new Vector3(15f, 2f, 0f)]);
         Assert.True(beam.Faded);
         var seeThrough = look.Material;
         Assert.True(seeThrough.Transparent && seeThrough.Color.A < 255);
-        OccluderFading.For(host).FadeAlong(new Vector3(5f, 9f, 0f), new Vector3(15f, 9f, 0f));
+        OccluderFading.For(host).FadeAlong(new Vector3(5f, 9f, 0f), [new Vector3(15f, 9f, 0f)]);
         Assert.Same(solid, look.Material);
-        OccluderFading.For(host).FadeAlong(new Vector3(5f, 2f, 0f), new Vector3(15f, 2f, 0f));
+        OccluderFading.For(host).FadeAlong(new Vector3(5f, 2f, 0f), [new Vector3(15f, 2f, 0f)]);
         Assert.Same(seeThrough, look.Material);
         beam.Enabled = false;
         Assert.Same(solid, look.Material);

@@ -6,12 +6,12 @@ namespace LiftPark.game.levels;
 /// <summary>
 /// The asphalt of lots and roads, built twice: textured for the higher quality levels, and for the lowest a stand-in
 /// with the texture's colours in its vertices, since sampling a texture costs the software rasteriser at every pixel
-/// (about a tenth of a frame for a level's paving). Both keep the order pieces come in, roads before the lots they
+/// (a level's paving was about a fifth of the rasteriser's work). Both keep the order pieces come in, roads before the lots they
 /// cross, so the lot underneath fails the depth test.
 /// </summary>
 public sealed class Paving(Transform parent)
 {
-    // A lot's stand-in has a vertex at least every few metres, carrying the texture's coarse shading there; the grain
+    // A lot's stand-in has a vertex every PlainCell metres or less, carrying the texture's coarse shading there; the grain
     // in between averages out. A road's texture repeats every 4 m, so its stand-in takes the texture's mean.
     private const float PlainCell = 10f;
     private readonly StaticBatch textured = new(parent), plain = new(parent);
